@@ -1,0 +1,20 @@
+namespace TileRumble.Bench;
+
+/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed).</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Skip(1).ToArray();
+        switch (mode)
+        {
+            case "frames": return FramesBenchmark.Run(rest);
+            case "balance": return BalanceBenchmark.Run(rest);
+            case "sim": return SimBenchmark.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim");
+                return 2;
+        }
+    }
+}

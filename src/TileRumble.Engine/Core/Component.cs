@@ -1,0 +1,44 @@
+using System.Collections;
+
+namespace TileRumble.Engine;
+
+/// <summary>
+/// Behaviour attached to a game object. The engine calls the hooks in this order:
+/// created (once), enabled (each time the object becomes active), first run (once, before
+/// its first frame), each frame, late each frame, disabled; app paused and app quitting.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform transform => gameObject.Transform;
+    public Runtime Runtime => gameObject.Scene.Runtime;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool EnabledState;
+
+    /// <summary>True while the object exists (not destroyed, its scene not unloaded).</summary>
+    public bool IsLive => _gameObject is { IsDestroyed: false };
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnAppQuit() { }
+    protected internal virtual void OnCollisionEnter(GameObject other) { }
+    protected internal virtual void OnTriggerEnter(GameObject other) { }
+
+    /// <summary>Starts a timed sequence; its first step runs at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+
+    public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace TileRumble.Engine;
+
+/// <summary>A node of a scene: name, tag, physics layer, active flag, children by index, components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new(2);
+    private readonly List<GameObject> _children = new(0);
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public GameObject? Parent { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+
+    private Scene? _scene;
+    public Scene Scene
+    {
+        get => _scene ?? Parent?.Scene ?? throw new InvalidOperationException($"'{Name}' belongs to no scene");
+        internal set => _scene = value;
+    }
+
+    internal Scene? SceneOrNull => _scene ?? Parent?.SceneOrNull;
+
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
+
+    public int ChildCount => _children.Count;
+    public GameObject GetChild(int index) => _children[index];
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        SceneOrNull?.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) into.Add(t);
+        foreach (var child in _children) child.GetComponentsInChildren(into);
+    }
+
+    public void SetParent(GameObject? parent, bool keepWorldPosition = true)
+    {
+        var worldPos = Transform.Position;
+        var worldRot = Transform.Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition)
+        {
+            Transform.Position = worldPos;
+            Transform.Rotation = worldRot;
+        }
+        else
+        {
+            Transform.LocalPosition = Transform.LocalPosition;
+        }
+    }
+
+    /// <summary>Adds a new child object with the given local position.</summary>
+    public GameObject AddChild(string name, Vector3 localPosition = default)
+    {
+        var child = new GameObject(name);
+        child.Parent = this;
+        _children.Add(child);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    /// <summary>Shows or hides the object. Hiding ends the timed sequences of its components.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var scene = SceneOrNull;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (scene is null || !scene.IsRunning) return;
+        var nowActive = ActiveInHierarchy;
+        if (wasActive == nowActive) return;
+        if (nowActive) scene.Lifecycle.Activate(this);
+        else scene.Lifecycle.Deactivate(this);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name) return child;
+            if (child.Find(name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

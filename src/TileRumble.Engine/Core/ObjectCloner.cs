@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Reflection;
+using TileRumble.Engine.Rendering;
+
+namespace TileRumble.Engine;
+
+/// <summary>
+/// Copies a template object with its children and components. References that point inside the
+/// template are pointed at the matching parts of the copy; lists are copied, not shared; every
+/// renderer gets its own material instance. References to anything outside stay as they are.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Clone(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, null, map);
+        foreach (var (original, clone) in map)
+            if (original is Component) RemapFields((Component)clone, map);
+        return copy;
+    }
+
+    private static GameObject CloneTree(GameObject source, GameObject? parent, Dictionary<object, object> map)
+    {
+        var copy = parent is null ? new GameObject(source.Name) : parent.AddChild(source.Name);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        foreach (var component in source.ComponentList)
+        {
+            var clone = (Component)MemberwiseCloneOf(component);
+            clone.Created = clone.Started = clone.EnabledState = false;
+            if (clone is Simulation.Collider collider) collider.ForgetBody();
+            clone.Attach(copy);
+            copy.ComponentList.Add(clone);
+            map[component] = clone;
+        }
+        foreach (var child in source.ChildList) CloneTree(child, copy, map);
+        return copy;
+    }
+
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object MemberwiseCloneOf(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
+
+    private static void RemapFields(Component clone, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            var value = field.GetValue(clone);
+            if (value is null) continue;
+            var mapped = Remap(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(clone, mapped);
+        }
+    }
+
+    private static object Remap(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var inside)) return inside;
+        switch (value)
+        {
+            case Material material:
+                var own = material.Clone();
+                map[material] = own;
+                return own;
+            case string:
+                return value;
+            case Array array:
+                var newArray = (Array)array.Clone();
+                for (var i = 0; i < newArray.Length; i++)
+                    if (newArray.GetValue(i) is { } e && !e.GetType().IsValueType) newArray.SetValue(Remap(e, map), i);
+                return newArray;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var e in list) newList.Add(e is null || e.GetType().IsValueType ? e : Remap(e, map));
+                return newList;
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                var newDict = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dict) newDict[e.Key] = e.Value;
+                return newDict;
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var result = fields.ToArray();
+            FieldCache[type] = result;
+            return result;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Simulation;
+using TileRumble.Engine.Storage;
+using TileRumble.Engine.Tweens;
+
+namespace TileRumble.Engine;
+
+/// <summary>
+/// The engine: services and the frame loop. A frame runs, in order: scene loads, fixed physics steps
+/// (with their collision and trigger call-backs), per-frame steps, timed sequences, tweens, late steps
+/// (camera follow), then the save-file flush. The host draws after <see cref="Frame"/> returns.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private const int MaxPhysicsStepsPerFrame = 5;
+    private readonly List<(double At, GameObject Target)> _delayedDestroys = new();
+    private double _physicsAccumulator;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDir);
+        Log = new DebugLog(Path.Combine(options.DataDir, "game.log"), options.EchoLog);
+        Time = new GameTime();
+        Prefs = new PrefsStore(options.DataDir, Log);
+        Random = new GameRandom(options.Seed);
+        Clock = options.Now is { } now ? new FixedClock(now, Time) : new SystemClock();
+        Resources = new ResourceLoader(options.AssetsDir);
+        Coroutines = new CoroutineRunner(Time);
+        Tweens = new TweenRunner();
+        Physics = new PhysicsSystem();
+        Web = new WebClient();
+        Scenes = new SceneManager(this);
+        Scenes.Persistent = new Scene(this, "Persistent", -1);
+        Scenes.Persistent.Begin();
+    }
+
+    public RuntimeOptions Options { get; }
+    public DebugLog Log { get; }
+    public GameTime Time { get; }
+    public PrefsStore Prefs { get; }
+    public GameRandom Random { get; }
+    public IClock Clock { get; }
+    public ResourceLoader Resources { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsSystem Physics { get; }
+    public WebClient Web { get; }
+    public SceneManager Scenes { get; }
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>Facilities from outside the engine (the ads service, sound output), registered by the game or host.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T GetService<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"no {typeof(T).Name} is registered");
+
+    /// <summary>Set by the host: the window's width over height, for the cameras.</summary>
+    public float ScreenAspect { get; set; } = 16f / 9f;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        Time.DeltaTime = deltaTime;
+        Time.Now += deltaTime;
+        Time.FrameCount++;
+
+        Scenes.ProcessPending();
+        RunStarts();
+
+        _physicsAccumulator += deltaTime;
+        var steps = 0;
+        while (_physicsAccumulator >= PhysicsWorldStep - 1e-9 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(PhysicsWorldStep);
+            _physicsAccumulator -= PhysicsWorldStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, PhysicsWorldStep);
+
+        RunStarts();
+        ForEachScene(static s => s.RunUpdates());
+        Coroutines.Tick();
+        RunDelayedDestroys();
+        Tweens.Tick(deltaTime);
+        ForEachScene(static s => s.RunLateUpdates());
+
+        if (Time.FrameCount % 120 == 0) ForEachScene(static s => s.Compact());
+        Prefs.Flush();
+    }
+
+    private const float PhysicsWorldStep = 1f / 60f; // the fixed physics step
+
+    private void RunStarts()
+    {
+        Scenes.Persistent.RunPendingStarts();
+        Scenes.Active?.RunPendingStarts();
+    }
+
+    private void ForEachScene(Action<Scene> action)
+    {
+        action(Scenes.Persistent);
+        if (Scenes.Active is { } active) action(active);
+    }
+
+    /// <summary>Every live component of type T in the loaded scenes, active or not, in tree order.</summary>
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in new[] { Scenes.Persistent, Scenes.Active })
+        {
+            if (scene is null) continue;
+            foreach (var obj in scene.AllObjects())
+            {
+                if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+                foreach (var c in obj.ComponentList)
+                    if (c is T t) yield return t;
+            }
+        }
+    }
+
+    public T? Find<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>The first active camera: the main camera.</summary>
+    public Camera? MainCamera => Find<Camera>();
+
+    /// <summary>A copy of a template, placed in the world and made part of the active scene.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var copy = ObjectCloner.Clone(template);
+        var scene = parent?.Scene ?? Scenes.Active ?? Scenes.Persistent;
+        if (parent is not null) copy.SetParent(parent, keepWorldPosition: false);
+        else scene.AdoptRoot(copy);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        scene.Register(copy);
+        if (scene.IsRunning && copy.ActiveInHierarchy) scene.Lifecycle.Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Removes an object now, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((Time.Now + delay, obj));
+            return;
+        }
+        if (obj.IsDestroyed) return;
+        var scene = obj.SceneOrNull;
+        if (obj.ActiveInHierarchy && scene is { IsRunning: true }) scene.Lifecycle.Deactivate(obj);
+        Scene.MarkDestroyed(obj);
+        if (obj.Parent is { } parent) parent.ChildList.Remove(obj);
+        else scene?.RemoveRoot(obj);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (at, target) = _delayedDestroys[i];
+            if (Time.Now + 1e-6 < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Keeps a root object across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var scene = obj.SceneOrNull;
+        if (scene is null || scene == Scenes.Persistent || obj.Parent is not null) return;
+        scene.RemoveRoot(obj);
+        scene.Components.RemoveAll(c => c.gameObject == obj || IsUnder(c.gameObject, obj));
+        Scenes.Persistent.AdoptRoot(obj);
+        Scenes.Persistent.Register(obj);
+    }
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    public void Pause(bool paused) => ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));
+
+    public void Quit()
+    {
+        ForEachScene(static s => s.Broadcast(static c => c.OnAppQuit()));
+        Prefs.Flush();
+    }
+
+    public void Dispose() => Web.Dispose();
+}

@@ -1,0 +1,14 @@
+namespace TileRumble.Engine;
+
+/// <summary>How a runtime is set up: where the save file lives, the seed, the clock, the assets.</summary>
+public sealed record RuntimeOptions
+{
+    public required string DataDir { get; init; }
+    public required string AssetsDir { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>A fixed local date and time to start from (tests); null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    public bool EchoLog { get; init; }
+}

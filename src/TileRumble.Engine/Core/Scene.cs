@@ -1,0 +1,142 @@
+namespace TileRumble.Engine;
+
+/// <summary>A loaded scene: a forest of game objects and the lifecycle of their components.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly Queue<Component> _pendingStarts = new();
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+        Lifecycle = new SceneLifecycle(this);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>True once the scene has been started; before that, building it fires no hooks.</summary>
+    public bool IsRunning { get; private set; }
+    public bool IsUnloaded { get; private set; }
+
+    internal SceneLifecycle Lifecycle { get; }
+    internal List<Component> Components => _components;
+
+    /// <summary>Creates a root object, or a child of <paramref name="parent"/>.</summary>
+    public GameObject Create(string name, GameObject? parent = null)
+    {
+        if (parent is not null) return parent.AddChild(name);
+        var obj = new GameObject(name) { Scene = this };
+        _roots.Add(obj);
+        return obj;
+    }
+
+    internal void AdoptRoot(GameObject obj)
+    {
+        obj.Scene = this;
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal void OnComponentAdded(Component component)
+    {
+        _components.Add(component);
+        if (IsRunning && component.gameObject.ActiveInHierarchy) Lifecycle.Activate(component.gameObject);
+    }
+
+    internal void Register(GameObject obj)
+    {
+        foreach (var c in obj.ComponentList) _components.Add(c);
+        foreach (var child in obj.ChildList) Register(child);
+    }
+
+    internal void QueueStart(Component c) => _pendingStarts.Enqueue(c);
+
+    /// <summary>Runs every component of the scene's creation, then enable, in tree order.</summary>
+    internal void Begin()
+    {
+        foreach (var root in _roots) Register(root);
+        IsRunning = true;
+        foreach (var root in _roots.ToArray())
+            if (root.ActiveInHierarchy) Lifecycle.Activate(root);
+    }
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStarts.TryDequeue(out var c))
+        {
+            if (c.Started || !c.EnabledState || !c.IsLive) continue;
+            c.Started = true;
+            c.OnStart();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        // index loop: components added during the frame join the list but have not started yet
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.EnabledState && c.IsLive) c.OnUpdate();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.EnabledState && c.IsLive) c.OnLateUpdate();
+        }
+    }
+
+    internal void Broadcast(Action<Component> hook)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.EnabledState && c.IsLive) hook(c);
+        }
+    }
+
+    /// <summary>Destroyed components are dropped from the update list now and then, not on every removal.</summary>
+    internal void Compact() => _components.RemoveAll(c => !c.IsLive);
+
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (root.ActiveInHierarchy) Lifecycle.Deactivate(root);
+            MarkDestroyed(root);
+        }
+        _roots.Clear();
+        _components.Clear();
+        _pendingStarts.Clear();
+        IsRunning = false;
+        IsUnloaded = true;
+    }
+
+    internal static void MarkDestroyed(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.ChildList) MarkDestroyed(child);
+    }
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<GameObject>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.ChildList.Count - 1; i >= 0; i--) stack.Push(o.ChildList[i]);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace TileRumble.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a game object, local to its parent.
+/// Axes: +X right, +Y up, +Z forward.
+/// </summary>
+public sealed class Transform
+{
+    private readonly GameObject _owner;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => _owner = owner;
+
+    /// <summary>Bumped on every change of this transform or an ancestor's; lets physics notice a teleport cheaply.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.Transform.WorldMatrix);
+        }
+        set
+        {
+            var parent = _owner.Parent;
+            if (parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? _localRotation : Quaternion.Normalize(parent.Transform.Rotation * _localRotation);
+        }
+        set
+        {
+            var parent = _owner.Parent;
+            LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Transform.Rotation) * value;
+        }
+    }
+
+    /// <summary>Euler angles in degrees, applied Z, then X, then Y (yaw last), as level designers think of them.</summary>
+    public Vector3 EulerAngles
+    {
+        set => Rotation = FromEuler(value);
+    }
+
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        const float toRad = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRad, degrees.X * toRad, degrees.Z * toRad);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? _localScale : parent.Transform.LossyScale * _localScale;
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>
+    /// Turns the forward axis toward <paramref name="point"/>, keeping the up axis toward world up.
+    /// Looking at one's own position changes nothing.
+    /// </summary>
+    public void LookAt(Vector3 point)
+    {
+        var forward = point - Position;
+        if (forward.LengthSquared() < 1e-12f) return;
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        if (right.LengthSquared() < 1e-12f) right = Right; // looking straight up or down: keep the old right
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private void Touch()
+    {
+        Version++;
+        foreach (var child in _owner.ChildList) child.Transform.Touch();
+    }
+}

@@ -1,0 +1,455 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TileRumble.Engine.Physics;
+
+/// <summary>
+/// The game's physics, on top of Jitter2. Nothing outside this folder sees a Jitter2 type.
+/// <para>
+/// Stepping is single-threaded, so the same bodies created in the same order and given the same
+/// inputs give the same results. Events are collected during the step and raised after it, in the
+/// order the engine found the pairs; handlers may create, remove, enable or disable bodies, but not step.
+/// </para>
+/// <para>
+/// The engine only tests pairs in which at least one body is dynamic: a kinematic punch volume meets
+/// fighters, but not tiles or other volumes.
+/// </para>
+/// <para>
+/// Every body has zero friction (the engine uses the larger friction of a pair, so a single rough tile
+/// would drag at a fighter the game is steering by velocity) and dynamic bodies have none of the
+/// engine's per-step damping: <see cref="PhysicsBody.AirDrag"/> is the only thing slowing a flying fighter.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Layers are 0 .. LayerCount - 1.</summary>
+    public const int LayerCount = 32;
+
+    /// <summary>
+    /// Long enough to bridge a touched tile's dip (0.3 down in 0.2 s, which drops away faster than
+    /// gravity can pull a fighter after it, then back up): the fighter is off the tile for about 0.23 s.
+    /// </summary>
+    public const float DefaultSeparationGrace = 0.35f;
+
+    private readonly World _world = new();
+    private readonly ShapeFactory _shapes = new();
+    private readonly CollisionFilter _filter;
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _dynamicBodies = new();
+
+    private readonly Dictionary<ulong, TrackedContact> _contacts = new();
+    private Dictionary<ulong, TriggerOverlap> _overlapsLastStep = new();
+    private Dictionary<ulong, TriggerOverlap> _overlapsThisStep = new();
+    private readonly List<(PhysicsBody, PhysicsBody)> _pendingCollisionEnters = new();
+    private readonly List<TriggerOverlap> _pendingTriggerEnters = new();
+
+    private readonly List<ulong> _keyScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private object? _rayIgnoreOwner;
+
+    private float _separationGrace = DefaultSeparationGrace;
+    private int _nextId;
+    private bool _stepping;
+    private bool _raisingEvents;
+    private bool _disposed;
+
+    public PhysicsWorld()
+    {
+        _filter = new CollisionFilter(this);
+        _world.BroadPhaseFilter = _filter;
+        _world.NarrowPhaseFilter = _filter;
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        Array.Fill(_layerMasks, uint.MaxValue);
+
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayFilter = RayAccepts;
+    }
+
+    /// <summary>Two solid bodies began touching: once per pair until they separate, again on a later touch.</summary>
+    public event Action<PhysicsBody, PhysicsBody>? CollisionEnter;
+
+    /// <summary>(trigger, other): a solid body entered a trigger volume this step. Trigger–trigger pairs are ignored.</summary>
+    public event Action<PhysicsBody, PhysicsBody>? TriggerEnter;
+
+    /// <summary>Default (0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>
+    /// Seconds two solid bodies must stay apart before they count as separated (and a new touch raises
+    /// <see cref="CollisionEnter"/> again). 0 = separated as soon as the engine drops the contact.
+    /// </summary>
+    public float SeparationGrace
+    {
+        get => _separationGrace;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The grace must be finite and not negative.");
+            _separationGrace = value;
+        }
+    }
+
+    /// <summary>Number of steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies currently in the world, enabled or not.</summary>
+    public int BodyCount => _bodies.Count;
+
+    public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
+        int layer = 0, object? owner = null)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(shape);
+        CheckLayer(layer, nameof(layer));
+        if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+
+        RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
+        RigidBody rigid = _world.CreateRigidBody();
+        rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        rigid.Friction = 0f;
+        rigid.Position = position;
+        rigid.Orientation = Quaternion.Normalize(orientation);
+
+        switch (kind)
+        {
+            case BodyKind.Dynamic:
+                rigid.AllowedMotion = MotionAxes.Linear;   // fighters stay upright
+                rigid.Damping = (0f, 0f);
+                rigid.DeactivationThreshold = (0f, 0f);   // nothing is ever slow enough to sleep
+                rigid.AffectedByGravity = true;
+                break;
+            case BodyKind.Kinematic:
+                rigid.MotionType = MotionType.Kinematic;   // sleeps while its velocity is zero, wakes when set
+                break;
+            case BodyKind.Static:
+                rigid.MotionType = MotionType.Static;
+                break;
+        }
+
+        var body = new PhysicsBody(this, rigid, _nextId++, kind, isTrigger, layer, owner);
+        rigid.Tag = body;
+        if (!isTrigger)
+        {
+            // Triggers never get engine contacts, only solid bodies need the contact lifecycle.
+            rigid.BeginCollide += _onBeginCollide;
+            rigid.EndCollide += _onEndCollide;
+        }
+
+        _bodies.Add(body);
+        if (kind == BodyKind.Dynamic) _dynamicBodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Takes the body out of the world for good. Its contacts and overlaps end without any event.</summary>
+    public void Remove(PhysicsBody body)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.IsRemoved) return;
+        if (!_bodies.Contains(body)) throw new ArgumentException("The body belongs to another world.", nameof(body));
+
+        body.MarkRemoved();
+        DropDisallowedPairs(body); // a removed body is allowed nothing
+        _world.Remove(body.Rigid); // drops the engine's contacts without raising EndCollide
+        body.Rigid.Tag = null;
+        _bodies.Remove(body);
+        if (body.Kind == BodyKind.Dynamic) _dynamicBodies.Remove(body);
+    }
+
+    /// <summary>Symmetric: whether bodies on layer <paramref name="a"/> meet bodies on layer <paramref name="b"/>.</summary>
+    public void SetLayersCollide(int a, int b, bool collide)
+    {
+        ThrowIfDisposed();
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (LayersCollide(a, b) == collide) return;
+
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+            return;
+        }
+
+        _layerMasks[a] &= ~(1u << b);
+        _layerMasks[b] &= ~(1u << a);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            if (body.Layer == a || body.Layer == b) DropDisallowedPairs(body);
+        }
+    }
+
+    public bool LayersCollide(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds (normally <see cref="FixedStep"/>), then raises events.</summary>
+    public void Step(float dt)
+    {
+        ThrowIfDisposed();
+        if (_stepping || _raisingEvents)
+            throw new InvalidOperationException("The world cannot be stepped from inside one of its own events.");
+        if (!(dt > 0f) || !float.IsFinite(dt))
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "The time step must be positive and finite.");
+
+        _stepping = true;
+        try
+        {
+            StepCount++;
+            _world.Step(dt, multiThread: false);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        ApplyAirDrag(dt);
+        AgeSeparatedContacts(dt);
+        (_overlapsLastStep, _overlapsThisStep) = (_overlapsThisStep, _overlapsLastStep);
+        _overlapsThisStep.Clear();
+        RaiseEvents();
+    }
+
+    /// <summary>
+    /// The first body along the ray within <paramref name="maxDistance"/> (which may be infinite).
+    /// Trigger volumes are met; disabled bodies and bodies owned by <paramref name="ignoreOwner"/> are skipped.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, object? ignoreOwner, out RayHit hit)
+    {
+        ThrowIfDisposed();
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f)) return false;
+
+        Vector3 unit = direction / length;
+        _rayIgnoreOwner = ignoreOwner;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float distance;
+        try
+        {
+            found = _world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out proxy, out normal, out distance);
+        }
+        finally
+        {
+            _rayIgnoreOwner = null;
+        }
+
+        if (!found || proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body }) return false;
+        hit = new RayHit(body, origin + unit * distance, normal, distance);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].MarkRemoved();
+        _bodies.Clear();
+        _dynamicBodies.Clear();
+        _contacts.Clear();
+        _overlapsLastStep.Clear();
+        _overlapsThisStep.Clear();
+        _world.Dispose();
+    }
+
+    internal static void CheckLayer(int layer, string paramName)
+    {
+        if ((uint)layer >= LayerCount)
+            throw new ArgumentOutOfRangeException(paramName, layer, $"Layers are 0..{LayerCount - 1}.");
+    }
+
+    /// <summary>The one rule for whether two bodies can meet; asked by the broad phase on every step.</summary>
+    internal bool CanInteract(PhysicsBody a, PhysicsBody b)
+    {
+        if (!a.IsLive || !b.IsLive) return false;
+        if (a.Kind != BodyKind.Dynamic && b.Kind != BodyKind.Dynamic) return false; // the engine skips these anyway
+        if (a.IsTrigger && b.IsTrigger) return false;
+        if (a.Owner is not null && ReferenceEquals(a.Owner, b.Owner)) return false;
+        return (_layerMasks[a.Layer] & (1u << b.Layer)) != 0;
+    }
+
+    /// <summary>Called from the narrow phase for a trigger overlapping a solid body.</summary>
+    internal void RecordOverlap(PhysicsBody trigger, PhysicsBody other)
+    {
+        ulong key = PairKey(trigger, other);
+        if (_overlapsThisStep.TryAdd(key, new TriggerOverlap(trigger, other)) && !_overlapsLastStep.ContainsKey(key))
+            _pendingTriggerEnters.Add(new TriggerOverlap(trigger, other));
+    }
+
+    internal void OnEnabledChanged(PhysicsBody body)
+    {
+        RigidBody rigid = body.Rigid;
+        if (!body.Enabled)
+        {
+            DropDisallowedPairs(body);
+            if (body.Kind == BodyKind.Dynamic)
+            {
+                // Parked: no gravity and no leftover motion until it is switched back on.
+                rigid.MotionType = MotionType.Kinematic;
+                rigid.Velocity = JVector.Zero;
+            }
+
+            return;
+        }
+
+        if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
+        if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Forgets every contact and overlap of <paramref name="body"/> that <see cref="CanInteract"/> no longer
+    /// allows, without end events, so a later touch counts as new. The engine's own contacts for those pairs
+    /// are removed too: it would otherwise keep solving them until the bodies drift apart.
+    /// </summary>
+    internal void DropDisallowedPairs(PhysicsBody body)
+    {
+        _arbiterScratch.Clear();
+        foreach (Arbiter arbiter in body.Rigid.Contacts) _arbiterScratch.Add(arbiter);
+        for (int i = 0; i < _arbiterScratch.Count; i++)
+        {
+            Arbiter arbiter = _arbiterScratch[i];
+            if (arbiter.Body1.Tag is PhysicsBody a && arbiter.Body2.Tag is PhysicsBody b && CanInteract(a, b)) continue;
+            _world.Remove(arbiter);
+        }
+
+        _arbiterScratch.Clear();
+
+        _keyScratch.Clear();
+        foreach (KeyValuePair<ulong, TrackedContact> entry in _contacts)
+        {
+            TrackedContact contact = entry.Value;
+            if (contact.Involves(body) && !CanInteract(contact.A, contact.B)) _keyScratch.Add(entry.Key);
+        }
+
+        for (int i = 0; i < _keyScratch.Count; i++) _contacts.Remove(_keyScratch[i]);
+
+        _keyScratch.Clear();
+        foreach (KeyValuePair<ulong, TriggerOverlap> entry in _overlapsLastStep)
+        {
+            TriggerOverlap overlap = entry.Value;
+            if (overlap.Involves(body) && !CanInteract(overlap.Trigger, overlap.Other)) _keyScratch.Add(entry.Key);
+        }
+
+        for (int i = 0; i < _keyScratch.Count; i++) _overlapsLastStep.Remove(_keyScratch[i]);
+        _keyScratch.Clear();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised once for each body of the pair; the second call finds the pair already tracked.
+        if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) return;
+        ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey(a, b), out bool known);
+        if (!known)
+        {
+            contact = new TrackedContact(a, b);
+            _pendingCollisionEnters.Add((a, b));
+            return;
+        }
+
+        contact.InEngine = true; // back together within the grace: still the same touch
+        contact.ApartTime = 0f;
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) return;
+        ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, PairKey(a, b));
+        if (Unsafe.IsNullRef(ref contact)) return;
+        contact.InEngine = false;
+        contact.ApartTime = 0f;
+    }
+
+    private void ApplyAirDrag(float dt)
+    {
+        for (int i = 0; i < _dynamicBodies.Count; i++)
+        {
+            PhysicsBody body = _dynamicBodies[i];
+            if (body.AirDrag > 0f && body.IsLive && body.TouchedStep != StepCount)
+                body.ScaleHorizontalVelocity(MathF.Exp(-body.AirDrag * dt));
+        }
+    }
+
+    private void AgeSeparatedContacts(float dt)
+    {
+        _keyScratch.Clear();
+        foreach (KeyValuePair<ulong, TrackedContact> entry in _contacts)
+        {
+            if (!entry.Value.InEngine) _keyScratch.Add(entry.Key);
+        }
+
+        for (int i = 0; i < _keyScratch.Count; i++)
+        {
+            ulong key = _keyScratch[i];
+            ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+            contact.ApartTime += dt;
+            if (contact.ApartTime >= _separationGrace) _contacts.Remove(key);
+        }
+
+        _keyScratch.Clear();
+    }
+
+    private void RaiseEvents()
+    {
+        _raisingEvents = true;
+        try
+        {
+            // A handler may disable, remove or re-layer a body; pairs it has broken up are not reported.
+            for (int i = 0; i < _pendingCollisionEnters.Count; i++)
+            {
+                (PhysicsBody a, PhysicsBody b) = _pendingCollisionEnters[i];
+                if (CanInteract(a, b)) CollisionEnter?.Invoke(a, b);
+            }
+
+            for (int i = 0; i < _pendingTriggerEnters.Count; i++)
+            {
+                TriggerOverlap overlap = _pendingTriggerEnters[i];
+                if (CanInteract(overlap.Trigger, overlap.Other)) TriggerEnter?.Invoke(overlap.Trigger, overlap.Other);
+            }
+        }
+        finally
+        {
+            _pendingCollisionEnters.Clear();
+            _pendingTriggerEnters.Clear();
+            _raisingEvents = false;
+        }
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody body }
+        && body.IsLive
+        && (_rayIgnoreOwner is null || !ReferenceEquals(body.Owner, _rayIgnoreOwner));
+
+    /// <summary>Order-independent key of a pair, from our own creation ids (stable whatever the engine's ids are).</summary>
+    private static ulong PairKey(PhysicsBody a, PhysicsBody b)
+    {
+        uint low = (uint)Math.Min(a.Id, b.Id);
+        uint high = (uint)Math.Max(a.Id, b.Id);
+        return ((ulong)high << 32) | low;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

@@ -1,0 +1,50 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TileRumble.Engine.Physics;
+
+/// <summary>
+/// Turns our shape descriptions into Jitter2 shapes. A match builds hundreds of identical hex tiles,
+/// so one hull is built per tile size and the rest are cheap clones sharing its vertices and mass data.
+/// </summary>
+internal sealed class ShapeFactory
+{
+    private const int HexCorners = 6;
+
+    private readonly Dictionary<HexPrismShape, PointCloudShape> _hexPrototypes = new();
+
+    public RigidBodyShape Create(ShapeDesc desc) => desc switch
+    {
+        CapsuleShape c => new Jitter2.Collision.Shapes.CapsuleShape(c.Radius, c.Length),
+        SphereShape s => new Jitter2.Collision.Shapes.SphereShape(s.Radius),
+        BoxShape b => new Jitter2.Collision.Shapes.BoxShape(b.Size),
+        HexPrismShape h => HexPrism(h),
+        null => throw new ArgumentNullException(nameof(desc)),
+        _ => throw new ArgumentException($"Unknown shape {desc.GetType().Name}.", nameof(desc)),
+    };
+
+    private PointCloudShape HexPrism(HexPrismShape hex)
+    {
+        if (!_hexPrototypes.TryGetValue(hex, out var prototype))
+        {
+            if (!(hex.Radius > 0f) || !(hex.Height > 0f) || !float.IsFinite(hex.Radius) || !float.IsFinite(hex.Height))
+                throw new ArgumentOutOfRangeException(nameof(hex), hex, "Hex prism radius and height must be positive.");
+
+            Span<JVector> corners = stackalloc JVector[HexCorners * 2];
+            float halfHeight = hex.Height * 0.5f;
+            for (int i = 0; i < HexCorners; i++)
+            {
+                float angle = i * MathF.PI / 3f; // from +X toward +Z
+                float x = hex.Radius * MathF.Cos(angle);
+                float z = hex.Radius * MathF.Sin(angle);
+                corners[i] = new JVector(x, halfHeight, z);
+                corners[i + HexCorners] = new JVector(x, -halfHeight, z);
+            }
+
+            prototype = new PointCloudShape(corners);
+            _hexPrototypes.Add(hex, prototype);
+        }
+
+        return prototype.Clone();
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace TileRumble.Engine.Rendering;
+
+/// <summary>A text label in the world (name plates).</summary>
+public sealed class TextMesh : Component
+{
+    public string Text { get; set; } = "";
+    public Color4 Color { get; set; } = Color4.White;
+    public float Size { get; set; } = 0.5f;
+    public Vector3 Offset { get; set; }
+}

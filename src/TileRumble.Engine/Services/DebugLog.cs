@@ -1,0 +1,27 @@
+namespace TileRumble.Engine;
+
+/// <summary>Single-line debug log: kept in memory for tests and appended to a log file when one is given.</summary>
+public sealed class DebugLog
+{
+    private readonly List<string> _lines = new();
+    private readonly string? _filePath;
+
+    public DebugLog(string? filePath = null, bool echo = false)
+    {
+        _filePath = filePath;
+        Echo = echo;
+    }
+
+    public bool Echo { get; set; }
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Write(string line)
+    {
+        line = line.Replace('\n', ' ').Replace('\r', ' ');
+        _lines.Add(line);
+        if (Echo) Console.Error.WriteLine(line);
+        if (_filePath is null) return;
+        try { File.AppendAllText(_filePath, line + "\n"); }
+        catch (IOException) { /* the log is a convenience; never stop the game for it */ }
+    }
+}

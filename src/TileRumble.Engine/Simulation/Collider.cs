@@ -1,0 +1,39 @@
+using System.Numerics;
+using TileRumble.Engine.Physics;
+
+namespace TileRumble.Engine.Simulation;
+
+/// <summary>
+/// A collision shape on an object. With a <see cref="Rigidbody"/> on the same object it is that body's
+/// shape; otherwise it is static (moved only by teleport) or, when <see cref="Moving"/>, kinematic,
+/// following its transform by velocity so contacts survive a move (tiles dipping, punch volumes).
+/// </summary>
+public sealed class Collider : Component
+{
+    public ShapeDesc Shape { get; set; } = new BoxShape(Vector3.One);
+    public bool IsTrigger { get; set; }
+    public bool Moving { get; set; }
+
+    /// <summary>Where the shape's centre sits relative to the object's origin (a fighter's origin is at its feet).</summary>
+    public Vector3 Center { get; set; }
+
+    internal Vector3 WorldCenter => gameObject.Transform.Position + Vector3.Transform(Center, gameObject.Transform.Rotation);
+
+    internal PhysicsBody? Body;
+    internal int SyncedVersion = -1;
+    internal GameObject? EventOwner;
+
+    /// <summary>The object whose rigidbody this collider moves with: itself or the nearest ancestor with one.</summary>
+    public GameObject AttachedObject => EventOwner ?? gameObject;
+
+    internal void ForgetBody()
+    {
+        Body = null;
+        EventOwner = null;
+        SyncedVersion = -1;
+    }
+
+    protected internal override void OnEnable() => Runtime.Physics.Enable(this);
+
+    protected internal override void OnDisable() => Runtime.Physics.Disable(this);
+}

@@ -1,0 +1,54 @@
+namespace TileRumble.Engine.Tweens;
+
+/// <summary>
+/// A value animated over a duration. The start value is taken when the tween first plays, so a
+/// tween appended to a sequence starts from wherever the previous one left its target.
+/// </summary>
+public abstract class Tween
+{
+    private Action? _onComplete;
+
+    protected Tween(float duration, GameObject? target)
+    {
+        Duration = duration;
+        Target = target;
+    }
+
+    public float Duration { get; }
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public float Elapsed { get; private set; }
+    public bool IsComplete { get; private set; }
+    public bool IsKilled { get; private set; }
+
+    /// <summary>The object whose destruction ends the tween silently.</summary>
+    public GameObject? Target { get; }
+
+    private bool _begun;
+
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
+
+    public void Kill() => IsKilled = true;
+
+    internal bool TargetGone => Target is { IsDestroyed: true };
+
+    /// <summary>Advances by dt; returns the time left over after the end (for sequences).</summary>
+    internal float Advance(float dt)
+    {
+        if (!_begun) { _begun = true; Begin(); }
+        Elapsed += dt;
+        var t = Duration <= 0f ? 1f : MathF.Min(Elapsed / Duration, 1f);
+        Apply(Easing.Apply(Ease, t));
+        if (t < 1f) return 0f;
+        IsComplete = true;
+        return Elapsed - Duration;
+    }
+
+    internal void FireComplete() => _onComplete?.Invoke();
+
+    protected abstract void Begin();
+
+    /// <summary>Sets the value at eased progress p (0 at the start, 1 at the end).</summary>
+    protected abstract void Apply(float p);
+}

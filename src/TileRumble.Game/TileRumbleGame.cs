@@ -1,0 +1,37 @@
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Scenes;
+
+namespace TileRumble.Game;
+
+/// <summary>Puts the game together on a runtime: checks the level table, registers the services and the scenes.</summary>
+public static class TileRumbleGame
+{
+    public const string LevelTablePath = "assets/BaseLevel.txt";
+
+    /// <summary>Builds a runtime ready to load a scene. Throws <see cref="LevelTableException"/> for a broken table.</summary>
+    public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings, IAdsService ads, ISoundOutput sound)
+    {
+        var runtime = new Runtime(options);
+        try
+        {
+            var table = runtime.Resources.LoadText("BaseLevel")
+                        ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing");
+            LevelTable.Validate(table, LevelTablePath);
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+        runtime.SetService(ads);
+        runtime.SetService(sound);
+        runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        PhysicsLayers.Configure(runtime.Physics);
+        runtime.Scenes.Register(LoadingScene.Definition());
+        runtime.Scenes.Register(GamePlayScene.Definition(settings));
+        return runtime;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Tweens;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Arena;
+
+/// <summary>
+/// An arena tile. The first fighter to touch it makes it flash, dip 0.3 and come back, and one second
+/// later it vanishes — unless the match is already won, when it only flashes and dips and stays.
+/// </summary>
+public sealed class HexagonalManager : Component
+{
+    public const float DipDepth = 0.3f;
+    public const float DipHalfTime = 0.2f;
+    public const float FadeTime = 0.8f;
+    public const float VanishDelay = 1.0f;
+
+    public int CodeHex;
+    public bool Alive;
+    public bool Own;
+    public List<int> Arr = new();
+
+    private MeshRenderer? _renderer;
+    private MeshRenderer Renderer => _renderer ??= GetComponent<MeshRenderer>()!;
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        if (Own || !(other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy))) return;
+        Touch();
+        Own = true;
+    }
+
+    private void Touch()
+    {
+        var won = CanvasManager.Instance?.Session_Game ?? false;
+        var material = Renderer.Material;
+        material.SetColor(Material.ColorProperty, TileColors.Flash);
+        if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));
+        Dip(gameObject);
+        if (!won) StartCoroutine(Vanish());
+    }
+
+    /// <summary>Down 0.3 over 0.2 s, then back up by 0.3 over 0.2 s.</summary>
+    public static void Dip(GameObject tile)
+    {
+        var tweens = tile.Scene.Runtime.Tweens;
+        var y = tile.Transform.Position.Y;
+        tweens.Play(new MoveYTween(tile, y - DipDepth, DipHalfTime)).OnComplete(() =>
+        {
+            if (tile.IsDestroyed) return;
+            tweens.Play(new MoveYTween(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
+        });
+    }
+
+    private IEnumerator Vanish()
+    {
+        yield return new WaitSeconds(VanishDelay);
+        gameObject.SetActive(false);
+        Alive = false;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Arena;
+
+/// <summary>
+/// The roster: puts the player on a random start place, makes the enemies arrive one every half
+/// second after Play, shows the countdown for the last three seconds and then releases every pad.
+/// Its children are the start places, in place order.
+/// </summary>
+public sealed class HumanManager : Component
+{
+    [ThreadStatic] private static HumanManager? _instance;
+    public static HumanManager? Instance => _instance is { IsLive: true } ? _instance : null;
+
+    public const float ArrivalInterval = 0.5f;
+    public const float CountdownSeconds = 3.0f;
+
+    public List<GameObject> Enemy = new();
+    public List<GameObject> Ground = new();
+    public GameObject Effect = null!;
+    public GameObject _Player = null!;
+    public string[] lines = [];
+    private int Count_00;
+    private int Count_01;
+    private int Count_02;
+    private int Count_03;
+    private int tempplayer;
+    private int totalEnemy;
+    private float timeWait;
+
+    /// <summary>The player's start place, for the screens and tests.</summary>
+    public int PlayerPlace => tempplayer;
+
+    protected override void OnCreate()
+    {
+        if (Instance is null) _instance = this;
+        lines = (Runtime.Resources.LoadText("HumanName") ?? "").Split('\n');
+        timeWait = 0f;
+    }
+
+    protected override void OnStart() => _Reset();
+
+    public void _Reset()
+    {
+        AddAi_for_Enemy();
+        foreach (var g in Ground) g.SetActive(false);
+        var total = Gamemanager.Instance!.ToTal_Enemy;
+        tempplayer = Runtime.Random.Range(0, total - 1);
+        _Player.SetActive(true);
+        _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
+        ShowGrounds(total);
+    }
+
+    private void ShowGrounds(int total)
+    {
+        for (var i = 0; i < Ground.Count; i++) Ground[i].SetActive(i < total);
+    }
+
+    private void AddAi_for_Enemy()
+    {
+        var manager = Gamemanager.Instance!;
+        Count_00 = manager.Count_00;
+        Count_01 = manager.Count_01;
+        Count_02 = manager.Count_02;
+        Count_03 = manager.Count_03;
+        totalEnemy = manager.ToTal_Enemy;
+    }
+
+    public void SetPosList()
+    {
+        ShowGrounds(Gamemanager.Instance!.ToTal_Enemy);
+        for (var p = 0; p < totalEnemy; p++)
+            if (p != tempplayer) StartCoroutine(Arrival(p));
+        StartCoroutine(Release(Gamemanager.Instance!.ToTal_Enemy));
+    }
+
+    private IEnumerator Arrival(int place)
+    {
+        timeWait += ArrivalInterval;
+        yield return new WaitSeconds(timeWait);
+        CanvasManager.Instance!.PlusCountHuman();
+        var c = Gamemanager.Instance!.CheckAiChracter();
+        var at = gameObject.GetChild(place).Transform.Position;
+        var enemy = Runtime.Instantiate(Enemy[c], at, Quaternion.Identity);
+        enemy.SetActive(true);
+        enemy.Transform.Position = at + new Vector3(0, 0.4f, 0);
+        enemy.Transform.Rotation = Transform.FromEuler(new Vector3(0, Runtime.Random.Range(0, 359), 0));
+        var effect = Runtime.Instantiate(Effect, at + new Vector3(0, 0.4f, 0), Transform.FromEuler(new Vector3(-90, 0, 0)));
+        var audio = AudioManager.Instance;
+        audio?.PlaySound(audio.Teleport, 1);
+        var controller = enemy.GetComponent<EnemyController>()!;
+        if (Count_00 > 0) { Count_00--; controller.Level_Ai = 0; }
+        else if (Count_01 > 0) { Count_01--; controller.Level_Ai = 1; }
+        else if (Count_02 > 0) { Count_02--; controller.Level_Ai = 2; }
+        else if (Count_03 > 0) { Count_03--; controller.Level_Ai = 3; }
+        Runtime.Destroy(effect, 2.0f);
+    }
+
+    private IEnumerator Release(int places)
+    {
+        yield return new WaitSeconds(places * ArrivalInterval);
+        var canvas = CanvasManager.Instance!;
+        canvas.TimeOut.SetActive(true);
+        yield return new WaitSeconds(CountdownSeconds);
+        Hexagonal_C();
+        canvas.Totutial.SetActive(false);
+        canvas.TimeOut.SetActive(false);
+    }
+
+    public void Hexagonal_C()
+    {
+        var total = Gamemanager.Instance!.ToTal_Enemy;
+        for (var i = 0; i < total; i++) gameObject.GetChild(i).GetComponent<HexaFinish>()!.TimeDestroyHex();
+    }
+}

@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Simulation;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Fighters;
+
+/// <summary>
+/// A computer fighter. On every fresh tile it lands on it takes one decision by its skill level —
+/// walk to a neighbour, leap over one, or stay and fall — and between decisions it walks straight
+/// along its facing for at most a second. It wears a unique name and flag, punches and is knocked
+/// back, and is out in the water.
+/// </summary>
+public sealed class EnemyController : Component
+{
+    public const float ReDrawBudget = 0.3f;
+
+    public bool Alive;
+    public HexagonalManager? Hex;
+    public int Level_Ai;
+    public bool startPos;
+    public Vector3 Pos_Levelstart;
+    public Animator Anim = null!;
+    public Rigidbody Rig = null!;
+    public int Rank;
+    public int BonusCoin;
+    public int CountHexa;
+    public int Speed;
+    public GameObject waterEffect = null!;
+    public GameObject Heath = null!;
+    public TextMesh HumanName = null!;
+    public MeshRenderer rendererFlag = null!;
+    public int randomFlag;
+    public bool PUNCH;
+    public GameObject BoxerLeft = null!;
+    public GameObject BoxerRight = null!;
+
+    protected override void OnStart()
+    {
+        Speed = 250;
+        PUNCH = false;
+    }
+
+    protected override void OnEnable()
+    {
+        CountHexa = 0;
+        Alive = true;
+        startPos = true;
+        StartCoroutine(LoadHealth());
+    }
+
+    private void TurnPlate() => PlayerController.TurnNamePlate(Heath, Runtime);
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        TurnPlate();
+        if (PUNCH) return;
+        if (other.CompareTag(Tags.Destroy))
+        {
+            Hop(6f);
+            other.Tag = Tags.Untagged;
+        }
+        if (!other.CompareTag(Tags.Hexagonal)) return;
+        CountHexa++;
+        if (startPos)
+        {
+            startPos = false;
+            Pos_Levelstart = other.Transform.Position;
+        }
+        other.Tag = Tags.Destroy;
+        if (!Alive || PUNCH) return;
+        Anim.SetBool(AnimParams.IsWalking, true);
+        Anim.SetBool(AnimParams.IsGrounded, true);
+        Hex = other.GetComponent<HexagonalManager>();
+        if (Hex is null) return;
+        switch (Level_Ai)
+        {
+            case 0: Ai_0(Hex); break;
+            case 1: Ai_1(Hex); break;
+            case 2: Ai_2(Hex); break;
+            case 3: Ai_3(Hex); break;
+            default: Hop(7f); break;
+        }
+    }
+
+    // forward 5, then up
+    private void Hop(float up)
+    {
+        var v = 5f * transform.Forward;
+        v.Y += up;
+        Rig.Velocity = v;
+    }
+
+    public void Ai_0(HexagonalManager tile) => Decide(tile, own: false, onNoFit: NoFit.Leap, walkFirst: false);
+
+    public void Ai_1(HexagonalManager tile) => Decide(tile, own: false, onNoFit: NoFit.Leap, walkFirst: false);
+
+    public void Ai_2(HexagonalManager tile) => Decide(tile, own: true, onNoFit: NoFit.Stay, walkFirst: true);
+
+    public void Ai_3(HexagonalManager tile) => Decide(tile, own: true, onNoFit: NoFit.Leap, walkFirst: true);
+
+    private enum NoFit { Leap, Stay }
+
+    // Levels 0 and 1 only avoid tiles that are gone; 2 and 3 avoid any tile already touched.
+    private void Decide(HexagonalManager tile, bool own, NoFit onNoFit, bool walkFirst)
+    {
+        var layer = tile.gameObject.Parent!;
+        var n = tile.Arr.Count;
+        var r = Runtime.Random.Range(0, n - 1);
+        var candidate = Neighbour(layer, tile, r);
+        var b = own ? CheckHexOwn(tile) : CheckHexAlive(tile);
+        var s = 0f;
+        while (s < ReDrawBudget && b && Unfit(candidate, own))
+        {
+            var d = Runtime.Time.DeltaTime;
+            b = own ? CheckHexOwn(tile) : CheckHexAlive(tile);
+            r = Runtime.Random.Range(0, n - 1);
+            candidate = Neighbour(layer, tile, r);
+            s += d;
+            if (d <= 0f) break; // a zero-length frame would never end the budget
+        }
+        if (!b)
+        {
+            if (onNoFit == NoFit.Leap) AddForce_0(tile);
+            else
+            {
+                Anim.SetBool(AnimParams.IsWalking, false);
+                StartCoroutine(Fall());
+            }
+            return;
+        }
+        var target = layer.GetChild(candidate.CodeHex).Transform.Position;
+        var aim = new Vector3(target.X, Pos_Levelstart.Y, target.Z);
+        if (walkFirst)
+        {
+            StartCoroutine(_Move_0());
+            transform.LookAt(aim);
+        }
+        else
+        {
+            transform.LookAt(aim);
+            StartCoroutine(_Move());
+        }
+    }
+
+    private static HexagonalManager Neighbour(GameObject layer, HexagonalManager tile, int i) =>
+        layer.GetChild(tile.Arr[i]).GetComponent<HexagonalManager>()!;
+
+    private static bool Unfit(HexagonalManager c, bool own) => own ? c.Own : !c.Alive;
+
+    public bool CheckHexAlive(HexagonalManager tile)
+    {
+        var layer = tile.gameObject.Parent!;
+        var gone = 0;
+        foreach (var i in tile.Arr)
+            if (!layer.GetChild(i).GetComponent<HexagonalManager>()!.Alive) gone++;
+        return gone != tile.Arr.Count;
+    }
+
+    public bool CheckHexOwn(HexagonalManager tile)
+    {
+        var layer = tile.gameObject.Parent!;
+        var touched = 0;
+        foreach (var i in tile.Arr)
+            if (layer.GetChild(i).GetComponent<HexagonalManager>()!.Own) touched++;
+        return touched != tile.Arr.Count;
+    }
+
+    /// <summary>The leap: over a touched neighbour onto an untouched tile next to it.</summary>
+    public void AddForce_0(HexagonalManager tile)
+    {
+        var layer = tile.gameObject.Parent!;
+        var target = -1;
+        foreach (var ni in tile.Arr)
+        {
+            var neighbour = layer.GetChild(ni).GetComponent<HexagonalManager>()!;
+            if (!neighbour.Own) continue;
+            foreach (var mi in neighbour.Arr)
+            {
+                var m = layer.GetChild(mi).GetComponent<HexagonalManager>()!;
+                if (m.Own || m.CodeHex == tile.CodeHex || !DiffersFromSomeNeighbour(layer, tile, m.CodeHex)) continue;
+                target = m.CodeHex;
+                break;
+            }
+            if (target >= 0) break;
+        }
+        if (target < 0)
+        {
+            Anim.SetBool(AnimParams.IsWalking, false);
+            StartCoroutine(Fall());
+        }
+        else
+        {
+            Anim.SetTrigger(AnimParams.IsJumping);
+            var p = layer.GetChild(target).Transform.Position;
+            transform.LookAt(new Vector3(p.X, Pos_Levelstart.Y, p.Z));
+            var v = 7f * transform.Forward;
+            v.Y += 10f;
+            Rig.Velocity = v;
+        }
+        TurnPlate();
+    }
+
+    private static bool DiffersFromSomeNeighbour(GameObject layer, HexagonalManager tile, int code)
+    {
+        foreach (var i in tile.Arr)
+            if (layer.GetChild(i).GetComponent<HexagonalManager>()!.CodeHex != code) return true;
+        return false;
+    }
+
+    private IEnumerator _Move() => Walk();
+
+    private IEnumerator _Move_0() => Walk();
+
+    private IEnumerator Walk()
+    {
+        Anim.SetBool(AnimParams.IsWalking, true);
+        Anim.SetBool(AnimParams.IsGrounded, true);
+        var t = 0f;
+        var k = CountHexa;
+        while (true)
+        {
+            if (k != CountHexa || t >= 1.0f || PUNCH)
+            {
+                StartCoroutine(Fall());
+                yield break;
+            }
+            TurnPlate();
+            var dt = Runtime.Time.DeltaTime;
+            t += dt;
+            var v = Speed * dt * transform.Forward;
+            v.Y = 0f;
+            Rig.Velocity = v;
+            yield return null;
+        }
+    }
+
+    private IEnumerator Fall()
+    {
+        yield return new WaitSeconds(0.8f);
+        _Fall();
+    }
+
+    public void _Fall()
+    {
+        Anim.SetTrigger(AnimParams.IsJumping);
+        Anim.SetBool(AnimParams.IsGrounded, false);
+    }
+
+    private IEnumerator LoadHealth()
+    {
+        Heath.SetActive(false);
+        yield return new WaitSeconds(1.0f);
+        LoadFlag();
+        LoadName();
+        TurnPlate();
+        Heath.SetActive(true);
+    }
+
+    public void LoadName()
+    {
+        var canvas = CanvasManager.Instance!;
+        var lines = HumanManager.Instance!.lines;
+        int num;
+        do num = Runtime.Random.Range(0, lines.Length - 1);
+        while (canvas.CheckName(num));
+        canvas.ListName.Add(num);
+        HumanName.Text = lines[num];
+    }
+
+    public void LoadFlag()
+    {
+        var manager = Gamemanager.Instance!;
+        randomFlag = Runtime.Random.Range(0, 252);
+        while (manager.CheckFlag(randomFlag)) randomFlag = Runtime.Random.Range(0, 252);
+        manager.ListFlag.Add(randomFlag);
+        rendererFlag.Material.MainTexture = manager._ListFlag[randomFlag];
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.CompareTag(Tags.Boxer))
+        {
+            BoxerLeft.SetActive(true);
+            BoxerRight.SetActive(true);
+            other.SetActive(false);
+        }
+        if (other.CompareTag(Tags.Lose) && Alive) Eliminate();
+        if (other.CompareTag(Tags.BoxReset)) startPos = true;
+        if (other.CompareTag(Tags.Boxing) && Alive && !PUNCH)
+        {
+            PUNCH = true;
+            PlayerController.Instance?.OnPunchAnim();
+            StartCoroutine(TimepUNCH());
+        }
+        if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy)) OnPunchAnim();
+    }
+
+    public void OnPunchAnim() => Anim.SetTrigger(AnimParams.IsPunching);
+
+    public void ONPUNCH() => StartCoroutine(TimepUNCH());
+
+    private IEnumerator TimepUNCH()
+    {
+        var v = -20f * transform.Forward;
+        v.Y += 8f;
+        Rig.Velocity = v;
+        yield return new WaitSeconds(1.2f);
+        PUNCH = false;
+    }
+
+    private void Eliminate()
+    {
+        TurnPlate();
+        Alive = false;
+        var position = transform.Position;
+        gameObject.SetActive(false);
+        var canvas = CanvasManager.Instance!;
+        Rank = canvas.CountHuman;
+        BonusCoin = canvas.ContBomus;
+        canvas.MinusCountHuman();
+        var rowIndex = Rank is >= 1 and <= 10 ? Rank - 1 : Rank == 20 ? 10 : -1;
+        if (rowIndex >= 0)
+        {
+            var row = canvas.ListRank[rowIndex];
+            RankRow.SetText(row, 0, HumanName.Text);
+            RankRow.SetText(row, 3, "+" + BonusCoin.ToString(CultureInfo.InvariantCulture));
+            row.SetActive(true);
+            RankRow.SetPicture(row, 4, Gamemanager.Instance!._ListFlag[randomFlag]);
+        }
+        Splash.At(Runtime, waterEffect, position);
+    }
+}

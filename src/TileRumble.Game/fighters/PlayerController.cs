@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Simulation;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Fighters;
+
+/// <summary>
+/// The player's fighter: the stick walks and turns it across the tiles; when both of its downward rays
+/// find a hole it hops and drops to the layer below; it lands, is punched, and is out in the water.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    [ThreadStatic] private static PlayerController? _instance;
+    public static PlayerController? Instance => _instance is { IsLive: true } ? _instance : null;
+
+    public const float WalkThreshold = 0.01f;
+    public const float HopUp = 3f;
+    public const float LandingHeight = 0.25f;
+
+    public Joystick joystick = null!;
+    public Rigidbody rigidbody = null!;
+    public GameObject Eyes = null!;
+    public float Speed = 6f;
+    public Animator Anim = null!;
+    public bool Jump;
+    public bool Fly;
+    public RaycastHit hit;
+    public bool Alive;
+    public int Rank;
+    public int BonusCoin;
+    public GameObject Heath = null!;
+    public PlayerAds PlayerAds = null!;
+    public TextMesh Name_Player = null!;
+    public List<GameObject> list_PLAYER = new();
+    public string? country;
+    public GameObject waterEffect = null!;
+    public bool PUNCH;
+
+    protected override void OnCreate()
+    {
+        PUNCH = false;
+        if (Instance is null) _instance = this;
+    }
+
+    protected override void OnEnable() => _Reset();
+
+    public void _Reset()
+    {
+        ChooseChracter();
+        Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
+        Alive = true;
+        Jump = true;
+        Fly = false;
+    }
+
+    public void ChooseChracter()
+    {
+        var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
+        for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
+        Anim = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)].GetComponent<Animator>()!;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (PUNCH) return;
+        if (Jump)
+        {
+            if (Fly) rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, rigidbody.Velocity.Y, joystick.Vertical * Speed);
+        }
+        else if (MathF.Abs(joystick.Horizontal) >= WalkThreshold || MathF.Abs(joystick.Vertical) >= WalkThreshold)
+        {
+            rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, 0f, joystick.Vertical * Speed);
+            Anim.SetBool(AnimParams.IsWalking, true);
+            Anim.SetBool(AnimParams.IsGrounded, true);
+        }
+        else
+        {
+            Anim.SetBool(AnimParams.IsWalking, false);
+            Anim.SetBool(AnimParams.IsGrounded, true);
+        }
+
+        var pos = transform.Position;
+        transform.LookAt(new Vector3(pos.X + joystick.Horizontal, pos.Y, pos.Z + joystick.Vertical));
+        TurnNamePlate(Heath, Runtime);
+
+        if (Jump) return;
+        if (HoleBelow()) Drop();
+    }
+
+    /// <summary>Turns a name plate toward the camera's height and depth, never sideways.</summary>
+    public static void TurnNamePlate(GameObject plate, Runtime runtime)
+    {
+        if (runtime.MainCamera is not { } cam) return;
+        var c = cam.transform.Position;
+        plate.Transform.LookAt(new Vector3(plate.Transform.Position.X, c.Y, c.Z));
+    }
+
+    // Both rays, from the head and from the feet, must pass a hole and meet the volume under the layer.
+    private bool HoleBelow()
+    {
+        var physics = Runtime.Physics;
+        var ok = physics.Raycast(Eyes.Transform.Position, -Eyes.Transform.Up, float.PositiveInfinity, gameObject, out hit)
+                 && hit.GameObject.CompareTag(Tags.BoxReset);
+        if (!ok) return false;
+        return physics.Raycast(transform.Position, -transform.Up, float.PositiveInfinity, gameObject, out hit)
+               && hit.GameObject.CompareTag(Tags.BoxReset);
+    }
+
+    private void Drop()
+    {
+        rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, HopUp, joystick.Vertical * Speed);
+        StartCoroutine(ZeroGravity());
+        Anim.SetTrigger(AnimParams.IsJumping);
+        Anim.SetBool(AnimParams.IsGrounded, false);
+        Jump = true;
+        Fly = true;
+    }
+
+    private IEnumerator ZeroGravity()
+    {
+        Jump = true;
+        yield return new WaitSeconds(1.5f);
+        Jump = true;
+        yield return new WaitSeconds(0.5f);
+        rigidbody.Velocity = new Vector3(0f, -9.81f, 0f);
+    }
+
+    public void _Fall()
+    {
+        Fly = false;
+        Anim.SetTrigger(AnimParams.IsJumping);
+        Anim.SetBool(AnimParams.IsGrounded, false);
+    }
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        if (other.CompareTag(Tags.Hexagonal))
+        {
+            var p = transform.Position;
+            transform.Position = new Vector3(p.X, other.Transform.Position.Y + LandingHeight, p.Z);
+            PUNCH = false;
+            AudioManager.Instance?.PlaySound(AudioManager.Instance.Pop, 1);
+            Land();
+        }
+        if (other.CompareTag(Tags.Destroy))
+        {
+            PUNCH = false;
+            Land();
+        }
+    }
+
+    private void Land()
+    {
+        rigidbody.Velocity = Vector3.Zero;
+        Jump = false;
+        Fly = false;
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.CompareTag(Tags.Boxer))
+        {
+            BoxerManager.Instance?.UsePunch();
+            other.SetActive(false);
+            gameObject.Layer = 0;
+        }
+        if (other.CompareTag(Tags.BoxReset)) Fly = false;
+        if (other.CompareTag(Tags.Lose) && Alive) Eliminate();
+        if (other.CompareTag(Tags.Boxing) && Alive && !PUNCH)
+        {
+            PUNCH = true;
+            other.GetComponentInParent<EnemyController>()?.OnPunchAnim();
+            StartCoroutine(TimepUNCH());
+        }
+    }
+
+    public void OnPunchAnim() => Anim.SetTrigger(AnimParams.IsPunching);
+
+    public void ONPUNCH() => StartCoroutine(TimepUNCH());
+
+    // The player stays knocked back until it lands; the wait only keeps the sequence alive.
+    private IEnumerator TimepUNCH()
+    {
+        var v = -20f * transform.Forward;
+        v.Y += 8f;
+        rigidbody.Velocity = v;
+        yield return new WaitSeconds(1.2f);
+    }
+
+    private void Eliminate()
+    {
+        var canvas = CanvasManager.Instance!;
+        var audio = AudioManager.Instance;
+        var prefs = Runtime.Prefs;
+        audio?.PlaySound(audio.Drop, 1);
+        Alive = false;
+        Rank = canvas.CountHuman;
+        BonusCoin = canvas.ContBomus;
+        canvas.MinusCountHuman();
+
+        if (Rank <= 3)
+        {
+            audio?.PlaySound(audio.Win, 1);
+            audio?.PlaySound(audio.WinVoice, 1);
+            prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
+            prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
+            if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
+            {
+                prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
+                canvas.waitGiftBox();
+                prefs.SetInt(SaveKeys.levelgift, 1);
+            }
+            canvas.YouWin.SetActive(true);
+            canvas.Sharp_num.Text = Rank.ToString(CultureInfo.InvariantCulture);
+            canvas.YouLose.SetActive(false);
+        }
+        else
+        {
+            audio?.PlaySound(audio.LoseVoice, 1);
+            canvas.YouWin.SetActive(false);
+            canvas.YouLose.SetActive(true);
+        }
+
+        var row = canvas.ListRank[Rank <= 10 ? Rank - 1 : 10];
+        RankRow.SetText(row, 0, Name_Player.Text);
+        RankRow.SetText(row, 3, "+" + BonusCoin.ToString(CultureInfo.InvariantCulture));
+        if (Rank > 10) RankRow.SetText(row, 2, "#" + Rank.ToString(CultureInfo.InvariantCulture));
+        row.SetActive(true);
+        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
+
+        var position = transform.Position;
+        gameObject.SetActive(false);
+        canvas.waitEndGame();
+        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + BonusCoin);
+        canvas.ReCoin();
+        Splash.At(Runtime, waterEffect, position);
+    }
+}

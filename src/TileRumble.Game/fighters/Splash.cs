@@ -1,0 +1,14 @@
+using System.Numerics;
+using TileRumble.Engine;
+
+namespace TileRumble.Game.Fighters;
+
+/// <summary>The splash of a fighter falling into the water: a copy of the effect that goes a second later.</summary>
+public static class Splash
+{
+    public static void At(Runtime runtime, GameObject template, Vector3 position)
+    {
+        var copy = runtime.Instantiate(template, position + new Vector3(0, 0.4f, 0), Transform.FromEuler(new Vector3(-90, 0, 0)));
+        runtime.Destroy(copy, 1.0f);
+    }
+}

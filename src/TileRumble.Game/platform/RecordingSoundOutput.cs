@@ -1,0 +1,16 @@
+namespace TileRumble.Game.Platform;
+
+/// <summary>Sound output with no device: it keeps the names of the clips played, for headless runs and tests.</summary>
+public sealed class RecordingSoundOutput : ISoundOutput
+{
+    private readonly List<string> _played = new();
+
+    public IReadOnlyList<string> Played => _played;
+    public string? Music { get; private set; }
+    public float MusicVolume { get; set; } = 1f;
+    public bool MusicMuted { get; set; }
+
+    public void PlayOneShot(string clip, float volume) => _played.Add(clip);
+
+    public void PlayMusic(string clip) => Music = clip;
+}

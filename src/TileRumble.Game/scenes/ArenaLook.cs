@@ -1,0 +1,35 @@
+using TileRumble.Engine.Rendering;
+
+namespace TileRumble.Game.Scenes;
+
+/// <summary>
+/// Sizes and colours of the arena. Tuning, measured in the physics tests: gravity 9.81, layers 15 apart,
+/// tiles 1.75 apart; a drop through a hole to the next layer takes about 2.1 s (more than the 1.5 s the
+/// drop sequence holds control), an enemy walking 4.2 units/s crosses a tile in about 0.4 s.
+/// </summary>
+public static class ArenaLook
+{
+    public const int LayerCount = 5;
+    public const float LayerSpacing = 15f;
+    public const int BoardRadius = 5;          // 91 tiles a layer: room for twenty fighters
+    public const float TileSpacing = 1.75f;
+    public const float TileThickness = 0.3f;   // top face 0.15 above the tile's origin
+    public const float StartPadHeight = 3f;    // start pads hover above the top layer
+    public const float StartRingRadius = 6f;
+    public const int StartPlaces = 20;
+
+    public static float LayerY(int i) => -LayerSpacing * i;
+
+    // Five families of three; they read against the deep blue water and against each other.
+    public static readonly Color4[][] Families =
+    [
+        [Color4.Rgb(255, 112, 97), Color4.Rgb(255, 138, 128), Color4.Rgb(244, 96, 140)],  // coral
+        [Color4.Rgb(255, 202, 40), Color4.Rgb(255, 171, 45), Color4.Rgb(255, 221, 87)],   // sunshine
+        [Color4.Rgb(102, 200, 106), Color4.Rgb(140, 214, 110), Color4.Rgb(46, 184, 150)], // mint
+        [Color4.Rgb(156, 120, 230), Color4.Rgb(128, 92, 210), Color4.Rgb(190, 110, 220)], // violet
+        [Color4.Rgb(170, 225, 255), Color4.Rgb(200, 238, 255), Color4.Rgb(140, 205, 250)], // ice
+    ];
+
+    public static readonly Color4 Water = Color4.Rgb(24, 96, 170);
+    public static readonly Color4 Pad = Color4.Rgb(240, 244, 255);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Physics;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Simulation;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Scenes;
+
+/// <summary>
+/// Builds "GamePlay". Object order is creation order: the match controller comes before the match
+/// set-up, which writes the starting coin bonus into it when it loads the level.
+/// </summary>
+public static class GamePlayScene
+{
+    public static SceneDefinition Definition(GameSettings settings) =>
+        new(SceneNames.GamePlay, SceneNames.GamePlayIndex, scene => Build(scene, settings));
+
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        var runtime = scene.Runtime;
+        var sound = runtime.GetService<ISoundOutput>();
+
+        var cm = HudBuilder.Build(scene, sound);
+
+        var audioObj = scene.Create("AudioManager");
+        audioObj.AddComponent(new AudioManager { audioSource = sound });
+
+        scene.Create("Init").AddComponent<init>();
+
+        var managers = scene.Create("GameManager");
+        var gm = managers.AddComponent<Gamemanager>();
+        var shapes = managers.AddComponent<ShapeMaps>();
+        ArenaBuilder.Build(scene, gm, shapes);
+        gm._ListFlag = FlagList.Load(runtime.Resources);
+
+        var effects = scene.Create("Templates");
+        effects.SetActive(false);
+        var splash = effects.AddChild("WaterSplash");
+        splash.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Splash, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(210, 240, 255)) });
+        var arrival = effects.AddChild("ArrivalEffect");
+        arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
+
+        var player = FighterBuilder.BuildPlayer(scene, HudBuilder.StickOf(cm), splash, settings.CountryUrl);
+        cm.TextNameMesh = player.Heath;
+
+        var roster = BuildRoster(scene, player.gameObject, arrival);
+        for (var k = 0; k < FighterLook.Characters.Length; k++)
+            roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
+
+        var camObj = scene.Create("Main Camera");
+        camObj.Transform.Rotation = Transform.FromEuler(new Vector3(28f, 0f, 0f));
+        camObj.AddComponent(new Camera { FieldOfView = 50f, Aspect = runtime.ScreenAspect });
+        camObj.AddComponent(new CameraController { Potrol = player.gameObject });
+    }
+
+    private static HumanManager BuildRoster(Scene scene, GameObject player, GameObject arrival)
+    {
+        var rosterObj = scene.Create("Roster");
+        var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
+        var padShape = new HexPrismShape(0.75f, 0.2f);
+        var decor = scene.Create("StartGrounds");
+        for (var i = 0; i < ArenaLook.StartPlaces; i++)
+        {
+            var angle = MathF.PI * 2f * i / ArenaLook.StartPlaces;
+            var at = new Vector3(MathF.Cos(angle) * ArenaLook.StartRingRadius, ArenaLook.StartPadHeight, MathF.Sin(angle) * ArenaLook.StartRingRadius);
+            var pad = rosterObj.AddChild("Place" + i, at);
+            // the pad's top face is a hair below its origin, where a fighter placed on it has its feet
+            pad.AddComponent(new Collider { Shape = padShape, Moving = true, Center = new Vector3(0, -FighterLook.FeetClearance - 0.1f, 0) });
+            pad.AddComponent(new MeshRenderer { Mesh = MeshKind.HexPrism, Size = new Vector3(0.75f, 0.2f, 0.75f), Material = new Material(ArenaLook.Pad) });
+            pad.AddComponent<HexaFinish>();
+            var ground = decor.AddChild("Ground" + i, at + new Vector3(0, -0.32f, 0));
+            ground.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(Color4.Rgb(120, 220, 255)) });
+            roster.Ground.Add(ground);
+        }
+        return roster;
+    }
+}

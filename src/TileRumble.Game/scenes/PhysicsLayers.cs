@@ -1,0 +1,20 @@
+namespace TileRumble.Game.Scenes;
+
+/// <summary>
+/// Physics layers of the play scene. The player's fighter starts on its own layer, where its body
+/// passes through enemies' bodies and only punches meet; the glove pick-up or the gloves video puts
+/// it on the default layer, where its body shoves enemies aside like a tile wall would.
+/// </summary>
+public static class PhysicsLayers
+{
+    public const int Default = 0;
+    public const int Player = 8;
+    public const int Enemy = 9;
+    public const int Punch = 10;
+
+    public static void Configure(TileRumble.Engine.Simulation.PhysicsSystem physics)
+    {
+        physics.SetLayersCollide(Player, Enemy, false);
+        physics.SetLayersCollide(Punch, Punch, false);
+    }
+}

@@ -1,0 +1,307 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Tweens;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+
+namespace TileRumble.Game.Screens;
+
+/// <summary>
+/// The match controller and HUD: the start screen, the count of fighters left and the coin bonus,
+/// the player's win, the result screen and its rank rows, gloves for a video, and Replay.
+/// </summary>
+public sealed class CanvasManager : Component
+{
+    [ThreadStatic] private static CanvasManager? _instance;
+    public static CanvasManager? Instance => _instance is { IsLive: true } ? _instance : null;
+
+    public GameObject PanelStart_Game = null!;
+    public Button Btn_Play = null!;
+    public bool Session_Game;
+    public GameObject NotefiDaily = null!;
+    public GameObject NotefGiftOnline = null!;
+    public List<int> ListName = new();
+    public GameObject DailyReward = null!;
+    public GameObject GIFTOnline = null!;
+    public GameObject Shop = null!;
+    public InputField InputName = null!;
+    public GameObject PanelText = null!;
+    public object? keyboard;
+    public Button RemoveAdsBtn = null!;
+    public GameObject Totutial = null!;
+    public GameObject TimeOut = null!;
+    public Button PunchBtn = null!;
+    public ISoundOutput Muzix = null!;
+    public GameObject EditName = null!;
+    public GameObject TextNameMesh = null!;
+    public int Voloumn;
+    public Label Coin = null!;
+    public Label CountHuman_txt = null!;
+    public GameObject Btn_JoyStick = null!;
+    public int CountHuman;
+    public int ContBomus;
+    public Button Mute = null!;
+    public Button Sound = null!;
+    public Label timeText = null!;
+    public float timeToDisplay;
+    public GameObject Panel_EndGame = null!;
+    public Button Replay = null!;
+    public GameObject YouLose = null!;
+    public GameObject YouWin = null!;
+    public Label Sharp_num = null!;
+    public List<GameObject> ListRank = new();
+    public GameObject GiftBox = null!;
+
+    public const int WinnerCoins = 100;
+
+    private IAdsService Ads => Runtime.GetService<IAdsService>();
+
+    protected override void OnCreate()
+    {
+        if (Instance is null) _instance = this;
+        timeToDisplay = Runtime.Prefs.GetFloat(SaveKeys.TimeGiftOnLine, SaveKeys.TimeGiftOnLineDefault);
+    }
+
+    protected override void OnStart()
+    {
+        Ads.ShowBanner();
+        _Reset();
+        OnReward();
+        ChechAudio();
+        InputName.OnEndEdit += _ => LockInput(InputName);
+        AudioManager.Instance?.audioSource.PlayMusic(AudioManager.Instance.MusicClip);
+        AudioManager.Instance?.AddChangeMusic(OnchangeMusic);
+        PlaceEditName();
+    }
+
+    private void PlaceEditName()
+    {
+        if (Runtime.MainCamera is not { } cam) return;
+        var screen = cam.WorldToScreen(TextNameMesh.Transform.Position + new Vector3(3, 0, 0));
+        if (EditName.GetComponent<UiRect>() is { } rect)
+        {
+            rect.Anchor = Vector2.Zero;
+            rect.Offset = new Vector2(screen.X, screen.Y);
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public void _Reset()
+    {
+        Coin.Text = Number(Runtime.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault));
+        CountHuman = 1;
+        ListName.Clear();
+        CountHuman_txt.Text = "1";
+        Panel_EndGame.SetActive(false);
+        DailyReward.SetActive(false);
+        PanelStart_Game.SetActive(true);
+        Session_Game = false;
+        Btn_Play.gameObject.SetActive(true);
+        foreach (var row in ListRank) row.SetActive(false);
+    }
+
+    private void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+
+    public void _OnPlay()
+    {
+        Click();
+        PanelStart_Game.SetActive(false);
+        Btn_Play.gameObject.SetActive(false);
+        HumanManager.Instance!.SetPosList();
+        CameraController.Instance?.CamAnim();
+        Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
+        Totutial.SetActive(true);
+    }
+
+    public void PlusCountHuman()
+    {
+        CountHuman++;
+        CountHuman_txt.Text = Number(CountHuman);
+    }
+
+    public void MinusCountHuman()
+    {
+        CountHuman--;
+        if (CountHuman <= 10)
+        {
+            ContBomus += 5;
+            if (CountHuman == 1 && PlayerController.Instance is { Alive: true } player) Win(player);
+        }
+        CountHuman_txt.Text = Number(CountHuman);
+    }
+
+    private void Win(PlayerController player)
+    {
+        var audio = AudioManager.Instance;
+        var prefs = Runtime.Prefs;
+        audio?.PlaySound(audio.Win, 1);
+        audio?.PlaySound(audio.WinVoice, 1);
+        prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
+        prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
+        player.BonusCoin = WinnerCoins;
+        if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
+        {
+            prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
+            GiftBox.SetActive(true);
+            prefs.SetInt(SaveKeys.levelgift, 1);
+        }
+        else
+        {
+            Panel_EndGame.SetActive(true);
+        }
+        player.Alive = false;
+        YouWin.SetActive(true);
+        Sharp_num.Text = "1";
+        YouLose.SetActive(false);
+        Session_Game = true;
+        var row = ListRank[0];
+        RankRow.SetText(row, 0, prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault));
+        RankRow.SetText(row, 3, "+" + Number(WinnerCoins));
+        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, player.country));
+        row.SetActive(true);
+        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + WinnerCoins);
+        ReCoin();
+    }
+
+    public void ReCoin()
+    {
+        var text = Number(Runtime.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault));
+        Runtime.Tweens.Play(new TextTween(Coin, text, 1f));
+    }
+
+    public void waitEndGame() => StartCoroutine(WaitEndGame());
+
+    private IEnumerator WaitEndGame()
+    {
+        yield return new WaitSeconds(1.8f);
+        Replay.gameObject.SetActive(true);
+        Panel_EndGame.SetActive(true);
+    }
+
+    public void waitGiftBox() => StartCoroutine(WaitGiftBox());
+
+    private IEnumerator WaitGiftBox()
+    {
+        yield return new WaitSeconds(2f);
+        GiftBox.SetActive(true);
+    }
+
+    public void PlusPunch()
+    {
+        Click();
+        Ads.ShowRewarded(CompleteMethod1);
+    }
+
+    public void CompleteMethod1(bool completed, string advertiser)
+    {
+        RewardedLog.Write(Runtime, advertiser, completed);
+        if (!completed) return;
+        Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
+        PunchBtn.gameObject.SetActive(false);
+        BoxerManager.Instance?.UsePunch();
+    }
+
+    public void _Onreplay()
+    {
+        Ads.ShowInterstitial();
+        Click();
+        Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+        Runtime.Scenes.LoadScene(SceneNames.GamePlay);
+    }
+
+    // --- sound switch, name entry, daily badge and menu buttons ---
+
+    public void ChechAudio()
+    {
+        Voloumn = Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault);
+        var on = Voloumn != 0;
+        Muzix.MusicVolume = on ? 0.1f : 0f;
+        Mute.gameObject.SetActive(!on);
+        Sound.gameObject.SetActive(on);
+    }
+
+    public void OnBtnSound()
+    {
+        var wasOn = Voloumn == 1;
+        Voloumn = wasOn ? 0 : 1;
+        Runtime.Prefs.SetInt(SaveKeys.Sound, Voloumn);
+        Mute.gameObject.SetActive(wasOn);
+        Sound.gameObject.SetActive(!wasOn);
+        Muzix.MusicMuted = wasOn;
+        if (AudioManager.Instance is { } audio) audio.isCheckVoloumn = Voloumn;
+        Click();
+    }
+
+    public void OnchangeMusic()
+    {
+        if (Voloumn == 1)
+        {
+            Voloumn = 0;
+            Muzix.MusicVolume = 0f;
+        }
+        else
+        {
+            Voloumn = 1;
+            Muzix.MusicVolume = 0.1f;
+        }
+    }
+
+    public bool CheckName(int num)
+    {
+        foreach (var n in ListName)
+            if (n == num) return true;
+        return false;
+    }
+
+    public void OnInputName() => PanelText.SetActive(true);
+
+    public void SetName()
+    {
+        Click();
+        InputName.Focus();
+        keyboard = InputName;
+    }
+
+    public void LockInput(InputField field)
+    {
+        var text = field.Text;
+        if (text.Length > 0 && text.Any(ch => ch != ' '))
+        {
+            Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
+            if (PlayerController.Instance is { } player)
+                player.Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
+        }
+        PanelText.SetActive(false);
+    }
+
+    private bool DailyWaiting =>
+        Runtime.Prefs.GetInt(SaveKeys.COUNTDAY, SaveKeys.COUNTDAYDefault) != Runtime.Prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault);
+
+    public void OnReward()
+    {
+        if (!DailyWaiting) NotefiDaily.SetActive(false);
+        else DailyReward.SetActive(true);
+    }
+
+    public void setGetDailyStart() => NotefiDaily.SetActive(DailyWaiting);
+
+    public void OnDailyReward()
+    {
+        DailyReward.SetActive(true);
+        Click();
+    }
+
+    public void OnShop()
+    {
+        Shop.SetActive(true);
+        Click();
+    }
+
+    public void RemoveAds() => Click();
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Game.Fighters;
+
+namespace TileRumble.Game.Screens;
+
+/// <summary>Asks the country service once per load and shows that country's flag on the player's fighter.</summary>
+public sealed class PlayerAds : Component
+{
+    public string url = "";
+    public string json = "";
+    public string? country;
+    public MeshRenderer rendererFlag = null!;
+
+    protected override void OnEnable()
+    {
+        rendererFlag.gameObject.SetActive(false);
+        StartCoroutine(WaitCreatJson());
+    }
+
+    public IEnumerator WaitCreatJson()
+    {
+        var request = Runtime.Web.Get(url);
+        yield return request;
+        if (request.Error is not null)
+        {
+            Runtime.Log.Write("URL ERROR");
+            yield break;
+        }
+        json = request.Text ?? "";
+        var info = PlayerInfoAds.CreateFromJSON(json);
+        if (info is null) yield break;
+        country = info.country;
+        setImage(country);
+    }
+
+    public void setImage(string? countryText)
+    {
+        rendererFlag.gameObject.SetActive(true);
+        var player = PlayerController.Instance;
+        var picture = FlagPictures.Load(Runtime.Resources, countryText);
+        if (picture is not null)
+        {
+            rendererFlag.Material.MainTexture = picture;
+            if (player is not null) player.country = countryText!.ToLowerInvariant();
+            return;
+        }
+        rendererFlag.Material.MainTexture = Runtime.Resources.LoadPicture(FlagPictures.Prefix + FlagPictures.DefaultName);
+        if (player is not null) player.country = FlagPictures.DefaultName;
+    }
+}

@@ -1,0 +1,39 @@
+using TileRumble.Engine;
+using TileRumble.Engine.Storage;
+using TileRumble.Game;
+
+namespace TileRumble.Tests.Support;
+
+/// <summary>Starts the real game headless in a fresh data folder, optionally with saved keys written first.</summary>
+public static class TestGame
+{
+    public static readonly DateTime Day = new(2027, 3, 4, 10, 0, 0);
+
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Writes saved keys into a data folder the way a previous run would have.</summary>
+    public static void Save(string dataDir, Action<PrefsStore> write)
+    {
+        var store = new PrefsStore(dataDir, new DebugLog());
+        write(store);
+        store.Flush();
+    }
+
+    public static GameHarness Start(int seed = 7, int? level = null, DateTime? now = null, string? dataDir = null,
+        Action<PrefsStore>? saved = null, string countryUrl = "", string startScene = SceneNames.GamePlay)
+    {
+        dataDir ??= NewDataDir();
+        if (level is not null || saved is not null)
+            Save(dataDir, s =>
+            {
+                if (level is { } l) s.SetInt("level", l);
+                saved?.Invoke(s);
+            });
+        return GameHarness.Start(new GameHarnessOptions(dataDir, seed, now ?? Day) { CountryUrl = countryUrl, StartScene = startScene });
+    }
+}

@@ -1,0 +1,81 @@
+#!/usr/bin/env python3
+"""Writes assets/BaseLevel.txt, the level table: one fixed-column line per level (lines 0 to 100).
+
+The curve: the first levels are small (three layers, four to six fighters, nearly all of skill 0);
+fighters, layers and the share of skill 2 and 3 grow with the level; gloves lie on every fourth
+level from 8 on; the enemies' character models rotate through all fifteen characters.
+Line 0 is first played at level 200, so it is a hard level like line 100.
+"""
+import pathlib
+
+LINES = 101
+CHARACTERS = 15
+
+
+def fighters_for(level):
+    if level <= 2:
+        return 4 + (level - 1)          # 4, 5
+    if level <= 10:
+        return 5 + (level - 3) // 2      # 5..8
+    if level <= 40:
+        return 8 + (level - 10) * 12 // 30   # 8..20
+    return 20 if level % 7 else 18       # a breather now and then
+
+
+def layers_for(level):
+    if level <= 10:
+        return 3
+    if level <= 24:
+        return 4
+    if level <= 40:
+        return 4 if level % 3 else 5
+    return 5
+
+
+def skills_for(level, fighters):
+    """Counts of skill 0..3 summing to the fighters (the player takes one unit of the last count)."""
+    t = min(level, 100) / 100.0
+    share3 = 0.0 if level < 8 else 0.05 + 0.30 * t
+    share2 = 0.0 if level < 5 else 0.10 + 0.30 * t
+    share1 = 0.15 + 0.10 * t
+    c3 = round(fighters * share3)
+    c2 = round(fighters * share2)
+    c1 = round(fighters * share1)
+    c0 = fighters - c1 - c2 - c3
+    if c0 < 1:
+        c1 += c0 - 1
+        c0 = 1
+    return [c0, c1, c2, c3]
+
+
+def characters_for(level, enemies):
+    counts = [0] * CHARACTERS
+    # a level's enemies wear a run of consecutive models starting at a rotating place
+    start = (level * 4) % CHARACTERS
+    kinds = min(enemies, 3 + level % 5)
+    for i in range(enemies):
+        counts[(start + i % kinds) % CHARACTERS] += 1
+    return counts
+
+
+def line_for(level):
+    fighters = fighters_for(level)
+    layers = layers_for(level)
+    gloves = 1 if level >= 8 and level % 4 == 0 else 0
+    skills = skills_for(level, fighters)
+    chars = characters_for(level, fighters - 1)
+    text = f"{layers} {gloves} {skills[0]:02d}   {skills[1]:02d}   {skills[2]:02d}   {skills[3]:02d}   "
+    text += " ".join(f"{c:02d}" for c in chars)
+    assert len(text) == 68, (level, len(text))
+    return text
+
+
+def main():
+    lines = [line_for(100 if i == 0 else i) for i in range(LINES)]
+    out = pathlib.Path(__file__).resolve().parent.parent / "assets" / "BaseLevel.txt"
+    out.write_text("\n".join(lines) + "\n", encoding="ascii")
+    print(f"wrote {out} ({len(lines)} lines)")
+
+
+if __name__ == "__main__":
+    main()
