@@ -17,8 +17,8 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(template, null, map);
-        foreach (var (original, clone) in map)
-            if (original is Component) RemapFields((Component)clone, map);
+        var components = map.Where(static p => p.Key is Component).Select(static p => (Component)p.Value).ToList();
+        foreach (var clone in components) RemapFields(clone, map);
         return copy;
     }
 

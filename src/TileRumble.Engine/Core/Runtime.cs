@@ -192,5 +192,10 @@ public sealed class Runtime : IDisposable
         Prefs.Flush();
     }
 
-    public void Dispose() => Web.Dispose();
+    /// <summary>Unloads every scene, so shared instances of this game are no longer live, and lets go of the network.</summary>
+    public void Dispose()
+    {
+        Scenes.UnloadAll();
+        Web.Dispose();
+    }
 }

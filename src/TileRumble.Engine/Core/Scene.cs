@@ -46,8 +46,9 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (!IsRunning) return; // the scene's start registers everything built before it
         _components.Add(component);
-        if (IsRunning && component.gameObject.ActiveInHierarchy) Lifecycle.Activate(component.gameObject);
+        if (component.gameObject.ActiveInHierarchy) Lifecycle.Activate(component.gameObject);
     }
 
     internal void Register(GameObject obj)

@@ -82,6 +82,18 @@ public sealed class SceneManager
         }
     }
 
+    internal void UnloadAll()
+    {
+        foreach (var scene in new[] { Active, _background?.Loaded, Persistent })
+        {
+            if (scene is null || scene.IsUnloaded) continue;
+            _runtime.Coroutines.StopScene(scene);
+            scene.Unload();
+        }
+        Active = null;
+        _background = null;
+    }
+
     private Scene Build(SceneDefinition def)
     {
         var scene = new Scene(_runtime, def.Name, def.BuildIndex);

@@ -38,7 +38,8 @@ public abstract class Tween
     {
         if (!_begun) { _begun = true; Begin(); }
         Elapsed += dt;
-        var t = Duration <= 0f ? 1f : MathF.Min(Elapsed / Duration, 1f);
+        // frames of 1/60 s add up to a hair under a whole second; count that as the end
+        var t = Duration <= 0f || Elapsed >= Duration - 1e-5f ? 1f : Elapsed / Duration;
         Apply(Easing.Apply(Ease, t));
         if (t < 1f) return 0f;
         IsComplete = true;
