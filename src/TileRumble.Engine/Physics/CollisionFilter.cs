@@ -1,14 +1,20 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace TileRumble.Engine.Physics;
 
 /// <summary>
-/// Hooks our rules into Jitter2's collision pipeline, kept out of <see cref="PhysicsWorld"/>'s public
-/// surface. The broad phase is asked about every candidate pair on every step, so changes to layers,
-/// owners or <see cref="PhysicsBody.Enabled"/> take effect on the next step. The narrow phase sees
-/// pairs that really overlap: trigger pairs are recorded there and discarded so they never push.
+/// Hooks our rules into Jitter2's collision pipeline, kept out of <see cref="PhysicsWorld"/>'s public surface.
+/// <para>
+/// The broad-phase filter is asked on every step about every pair whose bounding boxes overlap, so changes
+/// to layers, owners or <see cref="PhysicsBody.Enabled"/> take effect on the next step. Trigger pairs end
+/// there: a plain overlap test records them and they never reach contact generation. Handing them on and
+/// dropping them in the narrow phase would work too, but the engine then measures how deep they overlap,
+/// and for a punch volume buried in a fighter that costs 10 to 30 microseconds per pair per step.
+/// </para>
+/// <para>The narrow-phase filter sees solid pairs that really touch, and notes the touch for both bodies.</para>
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -16,10 +22,34 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 
     public CollisionFilter(PhysicsWorld world) => _world = world;
 
+    /// <summary>
+    /// The tree's own pair filter, consulted when bodies move into each other's bounding boxes. It keeps out
+    /// for good the pairs that can never meet, whatever the game changes later: neighbouring tiles overlap
+    /// in their boxes, and hundreds of such pairs would otherwise be walked on every step.
+    /// </summary>
+    public static bool CanEverMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA.RigidBody == shapeB.RigidBody) return false;
+        if (shapeA.RigidBody?.Tag is not PhysicsBody a || shapeB.RigidBody?.Tag is not PhysicsBody b) return true;
+        return (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic) && !(a.IsTrigger && b.IsTrigger);
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return false;
-        return _world.CanInteract(BodyOf(shapeA), BodyOf(shapeB));
+        PhysicsBody a = BodyOf(shapeA);
+        PhysicsBody b = BodyOf(shapeB);
+        if (!_world.CanInteract(a, b)) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+
+        if (Overlap(shapeA, shapeB))
+        {
+            if (a.IsTrigger) _world.RecordOverlap(a, b);
+            else _world.RecordOverlap(b, a);
+        }
+
+        return false;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB,
@@ -27,22 +57,19 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     {
         PhysicsBody a = BodyOf(shapeA);
         PhysicsBody b = BodyOf(shapeB);
-        if (a.IsTrigger)
-        {
-            _world.RecordOverlap(a, b);
-            return false;
-        }
-
-        if (b.IsTrigger)
-        {
-            _world.RecordOverlap(b, a);
-            return false;
-        }
+        if (a.IsTrigger || b.IsTrigger) return false; // handled in the broad phase; never pushes
 
         long step = _world.StepCount;
         a.TouchedStep = step;
         b.TouchedStep = step;
         return true;
+    }
+
+    private static bool Overlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        ref RigidBodyData dataA = ref shapeA.RigidBody.Data;
+        ref RigidBodyData dataB = ref shapeB.RigidBody.Data;
+        return NarrowPhase.Overlap(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position);
     }
 
     private static PhysicsBody BodyOf(RigidBodyShape shape) => (PhysicsBody)shape.RigidBody.Tag!;

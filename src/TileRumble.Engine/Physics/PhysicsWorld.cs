@@ -34,8 +34,9 @@ public sealed class PhysicsWorld : IDisposable
     public const int LayerCount = 32;
 
     /// <summary>
-    /// Long enough to bridge a touched tile's dip (0.3 down in 0.2 s, which drops away faster than
-    /// gravity can pull a fighter after it, then back up): the fighter is off the tile for about 0.23 s.
+    /// Long enough to bridge a touched tile's dip, 0.3 down in 0.2 s and back. The tile drops away faster
+    /// than gravity pulls the fighter after it (off the tile for 0.22 s), and when it stops on the way up
+    /// it tosses the fighter a little (off again for 0.27 s); neither is a new touch.
     /// </summary>
     public const float DefaultSeparationGrace = 0.35f;
 
@@ -69,6 +70,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         _filter = new CollisionFilter(this);
+        _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
@@ -123,6 +125,8 @@ public sealed class PhysicsWorld : IDisposable
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
         RigidBody rigid = _world.CreateRigidBody();
+        var body = new PhysicsBody(this, rigid, _nextId++, kind, isTrigger, layer, owner);
+        rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
         rigid.Position = position;
@@ -144,8 +148,6 @@ public sealed class PhysicsWorld : IDisposable
                 break;
         }
 
-        var body = new PhysicsBody(this, rigid, _nextId++, kind, isTrigger, layer, owner);
-        rigid.Tag = body;
         if (!isTrigger)
         {
             // Triggers never get engine contacts, only solid bodies need the contact lifecycle.
@@ -292,7 +294,7 @@ public sealed class PhysicsWorld : IDisposable
         return (_layerMasks[a.Layer] & (1u << b.Layer)) != 0;
     }
 
-    /// <summary>Called from the narrow phase for a trigger overlapping a solid body.</summary>
+    /// <summary>Called from the broad phase for a trigger overlapping a solid body.</summary>
     internal void RecordOverlap(PhysicsBody trigger, PhysicsBody other)
     {
         ulong key = PairKey(trigger, other);

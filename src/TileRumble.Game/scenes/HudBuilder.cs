@@ -33,7 +33,7 @@ public static class HudBuilder
         return cm;
     }
 
-    public static Joystick StickOf(CanvasManager cm) => cm.Btn_JoyStick.GetComponent<Joystick>()!;
+    public static Joystick StickOf(CanvasManager cm) => JoystickOf.Canvas(cm);
 
     private static void BuildTopBar(GameObject root, CanvasManager cm)
     {

@@ -1,0 +1,114 @@
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Arena;
+
+namespace TileRumble.Game.Fighters;
+
+/// <summary>
+/// Steers the player's fighter through the stick the way a fair human would: it heads for untouched
+/// tiles with untouched neighbours, keeps away from holes and the rim, now and then walks into a
+/// nearby enemy to shove it, and reacts a few times a second rather than every frame.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private const float ReactionSeconds = 0.2f;
+    private const float ArriveDistance = 0.45f;
+    private const float SearchRadius = 4.5f;
+    private readonly Random _random;
+    private double _nextThink;
+    private Vector3? _target;
+
+    public AutoplayBot(int seed) => _random = new Random(seed);
+
+    public void Update(Runtime runtime, Joystick stick)
+    {
+        var player = PlayerController.Instance;
+        var manager = Gamemanager.Instance;
+        if (player is null || manager is null || !player.Alive || !player.gameObject.ActiveInHierarchy)
+        {
+            stick.SetAxes(0, 0);
+            return;
+        }
+        var pos = player.transform.Position;
+        if (runtime.Time.Now >= _nextThink)
+        {
+            _nextThink = runtime.Time.Now + ReactionSeconds * (0.75 + 0.5 * _random.NextDouble());
+            _target = Think(runtime, player, manager, pos);
+        }
+        if (_target is not { } target || player.Jump && !player.Fly)
+        {
+            stick.SetAxes(0, 0);
+            return;
+        }
+        var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
+        if (to.Length() < ArriveDistance)
+        {
+            stick.SetAxes(0, 0);
+            _nextThink = 0; // pick the next tile at once
+            return;
+        }
+        to = Vector2.Normalize(to);
+        stick.SetAxes(to.X, to.Y);
+    }
+
+    private Vector3? Think(Runtime runtime, PlayerController player, Gamemanager manager, Vector3 pos)
+    {
+        var layer = LayerUnder(manager, pos.Y);
+        if (layer is null) return null;
+        // sometimes go and shove a close enemy standing on the same layer
+        if (_random.NextDouble() < 0.15 && NearestEnemy(runtime, pos) is { } enemy && MathF.Abs(enemy.Y - pos.Y) < 1f)
+            return enemy;
+        Vector3? best = null;
+        var bestScore = float.NegativeInfinity;
+        for (var t = 0; t < layer.ChildCount; t++)
+        {
+            var tile = layer.GetChild(t);
+            if (!tile.ActiveSelf) continue;
+            var hex = tile.GetComponent<HexagonalManager>()!;
+            if (hex.Own || !hex.Alive) continue;
+            var p = tile.Transform.Position;
+            var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(pos.X, pos.Z));
+            if (d > SearchRadius || d < 0.5f) continue;
+            var fresh = 0;
+            foreach (var n in hex.Arr)
+            {
+                var nh = layer.GetChild(n).GetComponent<HexagonalManager>()!;
+                if (nh.Alive && !nh.Own) fresh++;
+            }
+            var rim = new Vector2(p.X, p.Z).Length();
+            var score = fresh * 1.0f - d * 0.6f - rim * 0.08f + (float)_random.NextDouble() * 0.8f;
+            if (score <= bestScore) continue;
+            bestScore = score;
+            best = p;
+        }
+        return best;
+    }
+
+    private static GameObject? LayerUnder(Gamemanager manager, float y)
+    {
+        foreach (var layer in manager.Listmap)
+        {
+            if (!layer.ActiveSelf) continue;
+            var ly = layer.Transform.Position.Y;
+            if (y > ly - 1f && y < ly + 3f) return layer;
+        }
+        return null;
+    }
+
+    private static Vector3? NearestEnemy(Runtime runtime, Vector3 pos)
+    {
+        Vector3? best = null;
+        var bestD = 3.5f;
+        foreach (var e in runtime.FindAll<EnemyController>())
+        {
+            if (!e.Alive) continue;
+            var p = e.transform.Position;
+            var d = Vector3.Distance(p, pos);
+            if (d >= bestD) continue;
+            bestD = d;
+            best = p;
+        }
+        return best;
+    }
+}

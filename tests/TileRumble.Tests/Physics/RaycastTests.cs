@@ -1,0 +1,70 @@
+using System.Numerics;
+using TileRumble.Engine.Physics;
+
+namespace TileRumble.Tests.Physics;
+
+public class RaycastTests
+{
+    private const float ResetDepth = -3f;
+
+    [Fact]
+    public void RayDownOverATileMeetsItsTop()
+    {
+        using var arena = new Arena();
+        var floor = arena.HexFloor(3, 3);
+        var centre = floor[4];
+
+        bool found = arena.World.Raycast(new Vector3(0.2f, 5f, 0.1f), -Vector3.UnitY, float.PositiveInfinity, null, out var hit);
+
+        Assert.True(found);
+        Assert.Same(centre, hit.Body);
+        Assert.Equal(5f - Arena.TileHeight / 2f, hit.Distance, 0.01f);
+        Assert.Equal(Arena.TileHeight / 2f, hit.Point.Y, 0.01f);
+        Assert.Equal(1f, hit.Normal.Y, 0.01f);
+    }
+
+    [Fact]
+    public void RayDownThroughAMissingTileMeetsTheResetVolumeBelow()
+    {
+        using var arena = new Arena();
+        var floor = arena.HexFloor(3, 3);
+        floor[4].Enabled = false;
+        var reset = arena.StaticVolume(new Vector3(0f, ResetDepth, 0f), new Vector3(40f, 1f, 40f));
+
+        bool found = arena.World.Raycast(new Vector3(0.2f, 5f, 0.1f), -Vector3.UnitY, 100f, null, out var hit);
+
+        Assert.True(found);
+        Assert.Same(reset, hit.Body);
+        Assert.Equal(5f - (ResetDepth + 0.5f), hit.Distance, 0.01f);
+    }
+
+    [Fact]
+    public void RaySkipsTheCastersOwnBodies()
+    {
+        using var arena = new Arena();
+        var tile = arena.Tile(Vector3.Zero);
+        object caster = new();
+        arena.FighterOn(Vector3.Zero, caster);
+        arena.World.CreateBody(new SphereShape(0.5f), BodyKind.Kinematic, true,
+            new Vector3(0f, Arena.StandingHeight + 1.5f, 0f), Quaternion.Identity, owner: caster);
+        var from = new Vector3(0f, 5f, 0f);
+
+        Assert.True(arena.World.Raycast(from, -Vector3.UnitY, 100f, null, out var unfiltered));
+        Assert.NotSame(tile, unfiltered.Body);
+        Assert.True(arena.World.Raycast(from, -Vector3.UnitY, 100f, caster, out var hit));
+        Assert.Same(tile, hit.Body);
+    }
+
+    [Theory]
+    [InlineData(4.4f, false)]
+    [InlineData(4.6f, true)]
+    public void RayStopsAtItsMaximumDistance(float maxDistance, bool expectHit)
+    {
+        using var arena = new Arena();
+        arena.Tile(Vector3.Zero);
+
+        bool found = arena.World.Raycast(new Vector3(0f, 5f, 0f), new Vector3(0f, -3f, 0f), maxDistance, null, out _);
+
+        Assert.Equal(expectHit, found);
+    }
+}
