@@ -1,10 +1,45 @@
+using System.Globalization;
+using TileRumble.Game;
+
 namespace TileRumble.Bench;
 
+/// <summary>
+/// Plays 200 headless autoplayed matches spread over the shipped levels and prints how long matches
+/// last, how each skill level places, and how often the bot reaches the top three early and late.
+/// </summary>
 public static class BalanceBenchmark
 {
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("the balance benchmark is not written yet");
-        return 1;
+        var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
+        var results = new List<MatchResult>();
+        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-balance-" + Environment.ProcessId);
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
+        {
+            // levels 1..100 twice over, each match its own game and seed
+            var level = 1 + i * 37 % 100;
+            using var game = GameHarness.Start(new GameHarnessOptions(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)), Seed: 1000 + i));
+            var r = new MatchRunner(game, 1000 + i).PlayOne(level);
+            lock (results) results.Add(r);
+        });
+        Directory.Delete(dir, recursive: true);
+
+        var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();
+        var medianS = seconds[seconds.Count / 2];
+        var bySkill = new List<string>();
+        for (var skill = 0; skill <= 3; skill++)
+        {
+            var places = results.SelectMany(r => r.PlacesBySkill.TryGetValue(skill, out var l) ? l : new List<int>()).ToList();
+            bySkill.Add(places.Count == 0 ? "nan" : places.Average().ToString("0.00", CultureInfo.InvariantCulture));
+        }
+        double Top3(int from, int to)
+        {
+            var band = results.Where(r => r.Level >= from && r.Level <= to).ToList();
+            return band.Count == 0 ? double.NaN : band.Count(r => r.Won) / (double)band.Count;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={results.Count} cut_off={results.Count(r => !r.Finished)} bot_mean_place={results.Average(r => r.Place):0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance median_s={medianS:0.0} mean_place_by_skill={string.Join(",", bySkill)} top3_levels_1_10={Top3(1, 10):0.00} top3_levels_80_100={Top3(80, 100):0.00}"));
+        return 0;
     }
 }
