@@ -34,11 +34,11 @@ public class CollisionEnterTests(ITestOutputHelper output)
         using var arena = new Arena();
         var tile = arena.Tile(Vector3.Zero);
         var fighter = arena.FighterOn(Vector3.Zero);
-        arena.Run(0.5f);
+        arena.Run(1.5f); // long enough for the idle tile to have gone to sleep, as most tiles in a match have
         Assert.Equal(1, arena.CollisionEntersBetween(fighter, tile));
 
         const float dipSpeed = 0.3f / 0.2f;
-        int stepsOffTheTile = 0;
+        int stepsOff = 0, longestStepsOff = 0;
         for (int step = 0; step < 60; step++)
         {
             tile.Velocity = step switch
@@ -48,10 +48,13 @@ public class CollisionEnterTests(ITestOutputHelper output)
                 _ => Vector3.Zero,
             };
             arena.World.Step(PhysicsWorld.FixedStep);
-            if (!fighter.IsTouching) stepsOffTheTile++;
+            stepsOff = fighter.IsTouching ? 0 : stepsOff + 1;
+            longestStepsOff = Math.Max(longestStepsOff, stepsOff);
         }
 
-        output.WriteLine($"fighter off the dipping tile for {stepsOffTheTile} steps ({stepsOffTheTile * PhysicsWorld.FixedStep:F3} s)");
+        output.WriteLine($"longest time off the dipping tile: {longestStepsOff * PhysicsWorld.FixedStep:F3} s " +
+                         $"(bridged by a separation grace of {arena.World.SeparationGrace} s)");
+        Assert.True(longestStepsOff * PhysicsWorld.FixedStep < arena.World.SeparationGrace);
         Assert.Equal(1, arena.CollisionEntersBetween(fighter, tile));
         Assert.Equal(0f, tile.Position.Y, 0.001f);
         Assert.Equal(Arena.StandingHeight, fighter.Position.Y, 0.02f);

@@ -23,7 +23,7 @@ public class WalkingTests(ITestOutputHelper output)
         float heading = headingDegrees * MathF.PI / 180f;
         var direction = new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading));
         var fighter = arena.FighterOn(-direction * (Speed * WalkSeconds / 2f));
-        arena.Run(0.5f);
+        arena.Run(1.5f); // the floor has gone to sleep by now, as it has in a match
         Vector3 start = fighter.Position;
 
         float lowest = float.MaxValue, highest = float.MinValue;
