@@ -122,8 +122,17 @@ public sealed class Runtime : IDisposable
 
     public T? Find<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
 
-    /// <summary>The first active camera: the main camera.</summary>
-    public Camera? MainCamera => Find<Camera>();
+    private Camera? _mainCamera;
+
+    /// <summary>The first active camera: the main camera. Kept until it goes, since name plates ask every frame.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is { IsLive: true } cam && cam.gameObject.ActiveInHierarchy) return cam;
+            return _mainCamera = Find<Camera>();
+        }
+    }
 
     /// <summary>A copy of a template, placed in the world and made part of the active scene.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)

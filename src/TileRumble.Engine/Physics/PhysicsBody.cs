@@ -138,6 +138,8 @@ public sealed class PhysicsBody
 
     internal RigidBody Rigid => _rigid;
 
+    internal PhysicsWorld World => _world;
+
     /// <summary>Enabled and still in the world.</summary>
     internal bool IsLive => _enabled && !IsRemoved;
 

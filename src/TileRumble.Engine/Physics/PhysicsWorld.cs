@@ -20,6 +20,7 @@ namespace TileRumble.Engine.Physics;
 /// The engine only tests pairs in which at least one body is dynamic: a kinematic punch volume meets
 /// fighters, but not tiles or other volumes.
 /// </para>
+/// <para>A world belongs to one thread. <see cref="Dispose"/> frees the engine's unmanaged buffers.</para>
 /// <para>
 /// Every body has zero friction (the engine uses the larger friction of a pair, so a single rough tile
 /// would drag at a fighter the game is steering by velocity) and dynamic bodies have none of the
@@ -74,6 +75,9 @@ public sealed class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
+        // Extra contact points only steady bodies that can tip over; ours never rotate, and building the
+        // extra points costs about a sixth of a busy step.
+        _world.EnableAuxiliaryContactPoints = false;
         Array.Fill(_layerMasks, uint.MaxValue);
 
         _onBeginCollide = OnBeginCollide;
@@ -165,8 +169,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(body);
+        if (body.World != this) throw new ArgumentException("The body belongs to another world.", nameof(body));
         if (body.IsRemoved) return;
-        if (!_bodies.Contains(body)) throw new ArgumentException("The body belongs to another world.", nameof(body));
 
         body.MarkRemoved();
         DropDisallowedPairs(body); // a removed body is allowed nothing

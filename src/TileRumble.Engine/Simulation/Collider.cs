@@ -21,6 +21,7 @@ public sealed class Collider : Component
 
     internal PhysicsBody? Body;
     internal int SyncedVersion = -1;
+    internal bool AtRest;
     internal GameObject? EventOwner;
 
     /// <summary>The object whose rigidbody this collider moves with: itself or the nearest ancestor with one.</summary>
@@ -31,6 +32,7 @@ public sealed class Collider : Component
         Body = null;
         EventOwner = null;
         SyncedVersion = -1;
+        AtRest = false;
     }
 
     protected internal override void OnEnable() => Runtime.Physics.Enable(this);

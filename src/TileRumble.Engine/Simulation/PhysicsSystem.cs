@@ -93,13 +93,22 @@ public sealed class PhysicsSystem
         var body = c.Body!;
         if (!body.Enabled) return;
         var obj = c.gameObject;
-        body.Layer = obj.Layer;
+        if (body.Layer != obj.Layer) body.Layer = obj.Layer;
         var t = obj.Transform;
         switch (body.Kind)
         {
             case BodyKind.Kinematic:
-                body.Velocity = (c.WorldCenter - body.Position) / dt;
-                body.Orientation = t.Rotation;
+                // most tiles never move: skipping them keeps the step cheap and lets them sleep
+                if (t.Version == c.SyncedVersion && c.AtRest) return;
+                var v = (c.WorldCenter - body.Position) / dt;
+                if (v.LengthSquared() < 1e-8f) v = Vector3.Zero;
+                if (v != body.Velocity) body.Velocity = v;
+                c.AtRest = v == Vector3.Zero;
+                if (t.Version != c.SyncedVersion)
+                {
+                    body.Orientation = t.Rotation;
+                    c.SyncedVersion = t.Version;
+                }
                 break;
             default:
                 if (t.Version != c.SyncedVersion)
