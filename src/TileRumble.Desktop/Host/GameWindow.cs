@@ -1,0 +1,193 @@
+using Raylib_cs;
+using TileRumble.Desktop.Ads;
+using TileRumble.Desktop.Audio;
+using TileRumble.Desktop.Input;
+using TileRumble.Desktop.Rendering;
+using TileRumble.Desktop.Ui;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Game;
+
+namespace TileRumble.Desktop.Host;
+
+/// <summary>How the window starts.</summary>
+public sealed record WindowOptions
+{
+    public required string DataDir { get; init; }
+    public required string AssetsDir { get; init; }
+    public int Seed { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Level { get; init; }
+
+    /// <summary>The first scene; null to load none (the caller does).</summary>
+    public string? StartScene { get; init; } = SceneNames.Loading;
+
+    /// <summary>A fixed frame duration instead of the real clock (screenshots, benchmarks).</summary>
+    public float? FixedFrameSeconds { get; init; }
+}
+
+/// <summary>
+/// The game in a window: the engine loop on a real clock, the world, the UI and the adverts drawn
+/// every frame, sound and input through raylib. One frame is: autoplay, input, adverts, the game's
+/// frame (held while a full-screen advert shows), music, then drawing.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tile Rumble";
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>Answers {"country":"XX"} for the caller's address; the game shows that country's flag.</summary>
+    public const string CountryServiceUrl = "https://api.country.is/";
+
+    private readonly WindowOptions _options;
+    private readonly InputRouter _input;
+    private readonly RaylibSound _sound;
+    private int _frameRate = DefaultFrameRate;
+    private bool _closed;
+
+    public GameWindow(WindowOptions options)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // no MSAA: the software rasteriser pays for every sample
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
+        try
+        {
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            var ads = new DeferredAds();
+            var sound = new DeferredSound();
+            Runtime = TileRumbleGame.CreateRuntime(
+                new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
+                new GameSettings(CountryServiceUrl), ads, sound);
+            Ads = new HouseAds(() => Runtime.Time.Now, Runtime.Log);
+            ads.Bind(Ads);
+            _sound = new RaylibSound(options.AssetsDir, Runtime.Log);
+            sound.Bind(_sound);
+            Ui = new UiRenderer(options.AssetsDir);
+            World = new WorldRenderer(options.AssetsDir);
+            _input = new InputRouter();
+            KeepAspect();
+            if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public Runtime Runtime { get; } = null!;
+    public HouseAds Ads { get; } = null!;
+    public UiRenderer Ui { get; } = null!;
+    public WorldRenderer World { get; } = null!;
+
+    /// <summary>Set to let something else steer the player; called before input every frame.</summary>
+    public AutoplayHook? Autoplay { get; set; }
+
+    /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
+    public bool AutoplayRequested => _options.Autoplay;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Input and one step of the game.</summary>
+    public void Update()
+    {
+        var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        KeepAspect();
+        Autoplay?.Invoke(Runtime, dt);
+        _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
+        Ads.Update(dt);
+        if (!Ads.IsShowingFullScreen) Runtime.Frame(dt);
+        _sound.Update();
+        FollowFrameRate();
+    }
+
+    /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
+    public void Draw()
+    {
+        var w = ScreenWidth;
+        var h = ScreenHeight;
+        KeepAspect();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(250, 222, 190, 255));
+        World.Draw(Runtime, w, h);
+        Ui.Draw(Runtime, w, h);
+        Ads.Draw(w, h, Ui);
+    }
+
+    /// <summary>Shows the drawn frame (and waits for the frame rate asked).</summary>
+    public void Present() => Raylib.EndDrawing();
+
+    /// <summary>Runs until the window closes, or for a number of frames and then saves a picture.</summary>
+    public int Run(int? frames = null, string? screenshot = null)
+    {
+        for (var frame = 1; !CloseRequested; frame++)
+        {
+            var savePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
+            Update();
+            Draw();
+            if (savePicture) SaveScreenshot(ScreenCapture.NameIn(_options.DataDir, DateTime.Now));
+            if (frames is { } n && frame >= n)
+            {
+                var ok = screenshot is null || SaveScreenshot(screenshot);
+                Present();
+                return ok ? 0 : 1;
+            }
+            Present();
+        }
+        return 0;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var ok = ScreenCapture.Save(path);
+        Runtime.Log.Write(ok ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
+        return ok;
+    }
+
+    // The cameras follow the window's shape, so a resized window never stretches the arena.
+    private void KeepAspect()
+    {
+        var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
+        Runtime.ScreenAspect = aspect;
+        foreach (var camera in Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
+    }
+
+    private void FollowFrameRate()
+    {
+        if (_options.FixedFrameSeconds is not null) return;
+        var wanted = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
+        if (wanted == _frameRate) return;
+        _frameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        // ISoundOutput is the game's; the window owns the device behind it
+        if (Runtime is not null)
+        {
+            Runtime.Quit();
+            Runtime.Dispose();
+        }
+        World?.Dispose();
+        Ui?.Dispose();
+        _sound?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

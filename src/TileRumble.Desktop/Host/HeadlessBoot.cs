@@ -1,0 +1,53 @@
+using System.Globalization;
+using TileRumble.Engine;
+using TileRumble.Game;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Platform;
+
+namespace TileRumble.Desktop.Host;
+
+/// <summary>The game without a window: boots "GamePlay" with recorded sound and scripted adverts.</summary>
+public static class HeadlessBoot
+{
+    /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
+    {
+        if (options.Matches > 0) return RunMatches(options, output);
+        ScriptedAds? ads = null;
+        var sound = new RecordingSoundOutput();
+        using var runtime = TileRumbleGame.CreateRuntime(
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
+            new GameSettings(""), new LateAds(() => ads!), sound);
+        ads = new ScriptedAds(() => runtime.Time.Now);
+        runtime.Scenes.LoadNow(SceneNames.GamePlay);
+        runtime.Frame(1f / 60f);
+
+        var gm = Gamemanager.Instance;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
+        runtime.Quit();
+        return 0;
+    }
+
+    // Autoplayed matches never touch the player's own save: each run starts from a fresh folder.
+    private static int RunMatches(HeadlessOptions options, TextWriter output)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
+        try
+        {
+            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class LateAds(Func<IAdsService> get) : IAdsService
+    {
+        public void Initialize() => get().Initialize();
+        public void ShowBanner() => get().ShowBanner();
+        public void ShowInterstitial() => get().ShowInterstitial();
+        public void ShowRewarded(Action<bool, string> onClosed) => get().ShowRewarded(onClosed);
+    }
+}

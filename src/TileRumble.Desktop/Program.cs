@@ -1,0 +1,79 @@
+using TileRumble.Desktop;
+using TileRumble.Desktop.Host;
+using TileRumble.Engine;
+using TileRumble.Game;
+using TileRumble.Game.Progress;
+
+var parsed = CommandLine.Parse(args);
+if (parsed.Error is { } error)
+{
+    Console.Error.WriteLine($"{CommandLine.ProgramName}: {error}");
+    return 2;
+}
+if (parsed.ShowHelp)
+{
+    Console.Out.Write(CommandLine.HelpText);
+    Console.Out.WriteLine();
+    return 0;
+}
+var options = parsed.Options!;
+
+string assets;
+try
+{
+    assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out);
+}
+catch (Exception e)
+{
+    return Fail(e);
+}
+
+GameWindow window;
+try
+{
+    window = new GameWindow(new WindowOptions
+    {
+        DataDir = options.DataDir,
+        AssetsDir = assets,
+        Seed = options.EffectiveSeed,
+        Fullscreen = options.Fullscreen,
+        Autoplay = options.Autoplay,
+        Level = options.Level,
+        // a picture should show the arena, not the loading bar
+        StartScene = options.ScreenshotFile is null ? SceneNames.Loading : SceneNames.GamePlay,
+        FixedFrameSeconds = options.ScreenshotFile is null ? null : 1f / 60f,
+    });
+}
+catch (Exception e)
+{
+    return Fail(e);
+}
+
+if (options.Autoplay)
+{
+    var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
+    window.Autoplay = (runtime, _) => driver.Update(runtime);
+}
+
+using (window)
+{
+    try
+    {
+        return window.Run(options.Frames, options.ScreenshotFile);
+    }
+    catch (Exception e)
+    {
+        // the whole story goes to the log file; the terminal gets one line
+        window.Runtime.Log.Write("Crash: " + e.ToString().ReplaceLineEndings(" | "));
+        Console.Error.WriteLine($"{CommandLine.ProgramName}: stopped: {e.Message} (details in {Path.Combine(options.DataDir, "game.log")})");
+        return 1;
+    }
+}
+
+static int Fail(Exception e)
+{
+    var message = e is LevelTableException ? e.Message : "could not start: " + e.Message;
+    Console.Error.WriteLine($"{CommandLine.ProgramName}: {message.ReplaceLineEndings(" ")}");
+    return 1;
+}

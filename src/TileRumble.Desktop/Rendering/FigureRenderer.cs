@@ -1,0 +1,335 @@
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Game.Fighters;
+
+namespace TileRumble.Desktop.Rendering;
+
+/// <summary>
+/// Our fighters: a round body, a big head with eyes looking along the object's +Z, swinging arms
+/// and legs, and one accessory per character so the fifteen read apart at a glance. Posed every
+/// frame from the animation parameters; the figure stands 1.6 tall with its origin at the feet.
+/// </summary>
+internal sealed class FigureRenderer
+{
+    public const float JumpPoseSeconds = 0.6f;
+    public const float PunchSeconds = 0.28f;
+
+    private const float DesignHeight = 1.6f;
+    private static readonly Vector3 HeadCentre = new(0, 1.36f, 0.02f);
+    private const float HeadRadius = 0.31f;
+    private static readonly Vector3 Hip = new(0, 0.5f, 0);
+    private const float LegLength = 0.3f, LegRadius = 0.115f, HipSide = 0.15f;
+    private const float ArmLength = 0.3f, ArmRadius = 0.09f;
+    private static readonly Vector3 Shoulder = new(0.33f, 1.02f, 0);
+
+    /// <summary>Where the glove objects sit on a fighter, in its own space.</summary>
+    public static readonly Vector3 GloveAt = new(0.38f, 0.95f, 0.35f);
+
+    private readonly ShapeLibrary _shapes;
+    private readonly Dictionary<GameObject, FigureState> _states = new();
+    private MeshBuilder _into = null!;
+    private Matrix4x4 _frame;
+
+    public FigureRenderer(ShapeLibrary shapes) => _shapes = shapes;
+
+    private sealed class FigureState
+    {
+        public float Walk;      // 0 standing … 1 full stride, eased so the swing starts and stops softly
+        public float Air;       // 0 grounded … 1 in the air
+        public float Phase;
+        public double LastSeen;
+        public readonly float Offset = Random.Shared.NextSingle() * MathF.Tau;
+    }
+
+    /// <summary>How far each glove of a fighter is thrust forward this frame, keyed by the fighter object.</summary>
+    public Dictionary<GameObject, (float Left, float Right)> Jabs { get; } = new();
+
+    public void BeginFrame() => Jabs.Clear();
+
+    /// <summary>Forgets figures not drawn for a while (their objects left the scene).</summary>
+    public void Forget(double now)
+    {
+        if (_states.Count == 0) return;
+        List<GameObject>? stale = null;
+        foreach (var (obj, state) in _states)
+            if (obj.IsDestroyed || now - state.LastSeen > 5 || now < state.LastSeen) (stale ??= new()).Add(obj);
+        if (stale is null) return;
+        foreach (var obj in stale) _states.Remove(obj);
+    }
+
+    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt)
+    {
+        _into = into;
+        if (!_states.TryGetValue(obj, out var st))
+        {
+            st = new FigureState();
+            _states[obj] = st;
+        }
+        st.LastSeen = now;
+
+        var anim = obj.GetComponent<Animator>();
+        var walking = anim?.GetBool(AnimParams.IsWalking) ?? false;
+        var grounded = anim?.GetBool(AnimParams.IsGrounded) ?? true;
+        var ease = 1f - MathF.Exp(-dt * 10f);
+        st.Walk += ((walking ? 1f : 0f) - st.Walk) * ease;
+        st.Air += ((grounded ? 0f : 1f) - st.Air) * ease;
+        st.Phase = (st.Phase + dt * 11f * (0.35f + 0.65f * st.Walk)) % MathF.Tau;
+
+        var jump = Recent(anim, AnimParams.IsJumping, now, JumpPoseSeconds);
+        var jumpPose = jump is { } j ? Smooth(1f - j) : 0f;
+        var punch = Recent(anim, AnimParams.IsPunching, now, PunchSeconds);
+        var jab = punch is { } p ? MathF.Sin(MathF.PI * p) : 0f;
+        var rightPunch = (anim?.TriggerCounts.GetValueOrDefault(AnimParams.IsPunching) ?? 0) % 2 == 1;
+
+        var fighter = obj.Parent;
+        var gloves = fighter is not null && HasGloves(fighter);
+        if (fighter is not null && jab > 0f) Jabs[fighter] = rightPunch ? (0f, jab) : (jab, 0f);
+
+        var scale = renderer.Size.Y > 0 ? renderer.Size.Y / DesignHeight : 1f;
+        _frame = Matrix4x4.CreateScale(scale) * world;
+
+        var baseColor = ToVector(renderer.Material.Color);
+        var body = baseColor;
+        var light = Vector4.Lerp(body, Vector4.One, 0.45f) with { W = body.W };
+        var dark = new Vector4(body.X * 0.42f, body.Y * 0.42f, body.Z * 0.48f, body.W);
+
+        var swing = MathF.Sin(st.Phase + st.Offset) * st.Walk;
+        var bob = MathF.Abs(MathF.Cos(st.Phase + st.Offset)) * 0.05f * st.Walk;
+
+        // legs from the root: a stride when walking, tucked and kicking a little in the air
+        var kick = MathF.Sin((float)now * 13f + st.Offset) * 0.25f * st.Air;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var angle = side * swing * 0.6f + st.Air * (side * 0.35f + kick * side);
+            var hip = Hip + new Vector3(side * HipSide, bob, 0);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+            Limb(hip, q, LegLength, LegRadius, body);
+            var foot = hip + Vector3.Transform(new Vector3(0, -LegLength - 0.02f, 0.06f), q);
+            Part(_shapes.SmallSphere, foot, q, new Vector3(0.12f, 0.085f, 0.16f), dark);
+        }
+
+        // the torso leans into a punch and twists toward the punching side
+        var lean = 0.14f * jab + 0.06f * st.Walk - 0.1f * jumpPose;
+        var twist = (rightPunch ? -0.3f : 0.3f) * jab;
+        var torso = Matrix4x4.CreateTranslation(-Hip)
+                    * Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromYawPitchRoll(twist, lean, swing * 0.05f))
+                    * Matrix4x4.CreateTranslation(Hip + new Vector3(0, bob, 0));
+        var root = _frame;
+        _frame = torso * root;
+
+        Part(_shapes.Capsule(0.08f / 0.33f), new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(0.34f, 0.33f, 0.3f), body);
+        Part(_shapes.Sphere, new Vector3(0, 0.74f, 0.16f), Quaternion.Identity, new Vector3(0.22f, 0.24f, 0.16f), light);
+
+        // arms: swing against the legs; up after a jump; a straight jab forward when punching
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var shoulder = Shoulder with { X = Shoulder.X * side };
+            var punching = jab > 0f && (side > 0) == rightPunch;
+            Quaternion q;
+            if (gloves)
+            {
+                // hold the gloves up in front, where the glove objects sit
+                var guard = Vector3.Normalize((GloveAt with { X = GloveAt.X * side }) - shoulder);
+                q = Between(-Vector3.UnitY, guard);
+            }
+            else
+            {
+                var swingAngle = -side * swing * 0.7f;
+                var spread = side * (0.18f + 0.9f * st.Air + 0.12f * MathF.Sin((float)now * 17f + side) * st.Air);
+                q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swingAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spread);
+            }
+            if (jumpPose > 0f)
+            {
+                var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -2.7f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
+                q = Quaternion.Slerp(q, up, jumpPose);
+            }
+            if (punching)
+            {
+                var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.25f);
+                q = Quaternion.Slerp(q, forward, MathF.Min(1f, jab * 1.6f));
+            }
+            var length = ArmLength + (punching ? 0.12f * jab : 0f);
+            Limb(shoulder, q, length, ArmRadius, body);
+            if (!gloves)
+            {
+                var hand = shoulder + Vector3.Transform(new Vector3(0, -length - 0.03f, 0), q);
+                Part(_shapes.SmallSphere, hand, Quaternion.Identity, new Vector3(0.105f), light);
+            }
+        }
+
+        // head, face and accessory
+        Part(_shapes.Sphere, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
+        Face(body);
+        Accessory(renderer.Variant, body, now);
+        _frame = root;
+    }
+
+    private static bool HasGloves(GameObject fighter)
+    {
+        foreach (var child in fighter.Children)
+            if (child.Name == "BoxerLeft") return child.ActiveInHierarchy;
+        return false;
+    }
+
+    private void Face(Vector4 body)
+    {
+        var eye = new Vector4(0.12f, 0.1f, 0.16f, 1f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var at = OnHead(side * 0.11f, 0.06f, 0.004f);
+            Part(_shapes.SmallSphere, at, Quaternion.Identity, new Vector3(0.052f, 0.075f, 0.035f), eye);
+            Part(_shapes.Gem, at + new Vector3(-0.016f, 0.028f, 0.028f), Quaternion.Identity, new Vector3(0.018f), new Vector4(1.3f, 1.3f, 1.3f, 1f));
+            var cheek = OnHead(side * 0.19f, -0.035f, -0.012f);
+            var blush = Vector4.Lerp(body, new Vector4(1f, 0.45f, 0.55f, 1f), 0.6f);
+            Part(_shapes.SmallSphere, cheek, Quaternion.Identity, new Vector3(0.05f, 0.03f, 0.02f), blush);
+        }
+        var mouth = OnHead(0, -0.07f, -0.005f);
+        Part(_shapes.SmallSphere, mouth, Quaternion.Identity, new Vector3(0.04f, 0.018f, 0.02f), new Vector4(0.45f, 0.12f, 0.15f, 1f));
+    }
+
+    /// <summary>A point on the front of the head, <paramref name="x"/> across and <paramref name="y"/> up from its centre.</summary>
+    private static Vector3 OnHead(float x, float y, float depth)
+    {
+        var r = HeadRadius + depth;
+        var z = MathF.Sqrt(MathF.Max(r * r - x * x - y * y, 0f));
+        return HeadCentre + new Vector3(x, y, z);
+    }
+
+    private void Accessory(int variant, Vector4 body, double now)
+    {
+        var top = HeadCentre.Y + HeadRadius * 0.95f;
+        var red = new Vector4(0.92f, 0.2f, 0.22f, 1f);
+        var white = new Vector4(0.97f, 0.97f, 0.95f, 1f);
+        var gold = new Vector4(1f, 0.78f, 0.2f, 1f);
+        var pink = new Vector4(1f, 0.55f, 0.7f, 1f);
+        var black = new Vector4(0.13f, 0.13f, 0.17f, 1f);
+        var id = Quaternion.Identity;
+        switch (variant % 15)
+        {
+            case 0: // cap with a brim toward the front
+                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, -0.01f), id, new Vector3(0.325f, 0.23f, 0.325f), white);
+                Part(_shapes.Cylinder, new Vector3(0, top - 0.13f, 0.27f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f), new Vector3(0.2f, 0.03f, 0.16f), red);
+                Part(_shapes.SmallSphere, new Vector3(0, top + 0.005f, 0), id, new Vector3(0.05f), red);
+                break;
+            case 1: // cat ears
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.45f);
+                    Part(_shapes.Cone, new Vector3(s * 0.17f, top - 0.1f, 0), q, new Vector3(0.11f, 0.24f, 0.07f), body);
+                    Part(_shapes.Cone, new Vector3(s * 0.17f, top - 0.08f, 0.03f), q, new Vector3(0.065f, 0.17f, 0.05f), pink);
+                }
+                break;
+            case 2: // antenna with a glowing bulb
+                Part(_shapes.Cylinder, new Vector3(0, top + 0.1f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f), new Vector3(0.02f, 0.24f, 0.02f), black);
+                var wobble = MathF.Sin((float)now * 5f) * 0.03f;
+                Part(_shapes.SmallSphere, new Vector3(-0.03f + wobble, top + 0.24f, 0), id, new Vector3(0.075f), new Vector4(1.6f, 1.45f, 0.5f, 1f));
+                break;
+            case 3: // crown
+                Part(_shapes.Cylinder, new Vector3(0, top - 0.02f, 0), id, new Vector3(0.19f, 0.1f, 0.19f), gold);
+                for (var k = 0; k < 5; k++)
+                {
+                    var a = MathF.Tau * k / 5f + MathF.PI / 2f;
+                    Part(_shapes.Cone, new Vector3(MathF.Cos(a) * 0.16f, top + 0.03f, MathF.Sin(a) * 0.16f), id, new Vector3(0.05f, 0.12f, 0.05f), gold);
+                }
+                Part(_shapes.Gem, new Vector3(0, top - 0.02f, 0.19f), id, new Vector3(0.04f), new Vector4(0.9f, 0.15f, 0.4f, 1f));
+                break;
+            case 4: // sweat band with two tails behind
+                Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.12f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f), new Vector3(0.29f, 0.34f, 0.29f), red);
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var flutter = MathF.Sin((float)now * 9f + s) * 0.15f;
+                    Part(_shapes.Box, HeadCentre + new Vector3(s * 0.06f, 0.0f, -0.36f), Quaternion.CreateFromYawPitchRoll(s * 0.3f, 0.5f + flutter, 0), new Vector3(0.06f, 0.2f, 0.02f), red);
+                }
+                break;
+            case 5: // top hat
+                Part(_shapes.Cylinder, new Vector3(0, top - 0.03f, 0), id, new Vector3(0.28f, 0.03f, 0.28f), black);
+                Part(_shapes.Cylinder, new Vector3(0, top + 0.13f, 0), id, new Vector3(0.17f, 0.3f, 0.17f), black);
+                Part(_shapes.Cylinder, new Vector3(0, top + 0.03f, 0), id, new Vector3(0.175f, 0.06f, 0.175f), red);
+                break;
+            case 6: // bunny ears
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.18f);
+                    Part(_shapes.Sphere, new Vector3(s * 0.11f, top + 0.17f, -0.02f), q, new Vector3(0.065f, 0.24f, 0.04f), white);
+                    Part(_shapes.SmallSphere, new Vector3(s * 0.11f, top + 0.17f, 0.012f), q, new Vector3(0.035f, 0.18f, 0.02f), pink);
+                }
+                break;
+            case 7: // a flower over one ear
+                var centre = HeadCentre + new Vector3(0.2f, 0.2f, 0.08f);
+                for (var k = 0; k < 5; k++)
+                {
+                    var a = MathF.Tau * k / 5f;
+                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0.02f), id, new Vector3(0.055f, 0.055f, 0.03f), pink);
+                }
+                Part(_shapes.SmallSphere, centre + new Vector3(0, 0, 0.04f), id, new Vector3(0.045f), new Vector4(1f, 0.85f, 0.2f, 1f));
+                break;
+            case 8: // horned helmet
+                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.08f, 0), id, new Vector3(0.33f, 0.25f, 0.33f), new Vector4(0.7f, 0.72f, 0.78f, 1f));
+                for (var s = -1; s <= 1; s += 2)
+                    Part(_shapes.Cone, HeadCentre + new Vector3(s * 0.27f, 0.14f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.9f), new Vector3(0.07f, 0.26f, 0.07f), new Vector4(1f, 0.96f, 0.85f, 1f));
+                break;
+            case 9: // propeller beanie, spinning
+                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, 0), id, new Vector3(0.32f, 0.22f, 0.32f), new Vector4(0.2f, 0.75f, 0.35f, 1f));
+                Part(_shapes.Cylinder, new Vector3(0, top + 0.05f, 0), id, new Vector3(0.02f, 0.1f, 0.02f), black);
+                var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(now * 14.0 % MathF.Tau));
+                Part(_shapes.Box, new Vector3(0, top + 0.1f, 0), spin, new Vector3(0.5f, 0.015f, 0.07f), red);
+                break;
+            case 10: // chef hat
+                Part(_shapes.Cylinder, new Vector3(0, top + 0.02f, 0), id, new Vector3(0.2f, 0.14f, 0.2f), white);
+                Part(_shapes.Sphere, new Vector3(0, top + 0.17f, 0), id, new Vector3(0.25f, 0.16f, 0.25f), white);
+                break;
+            case 11: // floating halo
+                var bobHalo = MathF.Sin((float)now * 3f) * 0.03f;
+                Part(_shapes.ThinTorus, new Vector3(0, top + 0.16f + bobHalo, 0), id, new Vector3(0.2f, 0.25f, 0.2f), new Vector4(1.45f, 1.2f, 0.45f, 1f));
+                break;
+            case 12: // mohawk
+                for (var k = 0; k < 4; k++)
+                {
+                    var a = 0.9f - k * 0.55f;
+                    var at = HeadCentre + new Vector3(0, MathF.Cos(a - 0.3f) * 0.27f, MathF.Sin(a - 0.3f) * 0.27f);
+                    Part(_shapes.Cone, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - 0.3f), new Vector3(0.035f, 0.2f, 0.07f), new Vector4(1f, 0.3f, 0.65f, 1f));
+                }
+                break;
+            case 13: // big bow
+                var bow = HeadCentre + new Vector3(0.1f, 0.27f, 0.04f);
+                for (var s = -1; s <= 1; s += 2)
+                    Part(_shapes.Cone, bow, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * MathF.PI / 2f), new Vector3(0.09f, 0.15f, 0.05f), red);
+                Part(_shapes.SmallSphere, bow, id, new Vector3(0.045f), red);
+                break;
+            default: // golden horn
+                Part(_shapes.Cone, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.3f, 0.06f), gold);
+                Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), white);
+                break;
+        }
+    }
+
+    private void Part(ShapeTemplate shape, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color, float crease = 0f) =>
+        _into.Append(shape, new Placement(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * _frame), color, crease);
+
+    /// <summary>A limb hanging from <paramref name="pivot"/>, turned by <paramref name="rotation"/> from pointing straight down.</summary>
+    private void Limb(Vector3 pivot, Quaternion rotation, float length, float radius, Vector4 color)
+    {
+        var centre = pivot + Vector3.Transform(new Vector3(0, -length / 2f, 0), rotation);
+        Part(_shapes.Capsule(length / 2f / radius), centre, rotation, new Vector3(radius), color);
+    }
+
+    private static float? Recent(Animator? anim, string trigger, double now, float seconds)
+    {
+        if (anim?.LastTriggered(trigger) is not { } at) return null;
+        var age = (float)(now - at);
+        return age >= 0f && age < seconds ? age / seconds : null;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    private static Quaternion Between(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        var dot = Vector3.Dot(from, to);
+        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
+    }
+
+    public static Vector4 ToVector(Color4 c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TileRumble.Desktop.Rendering;
+
+/// <summary>A compiled shader program and the uniform locations we set on it.</summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    private readonly Dictionary<string, int> _locations = new();
+
+    public ShaderProgram(string name, string vertex, string fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the {name} shader did not compile");
+    }
+
+    public Shader Shader { get; }
+
+    public void Use() => Rlgl.EnableShader(Shader.Id);
+
+    private int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(Shader, name);
+            _locations[name] = loc;
+        }
+        return loc;
+    }
+
+    // Setters write into the program in use, so call Use() first.
+    public void Set(string name, float value)
+    {
+        var loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public void Set(string name, Vector2 value)
+    {
+        var loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public void Set(string name, Vector3 value)
+    {
+        var loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public void Set(string name, ReadOnlySpan<Vector4> values)
+    {
+        var loc = Location(name);
+        if (loc < 0 || values.Length == 0) return;
+        fixed (Vector4* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, values.Length);
+    }
+
+    /// <summary>A System.Numerics matrix (row vectors) for a shader that multiplies column vectors.</summary>
+    public void Set(string name, Matrix4x4 value)
+    {
+        var loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(value));
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The GLSL of the world: lit shapes, lit tile batches, soft sprites, and the sky with the sea.</summary>
+internal static class ShaderSources
+{
+    /// <summary>How many tiles one batch draw carries in its uniform arrays.</summary>
+    public const int BatchSize = 96;
+
+    // Light comes from above, a little to the left and from the camera's side of the arena.
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, 1.0f, -0.65f));
+
+    private const string Common = """
+        #version 330
+        uniform vec3 sunDir;
+        uniform vec3 horizonColor;
+        uniform vec3 zenithColor;
+
+        vec3 skyColor(vec3 dir)
+        {
+            float up = clamp(dir.y, 0.0, 1.0);
+            vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
+            float sun = max(dot(dir, sunDir), 0.0);
+            c += vec3(1.0, 0.85, 0.6) * (pow(sun, 24.0) * 0.35 + pow(sun, 400.0) * 0.8);
+            return c;
+        }
+
+        """;
+
+    private const string LitVertexObjects = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragCrease;
+        void main()
+        {
+            fragPos = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragCrease = vertexTexCoord.x;
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Tiles: one mesh holds a whole group of tiles; each vertex knows its tile's number, and the
+    // tile's place and colour come from uniform arrays, so moving or recolouring a tile costs nothing.
+    private const string LitVertexTiles = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        uniform vec4 instPlace[96];   // xyz: where the tile's centre is, w: its scale (0 hides it)
+        uniform vec4 instColor[96];
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragCrease;
+        void main()
+        {
+            int i = int(vertexTexCoord.y + 0.5);
+            vec4 place = instPlace[i];
+            fragPos = place.xyz + vertexPosition * place.w;
+            fragNormal = vertexNormal;
+            fragColor = instColor[i];
+            fragCrease = vertexTexCoord.x;
+            gl_Position = viewProj * vec4(fragPos, 1.0);
+        }
+        """;
+
+    private const string LitFragment = Common + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragCrease;
+        uniform vec3 cameraPos;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = cameraPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
+
+            // colours above 1 are white-hot: the base clamps to white, the excess becomes heat
+            float peak = max(max(fragColor.r, fragColor.g), fragColor.b);
+            float heat = clamp((peak - 1.0) / 3.0, 0.0, 1.0);
+            vec3 base = min(fragColor.rgb, vec3(1.0));
+
+            float ndl = max(dot(n, sunDir), 0.0);
+            vec3 ambient = mix(vec3(0.36, 0.34, 0.46), vec3(0.60, 0.68, 0.82), n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient + vec3(1.0, 0.94, 0.82) * ndl * 0.72);
+            lit += base * 0.10 * smoothstep(0.80, 1.0, n.y);                  // sunny top faces
+            vec3 h = normalize(sunDir + v);
+            lit += vec3(1.0, 0.96, 0.9) * pow(max(dot(n, h), 0.0), 40.0) * 0.18;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            lit += vec3(0.9, 0.95, 1.0) * rim * 0.14;
+            lit *= 1.0 - 0.42 * fragCrease;                                     // creases and tile bottoms
+
+            vec3 hot = mix(vec3(1.0, 0.78, 0.38), vec3(1.0, 0.99, 0.95), smoothstep(0.3, 0.95, n.y));
+            hot += vec3(1.0, 0.7, 0.3) * rim * 0.6;
+            lit = mix(lit, hot, heat);
+
+            float fog = (1.0 - exp(-dist * fogDensity)) * (1.0 - heat);
+            lit = mix(lit, horizonColor * 0.92 + zenithColor * 0.08, fog);
+            finalColor = vec4(lit, clamp(fragColor.a, 0.0, 1.0));
+        }
+        """;
+
+    private const string SpriteVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProj;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // uv runs from -1 to 1 across the sprite; soft round falloff, for shadows and glows alike
+    private const string SpriteFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform float hardness;
+        out vec4 finalColor;
+        void main()
+        {
+            float r2 = dot(fragUv, fragUv);
+            if (r2 >= 1.0) discard;
+            float soft = mix(exp(-r2 * 4.0) - 0.018, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
+            finalColor = vec4(fragColor.rgb, fragColor.a * max(soft, 0.0));
+        }
+        """;
+
+    // The sky and the sea in one screen-filling pass at the far plane: it only colours pixels that
+    // nothing else covered, and works out per pixel where the view ray meets the water.
+    private const string BackdropVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string BackdropFragment = Common + """
+        in vec2 ndc;
+        uniform vec3 cameraPos;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform float waterY;
+        uniform float time;
+        uniform vec3 waterColor;
+        out vec4 finalColor;
+
+        vec2 waveSlope(vec2 p)
+        {
+            vec2 g = vec2(0.0);
+            vec2 d1 = vec2(0.80, 0.60);  float k1 = 0.55;
+            vec2 d2 = vec2(-0.45, 0.89); float k2 = 0.90;
+            vec2 d3 = vec2(0.97, -0.26); float k3 = 1.70;
+            g += d1 * k1 * 0.16 * cos(dot(d1, p) * k1 + time * 1.1);
+            g += d2 * k2 * 0.09 * cos(dot(d2, p) * k2 + time * 1.6);
+            g += d3 * k3 * 0.04 * cos(dot(d3, p) * k3 + time * 2.3);
+            return g;
+        }
+
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 sky = skyColor(dir);
+            if (dir.y > -0.0005 || cameraPos.y <= waterY)
+            {
+                finalColor = vec4(sky, 1.0);
+                return;
+            }
+            float t = (waterY - cameraPos.y) / dir.y;
+            vec3 p = cameraPos + dir * t;
+            float calm = exp(-t * 0.004);                  // far waves flatten out, no shimmer at the horizon
+            vec2 slope = waveSlope(p.xz) * calm;
+            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
+
+            float facing = max(dot(n, -dir), 0.0);
+            float fresnel = 0.05 + 0.95 * pow(1.0 - facing, 5.0);
+            vec3 deep = waterColor * (0.82 + 0.30 * max(dot(n, sunDir), 0.0));
+            vec3 shallow = waterColor * 1.35 + vec3(0.02, 0.10, 0.10);
+            vec3 body = mix(deep, shallow, clamp(0.5 + slope.x * 1.2 + slope.y * 0.8, 0.0, 1.0) * 0.5);
+
+            // cartoon light bands drifting over the surface
+            vec2 q = p.xz * 0.16;
+            float band = sin(q.x * 2.1 + time * 0.7 + sin(q.y * 1.7 + time * 0.45) * 2.2)
+                       * sin(q.y * 2.3 - time * 0.55 + sin(q.x * 1.3 - time * 0.3) * 2.0);
+            body += vec3(0.55, 0.80, 1.0) * smoothstep(0.55, 0.95, band) * 0.16 * calm;
+
+            vec3 refl = skyColor(reflect(dir, n));
+            vec3 c = mix(body, refl, fresnel * 0.75);
+            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(reflect(dir, n), sunDir), 0.0), 180.0) * 0.9 * calm;
+
+            float haze = 1.0 - exp(-t * 0.0022);
+            c = mix(c, horizonColor, haze * haze);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
+    public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, LitFragment);
+    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, SpriteFragment);
+    public static ShaderProgram Backdrop() => new("backdrop", BackdropVertex, BackdropFragment);
+}

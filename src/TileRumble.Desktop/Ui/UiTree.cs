@@ -1,0 +1,102 @@
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.UI;
+
+namespace TileRumble.Desktop.Ui;
+
+/// <summary>One visible UI object in draw order, with its box in canvas units and its parent's index (−1 for a canvas root).</summary>
+public readonly record struct UiNode(GameObject Object, UiBox Box, int Parent);
+
+/// <summary>What a pointer lands on: the topmost button or text field, or nothing because a modal panel is in the way.</summary>
+public readonly record struct UiHit(Button? Button, InputField? Field, bool Blocked)
+{
+    public bool IsEmpty => Button is null && Field is null && !Blocked;
+}
+
+/// <summary>
+/// The UI of the loaded scenes flattened into draw order: persistent scene first, then the active one,
+/// canvases by sort order, each tree depth-first with children in child order (later ones on top).
+/// Drawing, hit testing and the keyboard shortcuts all read this one list, so what is pressed is what is seen.
+/// </summary>
+public static class UiTree
+{
+    public static List<UiNode> Collect(Runtime runtime, UiBox root, List<UiNode>? into = null)
+    {
+        into ??= new List<UiNode>();
+        into.Clear();
+        var canvases = runtime.FindAll<Canvas>()
+            .Where(c => c.gameObject.Parent?.GetComponentInParent<Canvas>() is null)
+            .Select((c, i) => (Canvas: c, Order: i))
+            .OrderBy(t => t.Canvas.SortOrder).ThenBy(t => t.Order);
+        foreach (var (canvas, _) in canvases) Add(canvas.gameObject, root, -1, into);
+        return into;
+    }
+
+    private static void Add(GameObject obj, UiBox parentBox, int parent, List<UiNode> into)
+    {
+        var rect = obj.GetComponent<UiRect>();
+        var box = rect is null ? parentBox : Place(rect, parentBox);
+        var index = into.Count;
+        into.Add(new UiNode(obj, box, parent));
+        foreach (var child in obj.Children)
+            if (child.ActiveSelf && !child.IsDestroyed) Add(child, box, index, into);
+    }
+
+    /// <summary>The same placement as <see cref="UiRect.Box"/>, inside a given parent box.</summary>
+    public static UiBox Place(UiRect r, UiBox parent)
+    {
+        if (r.Stretch) return new UiBox(parent.X + r.Inset, parent.Y + r.Inset, parent.W - 2 * r.Inset, parent.H - 2 * r.Inset);
+        var ax = parent.X + parent.W * r.Anchor.X + r.Offset.X;
+        var ay = parent.Y + parent.H * r.Anchor.Y + r.Offset.Y;
+        return new UiBox(ax - r.Size.X * r.Pivot.X, ay - r.Size.Y * r.Pivot.Y, r.Size.X, r.Size.Y);
+    }
+
+    /// <summary>
+    /// The topmost target under a point, searching from the last-drawn node down. A disabled button still
+    /// takes the hit (and then does nothing); a modal panel blocks everything drawn before it.
+    /// </summary>
+    public static UiHit HitTest(IReadOnlyList<UiNode> nodes, Vector2 point)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (node.Box.Contains(point))
+            {
+                if (node.Object.GetComponent<Button>() is { } button) return new UiHit(button, null, false);
+                if (node.Object.GetComponent<InputField>() is { } field) return new UiHit(null, field, false);
+            }
+            if (node.Object.GetComponent<Panel>() is { Modal: true }) return new UiHit(null, null, true);
+        }
+        return default;
+    }
+
+    /// <summary>Index of the last-drawn node whose panel matches, or −1.</summary>
+    public static int TopPanel(IReadOnlyList<UiNode> nodes, Func<Panel, bool> match)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+            if (nodes[i].Object.GetComponent<Panel>() is { } p && match(p)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// The button Enter presses: the main button inside the top modal panel when one shows (none if that
+    /// panel has no main button), otherwise the topmost main button on screen.
+    /// </summary>
+    public static Button? MainButton(IReadOnlyList<UiNode> nodes)
+    {
+        var modal = TopPanel(nodes, static p => p.Modal);
+        for (var i = nodes.Count - 1; i > modal; i--)
+        {
+            if (nodes[i].Object.GetComponent<Button>() is not { IsMain: true } button) continue;
+            if (modal < 0 || IsInside(nodes, i, modal)) return button;
+        }
+        return null;
+    }
+
+    public static bool IsInside(IReadOnlyList<UiNode> nodes, int index, int ancestor)
+    {
+        for (var i = index; i >= 0; i = nodes[i].Parent)
+            if (i == ancestor) return true;
+        return false;
+    }
+}
