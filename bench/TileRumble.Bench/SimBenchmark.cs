@@ -47,6 +47,7 @@ public static class SimBenchmark
             wallSeconds += sw.Elapsed.TotalSeconds;
             Directory.Delete(dir, recursive: true);
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={matches} frames={frames} game_s={gameSeconds:0.0} wall_s={wallSeconds:0.00} us_per_frame={wallSeconds * 1e6 / Math.Max(1, frames):0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim realtime={gameSeconds / wallSeconds:0} bytes_per_frame={bytes / Math.Max(1, frames)}"));
         return 0;
     }

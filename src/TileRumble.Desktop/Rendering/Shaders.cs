@@ -160,9 +160,9 @@ internal static class ShaderSources
             vec3 base = min(fragColor.rgb, vec3(1.0));
 
             float ndl = max(dot(n, sunDir), 0.0);
-            vec3 ambient = mix(vec3(0.36, 0.34, 0.46), vec3(0.60, 0.68, 0.82), n.y * 0.5 + 0.5);
-            vec3 lit = base * (ambient + vec3(1.0, 0.94, 0.82) * ndl * 0.72);
-            lit += base * 0.10 * smoothstep(0.80, 1.0, n.y);                  // sunny top faces
+            vec3 ambient = mix(vec3(0.30, 0.28, 0.40), vec3(0.46, 0.50, 0.60), n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient + vec3(1.0, 0.95, 0.86) * ndl * 0.62);
+            lit += base * 0.07 * smoothstep(0.80, 1.0, n.y);                  // sunny top faces
             vec3 h = normalize(sunDir + v);
             lit += vec3(1.0, 0.96, 0.9) * pow(max(dot(n, h), 0.0), 40.0) * 0.18;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);

@@ -17,7 +17,20 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            BoundCollider?.MarkDirty();
+        }
+    }
+
+    /// <summary>The collider on this object, told when the object moves or changes layer.</summary>
+    internal Simulation.Collider? BoundCollider;
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public bool IsDestroyed { get; internal set; }

@@ -127,6 +127,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        _owner.BoundCollider?.MarkDirty();
         foreach (var child in _owner.ChildList) child.Transform.Touch();
     }
 }

@@ -22,6 +22,11 @@ public sealed class Collider : Component
     internal PhysicsBody? Body;
     internal int SyncedVersion = -1;
     internal bool AtRest;
+    internal bool Dirty;
+    internal PhysicsSystem? System;
+
+    /// <summary>The transform or layer changed: look at this collider in the next step.</summary>
+    internal void MarkDirty() => System?.MarkDirty(this);
     internal GameObject? EventOwner;
 
     /// <summary>The object whose rigidbody this collider moves with: itself or the nearest ancestor with one.</summary>
@@ -33,6 +38,8 @@ public sealed class Collider : Component
         EventOwner = null;
         SyncedVersion = -1;
         AtRest = false;
+        Dirty = false;
+        System = null;
     }
 
     protected internal override void OnEnable() => Runtime.Physics.Enable(this);

@@ -7,10 +7,15 @@ namespace TileRumble.Engine.Simulation;
 /// Keeps the physics world in step with the scene: creates a body per collider, moves kinematic
 /// bodies toward their transforms by velocity, copies moving bodies back to their transforms, and
 /// hands collision and trigger enters to the components of both objects after each step.
+/// Only moving bodies and colliders whose transform or layer changed are looked at each step:
+/// most of the hundreds of tiles never move.
 /// </summary>
 public sealed class PhysicsSystem
 {
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _dynamic = new();
+    private List<Collider> _dirty = new();
+    private List<Collider> _stillMoving = new();
     private readonly Dictionary<PhysicsBody, Collider> _byBody = new();
     private readonly List<(Collider A, Collider B, bool Trigger)> _events = new();
     private bool _pruneDue;
@@ -51,7 +56,10 @@ public sealed class PhysicsSystem
                 c.Body.AirDrag = rb.AirDrag;
                 c.Body.Velocity = rb.TakePendingVelocity();
             }
+            c.System = this;
+            obj.BoundCollider = c;
             _colliders.Add(c);
+            if (kind == BodyKind.Dynamic) _dynamic.Add(c);
             _byBody[c.Body] = c;
         }
         else
@@ -61,6 +69,7 @@ public sealed class PhysicsSystem
             c.Body.Enabled = true;
         }
         c.SyncedVersion = obj.Transform.Version;
+        c.AtRest = true;
     }
 
     internal void Disable(Collider c)
@@ -68,7 +77,15 @@ public sealed class PhysicsSystem
         if (c.Body is null) return;
         c.Body.Enabled = false;
         if (c.Body.Kind != BodyKind.Static) c.Body.Velocity = Vector3.Zero;
+        c.AtRest = true;
         _pruneDue = true;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty || c.Body is null || c.Body.Kind == BodyKind.Dynamic) return;
+        c.Dirty = true;
+        _dirty.Add(c);
     }
 
     private static GameObject? FindRigidbodyObject(GameObject obj)
@@ -82,51 +99,69 @@ public sealed class PhysicsSystem
     internal void Step(float dt)
     {
         if (_pruneDue) Prune();
-        for (var i = 0; i < _colliders.Count; i++) SyncIn(_colliders[i], dt);
+        for (var i = 0; i < _dynamic.Count; i++) SyncDynamicIn(_dynamic[i]);
+        SyncDirty(dt);
         World.Step(dt);
-        for (var i = 0; i < _colliders.Count; i++) SyncOut(_colliders[i]);
+        for (var i = 0; i < _dynamic.Count; i++) SyncOut(_dynamic[i]);
         Dispatch();
     }
 
-    private static void SyncIn(Collider c, float dt)
+    private static void SyncDynamicIn(Collider c)
     {
         var body = c.Body!;
         if (!body.Enabled) return;
         var obj = c.gameObject;
         if (body.Layer != obj.Layer) body.Layer = obj.Layer;
         var t = obj.Transform;
-        switch (body.Kind)
+        if (t.Version == c.SyncedVersion) return;
+        // the game moved the object: a teleport (a turn alone leaves the body where it is)
+        var pos = c.WorldCenter;
+        if (Vector3.DistanceSquared(pos, body.Position) > 1e-10f) body.Position = pos;
+        c.SyncedVersion = t.Version;
+    }
+
+    // Static and kinematic colliders whose transform or layer changed, and kinematic ones still moving.
+    private void SyncDirty(float dt)
+    {
+        (_dirty, _stillMoving) = (_stillMoving, _dirty);
+        _dirty.Clear();
+        for (var i = 0; i < _stillMoving.Count; i++)
         {
-            case BodyKind.Kinematic:
-                // most tiles never move: skipping them keeps the step cheap and lets them sleep
-                if (t.Version == c.SyncedVersion && c.AtRest) return;
+            var c = _stillMoving[i];
+            c.Dirty = false;
+            var body = c.Body!;
+            if (!c.IsLive || !body.Enabled) continue;
+            var obj = c.gameObject;
+            if (body.Layer != obj.Layer) body.Layer = obj.Layer;
+            var t = obj.Transform;
+            if (body.Kind == BodyKind.Kinematic)
+            {
                 var v = (c.WorldCenter - body.Position) / dt;
                 if (v.LengthSquared() < 1e-8f) v = Vector3.Zero;
                 if (v != body.Velocity) body.Velocity = v;
+                if (t.Version != c.SyncedVersion)
+                {
+                    // a turn costs the broad phase an update, so only a real one is passed on
+                    var rot = t.Rotation;
+                    if (MathF.Abs(Quaternion.Dot(rot, body.Orientation)) < 0.999999f) body.Orientation = rot;
+                }
                 c.AtRest = v == Vector3.Zero;
-                if (t.Version != c.SyncedVersion)
-                {
-                    body.Orientation = t.Rotation;
-                    c.SyncedVersion = t.Version;
-                }
-                break;
-            default:
-                if (t.Version != c.SyncedVersion)
-                {
-                    // the game moved the object: a teleport (a turn alone leaves the body where it is)
-                    var pos = c.WorldCenter;
-                    if (Vector3.DistanceSquared(pos, body.Position) > 1e-10f) body.Position = pos;
-                    if (body.Kind == BodyKind.Static) body.Orientation = t.Rotation;
-                    c.SyncedVersion = t.Version;
-                }
-                break;
+                if (!c.AtRest) MarkDirty(c); // look again next step, when it has arrived
+            }
+            else if (t.Version != c.SyncedVersion)
+            {
+                body.Position = c.WorldCenter;
+                body.Orientation = t.Rotation;
+            }
+            c.SyncedVersion = t.Version;
         }
+        _stillMoving.Clear();
     }
 
     private static void SyncOut(Collider c)
     {
         var body = c.Body!;
-        if (!body.Enabled || body.Kind != BodyKind.Dynamic) return;
+        if (!body.Enabled) return;
         var t = c.gameObject.Transform;
         t.Position = body.Position - c.Center; // fighters never tilt, so the offset stays vertical
         c.SyncedVersion = t.Version;
@@ -201,6 +236,7 @@ public sealed class PhysicsSystem
             World.Remove(c.Body!);
             _byBody.Remove(c.Body!);
             _colliders.RemoveAt(i);
+            _dynamic.Remove(c);
         }
     }
 }
