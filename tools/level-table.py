@@ -17,27 +17,31 @@ def fighters_for(level):
         return 4 + (level - 1)          # 4, 5
     if level <= 10:
         return 5 + (level - 3) // 2      # 5..8
-    if level <= 40:
-        return 8 + (level - 10) * 12 // 30   # 8..20
+    if level <= 30:
+        return 8 + (level - 10) * 12 // 20   # 8..20
     return 20 if level % 7 else 18       # a breather now and then
 
 
 def layers_for(level):
     if level <= 10:
         return 3
-    if level <= 24:
+    if level <= 20:
         return 4
-    if level <= 40:
+    if level <= 30:
         return 4 if level % 3 else 5
     return 5
 
 
 def skills_for(level, fighters):
-    """Counts of skill 0..3 summing to the fighters (the player takes one unit of the last count)."""
+    """Counts of skill 0..3 summing to the fighters (the player takes one unit of the last count).
+
+    Clever fighters grow in number with the level, but every field keeps some plain ones, so big
+    late lobbies are a mix and not a wall of experts.
+    """
     t = min(level, 100) / 100.0
-    share3 = 0.0 if level < 8 else 0.05 + 0.30 * t
-    share2 = 0.0 if level < 5 else 0.10 + 0.30 * t
-    share1 = 0.15 + 0.10 * t
+    share3 = 0.0 if level < 6 else 0.08 + 0.24 * t
+    share2 = 0.0 if level < 3 else 0.12 + 0.20 * t
+    share1 = 0.22
     c3 = round(fighters * share3)
     c2 = round(fighters * share2)
     c1 = round(fighters * share1)

@@ -32,12 +32,19 @@ public static class BalanceBenchmark
             var places = results.SelectMany(r => r.PlacesBySkill.TryGetValue(skill, out var l) ? l : new List<int>()).ToList();
             bySkill.Add(places.Count == 0 ? "nan" : places.Average().ToString("0.00", CultureInfo.InvariantCulture));
         }
+        // the same places as a share of each match's field (0 = winner, 1 = first out), so field size drops out
+        var relative = new List<string>();
+        for (var skill = 0; skill <= 3; skill++)
+        {
+            var shares = results.SelectMany(r => (r.PlacesBySkill.TryGetValue(skill, out var l) ? l : new List<int>()).Select(p => (p - 1) / (double)Math.Max(1, r.Fighters - 1))).ToList();
+            relative.Add(shares.Count == 0 ? "nan" : shares.Average().ToString("0.00", CultureInfo.InvariantCulture));
+        }
         double Top3(int from, int to)
         {
             var band = results.Where(r => r.Level >= from && r.Level <= to).ToList();
             return band.Count == 0 ? double.NaN : band.Count(r => r.Won) / (double)band.Count;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={results.Count} cut_off={results.Count(r => !r.Finished)} bot_mean_place={results.Average(r => r.Place):0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={results.Count} cut_off={results.Count(r => !r.Finished)} bot_mean_place={results.Average(r => r.Place):0.00} relative_place_by_skill={string.Join(",", relative)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"balance median_s={medianS:0.0} mean_place_by_skill={string.Join(",", bySkill)} top3_levels_1_10={Top3(1, 10):0.00} top3_levels_80_100={Top3(80, 100):0.00}"));
         return 0;

@@ -14,8 +14,8 @@ public static class FighterLook
     public static readonly Vector3 BodyCenter = new(0, Height / 2 - FeetClearance, 0);
     public static readonly Vector3 EyesAt = new(0, 1.45f, 0.3f);
     public static readonly Vector3 NamePlateAt = new(0, 2.35f, 0);
-    public static readonly Vector3 PunchAt = new(0, 0.8f, 0.75f);
-    public static readonly Vector3 PunchSize = new(0.9f, 1.0f, 0.7f);
+    public static readonly Vector3 PunchAt = new(0, 0.8f, 0.6f);
+    public static readonly Vector3 PunchSize = new(0.6f, 0.8f, 0.4f);
 
     public const float PlayerSpeed = 6f;
 

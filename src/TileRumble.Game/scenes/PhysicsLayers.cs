@@ -16,5 +16,6 @@ public static class PhysicsLayers
     {
         physics.SetLayersCollide(Player, Enemy, false);
         physics.SetLayersCollide(Punch, Punch, false);
+        physics.SetLayersCollide(Enemy, Enemy, false);
     }
 }
