@@ -38,11 +38,14 @@ public static class HudBuilder
     private static void BuildTopBar(GameObject root, CanvasManager cm)
     {
         var coins = Panel(root, "CoinBar", TopLeft, new Vector2(190, 70), new Vector2(300, 92), Dark, 46);
-        Shape(coins, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(48, 0), new Vector2(70, 70), Gold);
-        cm.Coin = Text(coins, "Coin", "0", LeftCenter, new Vector2(175, 0), new Vector2(180, 80), 60, Color4.White, TextAlign.Left);
+        Shape(coins, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(50, 0), new Vector2(74, 74), Gold);
+        cm.Coin = Text(coins, "Coin", "0", LeftCenter, new Vector2(200, 0), new Vector2(190, 80), 60, Color4.White, TextAlign.Left);
 
+        // fighters left: a little person (head and shoulders) and the count
         var fighters = Panel(root, "FighterBar", TopCenter, new Vector2(0, 70), new Vector2(240, 92), Dark, 46);
-        Shape(fighters, "FighterIcon", ImageShape.Circle, LeftCenter, new Vector2(48, 0), new Vector2(56, 56), Color4.Rgb(120, 200, 255));
+        var person = Node(fighters, "FighterIcon", LeftCenter, new Vector2(52, 0), new Vector2(60, 70));
+        Shape(person, "Head", ImageShape.Circle, TopCenter, new Vector2(0, 17), new Vector2(32, 32), Color4.Rgb(120, 200, 255));
+        Shape(person, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -14), new Vector2(54, 28), Color4.Rgb(120, 200, 255)).CornerRadius = 14f;
         cm.CountHuman_txt = Text(fighters, "CountHuman", "1", LeftCenter, new Vector2(150, 0), new Vector2(140, 80), 60);
 
         cm.Sound = Button(root, "Sound", "♪", TopRight, new Vector2(-80, 70), new Vector2(100, 100), Green, () => cm.OnBtnSound(), 60);
@@ -61,15 +64,24 @@ public static class HudBuilder
         cm.Btn_Play = Button(root, "Btn_Play", "PLAY", BottomCenter, new Vector2(0, -190), new Vector2(560, 180), Green, () => cm._OnPlay(), 110);
         cm.Btn_Play.IsMain = true;
 
-        cm.PunchBtn = Button(start, "PunchBtn", "Gloves ▶", BottomLeft, new Vector2(230, -190), new Vector2(330, 130), Red, () => cm.PlusPunch(), 54);
-        var daily = Button(start, "DailyBtn", "Daily", LeftCenter, new Vector2(130, -60), new Vector2(190, 120), Blue, () => cm.OnDailyReward(), 48);
+        // the gloves for a video: a glove, the caption, and the play mark that says "watch"
+        cm.PunchBtn = Button(start, "PunchBtn", "Gloves ▶", BottomLeft, new Vector2(250, -190), new Vector2(380, 140), Red, () => cm.PlusPunch(), 54);
+        var caption = cm.PunchBtn.gameObject.GetChild(0).GetComponent<UiRect>()!;
+        caption.Stretch = false;
+        caption.Offset = new Vector2(45, 0);
+        caption.Size = new Vector2(270, 120);
+        Shape(cm.PunchBtn.gameObject, "Glove", ImageShape.Glove, LeftCenter, new Vector2(68, -4), new Vector2(96, 96), Color4.Rgb(255, 236, 120));
+
+        var daily = Button(start, "DailyBtn", "Daily", LeftCenter, new Vector2(130, -80), new Vector2(190, 120), Blue, () => cm.OnDailyReward(), 48);
         cm.NotefiDaily = Shape(daily.gameObject, "NotefiDaily", ImageShape.Circle, TopRight, new Vector2(-10, 10), new Vector2(44, 44), Red).gameObject;
-        Button(start, "ShopBtn", "Shop", LeftCenter, new Vector2(130, 90), new Vector2(190, 120), Purple, () => cm.OnShop(), 48);
-        cm.RemoveAdsBtn = Button(start, "RemoveAdsBtn", "No Ads", RightCenter, new Vector2(-130, 90), new Vector2(190, 120), Color4.Rgb(120, 120, 150), () => cm.RemoveAds(), 44);
-        var online = Button(start, "GiftOnlineBtn", "Gift", RightCenter, new Vector2(-130, -60), new Vector2(190, 120), Gold, () => cm.GIFTOnline.SetActive(true), 48);
+        Button(start, "ShopBtn", "Shop", LeftCenter, new Vector2(130, 110), new Vector2(190, 120), Purple, () => cm.OnShop(), 48);
+        cm.RemoveAdsBtn = Button(start, "RemoveAdsBtn", "No Ads", RightCenter, new Vector2(-130, 110), new Vector2(190, 120), Color4.Rgb(120, 120, 150), () => cm.RemoveAds(), 44);
+        var online = Button(start, "GiftOnlineBtn", "Gift", RightCenter, new Vector2(-130, -80), new Vector2(190, 120), Gold, () => cm.GIFTOnline.SetActive(true), 48);
         cm.NotefGiftOnline = Shape(online.gameObject, "NotefGiftOnline", ImageShape.Circle, TopRight, new Vector2(-10, 10), new Vector2(44, 44), Red).gameObject;
         cm.NotefGiftOnline.SetActive(false);
-        cm.timeText = Text(online.gameObject, "timeText", "15:00", BottomCenter, new Vector2(0, 34), new Vector2(200, 50), 36);
+        // the time to the next online gift hangs under the button on a small tag
+        var clock = Panel(online.gameObject, "TimeTag", BottomCenter, new Vector2(0, 34), new Vector2(150, 50), Dark, 25);
+        cm.timeText = Text(clock, "timeText", "15:00", Center, Vector2.Zero, new Vector2(140, 46), 36);
 
         // the edit-name button is placed beside the player's name plate at start-up
         cm.EditName = Button(start, "EditName", "✎", TopLeft, Vector2.Zero, new Vector2(84, 84), Gold, () => cm.OnInputName(), 50).gameObject;
@@ -94,32 +106,48 @@ public static class HudBuilder
 
     private static void BuildResult(GameObject root, CanvasManager cm)
     {
-        var win = Panel(root, "YouWin", TopCenter, new Vector2(-330, 250), new Vector2(760, 230), Color4.Rgb(255, 190, 40), 50);
-        Text(win, "Banner", "YOU WIN!", TopCenter, new Vector2(0, 80), new Vector2(740, 120), 110);
-        win.SetActive(false);
-        cm.YouWin = win;
+        GameObject Banner(string name, string text, Color4 color, bool stars)
+        {
+            var banner = Panel(root, name, TopCenter, new Vector2(-330, 240), new Vector2(760, 210), color, 50);
+            var panel = banner.GetComponent<Panel>()!;
+            panel.Border = Color4.White;
+            panel.BorderWidth = 8f;
+            var label = Text(banner, "Banner", text, Center, new Vector2(0, -4), new Vector2(600, 150), 120);
+            label.OutlineWidth = 7f;
+            if (stars)
+            {
+                Shape(banner, "StarLeft", ImageShape.Star, LeftCenter, new Vector2(20, -70), new Vector2(110, 110), Color4.Rgb(255, 240, 120));
+                Shape(banner, "StarRight", ImageShape.Star, RightCenter, new Vector2(-20, -70), new Vector2(110, 110), Color4.Rgb(255, 240, 120));
+            }
+            banner.SetActive(false);
+            return banner;
+        }
 
-        var lose = Panel(root, "YouLose", TopCenter, new Vector2(-330, 250), new Vector2(760, 230), Color4.Rgb(110, 120, 160), 50);
-        Text(lose, "Banner", "YOU LOSE", TopCenter, new Vector2(0, 80), new Vector2(740, 120), 110);
-        lose.SetActive(false);
+        var win = Banner("YouWin", "YOU WIN!", Color4.Rgb(255, 176, 30), stars: true);
+        cm.YouWin = win;
+        var lose = Banner("YouLose", "YOU LOSE", Color4.Rgb(110, 120, 170), stars: false);
         cm.YouLose = lose;
 
-        var place = Panel(root, "Place", TopCenter, new Vector2(-330, 410), new Vector2(260, 100), Dark, 50);
-        cm.Sharp_num = Text(place, "Sharp_num", "", Center, Vector2.Zero, new Vector2(240, 90), 70);
+        var place = Panel(root, "Place", TopCenter, new Vector2(-330, 410), new Vector2(300, 110), Dark, 55);
+        place.GetComponent<Panel>()!.Border = Gold;
+        place.GetComponent<Panel>()!.BorderWidth = 5f;
+        Text(place, "PlaceCaption", "PLACE", LeftCenter, new Vector2(95, 0), new Vector2(150, 80), 42, Gold);
+        cm.Sharp_num = Text(place, "Sharp_num", "", RightCenter, new Vector2(-75, 0), new Vector2(120, 90), 76);
 
-        var list = Panel(root, "RankList", TopRight, new Vector2(-440, 540), new Vector2(740, 880), Dark, 36);
+        var list = Panel(root, "RankList", TopRight, new Vector2(-440, 555), new Vector2(740, 830), Dark, 40);
         root.AddComponent(new ShowWithResult { Win = win, Lose = lose, Targets = { place, list } });
         place.SetActive(false);
         list.SetActive(false);
-        Text(list, "Heading", "RESULTS", TopCenter, new Vector2(0, 48), new Vector2(700, 70), 56, Color4.Rgb(255, 230, 90));
+        Text(list, "Heading", "RESULTS", TopCenter, new Vector2(0, 50), new Vector2(700, 70), 60, Color4.Rgb(255, 230, 90));
+        var coinInk = Color4.Rgb(214, 120, 0);
         for (var i = 0; i < RankRows; i++)
         {
-            var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, 118 + i * 68), new Vector2(700, 60), i == 0 ? Color4.Rgb(255, 200, 60) : Card, 30);
-            Text(row, "Name", "", LeftCenter, new Vector2(330, 0), new Vector2(360, 56), 40, Ink, TextAlign.Left);   // child 0
-            Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 56), 40, Ink); // child 1
-            Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 56), 36, Ink);                   // child 2
-            Text(row, "Coins", "", RightCenter, new Vector2(-70, 0), new Vector2(130, 56), 40, Color4.Rgb(230, 150, 0)); // child 3
-            var flag = Node(row, "Flag", LeftCenter, new Vector2(120, 0), new Vector2(64, 48));                       // child 4
+            var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, 118 + i * 64), new Vector2(700, 56), i == 0 ? Color4.Rgb(255, 204, 60) : Color4.Rgb(250, 250, 255), 28);
+            Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));    // child 0
+            Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink)); // child 1
+            Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));                    // child 2
+            Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right)); // child 3
+            var flag = Node(row, "Flag", LeftCenter, new Vector2(135, 0), new Vector2(60, 45));                                   // child 4
             flag.AddComponent<RawImage>();
             row.SetActive(false);
             cm.ListRank.Add(row);
@@ -127,9 +155,15 @@ public static class HudBuilder
         // a player placed 11th or lower shows "#" and the place instead of the row number
         cm.ListRank[10].GetChild(1).GetComponent<Label>()!.Text = "";
 
-        cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -150), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
+        cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
         cm.Replay.IsMain = true;
-        cm.Replay.gameObject.SetActive(false);
+    }
+
+    /// <summary>Dark text on a light card reads best without the outline.</summary>
+    private static Label Plain(Label label)
+    {
+        label.OutlineWidth = 0f;
+        return label;
     }
 
     private static void BuildLaterPanels(GameObject root, CanvasManager cm)
@@ -138,14 +172,19 @@ public static class HudBuilder
         {
             var shade = Fill(root, name);
             shade.AddComponent(new Panel { Color = new Color4(0, 0, 0.05f, 0.55f), CornerRadius = 0, Modal = true, Closable = true });
-            var card = Panel(shade, "Card", Center, Vector2.Zero, new Vector2(1100, 760), Card, 48);
-            Text(card, "Title", title, TopCenter, new Vector2(0, 80), new Vector2(1000, 100), 80, Ink);
+            var card = Panel(shade, "Card", Center, Vector2.Zero, new Vector2(1100, 760), Color4.Rgb(250, 250, 255), 48);
+            card.GetComponent<Panel>()!.Border = Color4.Rgb(255, 196, 0);
+            card.GetComponent<Panel>()!.BorderWidth = 8f;
+            Plain(Text(card, "Title", title, TopCenter, new Vector2(0, 90), new Vector2(900, 100), 80, Ink));
             Button(card, "Close", "×", TopRight, new Vector2(-60, 60), new Vector2(90, 90), Red, () => shade.SetActive(false), 70);
             shade.SetActive(false);
             return shade;
         }
 
+        // Replay lives on the end panel: after a win the panel opens at once and Replay with it;
+        // after a loss both come 1.8 s later
         cm.Panel_EndGame = Fill(root, "Panel_EndGame");
+        cm.Replay.gameObject.SetParent(cm.Panel_EndGame, keepWorldPosition: false);
         cm.Panel_EndGame.SetActive(false);
         cm.DailyReward = Dialog("DailyReward", "Daily Reward");
         cm.Shop = Dialog("Shop", "Characters");

@@ -112,9 +112,10 @@ public class PlayerTests
         Assert.Equal("flag/Default", RankRow.GetPicture(row, 4)!.Path);
         Assert.Contains(won ? "sounds/win_voice.ogg" : "sounds/lose_voice.ogg", game.SoundsPlayed);
         Assert.False(cm.Panel_EndGame.ActiveSelf);
+        Assert.False(cm.Replay.gameObject.ActiveInHierarchy);
         game.Seconds(1.8);
         Assert.True(cm.Panel_EndGame.ActiveSelf);
-        Assert.True(cm.Replay.gameObject.ActiveSelf);
+        Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
     }
 
     [Theory]

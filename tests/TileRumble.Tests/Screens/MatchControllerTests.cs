@@ -58,6 +58,7 @@ public class MatchControllerTests
         Assert.Equal(5, game.Prefs.GetInt("level", 1));
         Assert.Equal(105, game.Prefs.GetInt("COIN", 0));
         Assert.True(cm.Panel_EndGame.ActiveSelf);
+        Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
         Assert.Equal("1", cm.Sharp_num.Text);
         Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
         Assert.Equal("PLAYER", RankRow.GetText(cm.ListRank[0], 0));
