@@ -148,3 +148,35 @@ public class PlayerTests
         Assert.Equal(1, game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial));
     }
 }
+
+public class HoleTestTests
+{
+    [Fact]
+    public void OneRayOverAHoleNeverDropsTheFighterBothDo()
+    {
+        using var game = TestGame.Start(7, level: 1);
+        game.Step();
+        game.Find<CanvasManager>()._OnPlay();
+        var player = game.Find<PlayerController>();
+        Assert.True(game.RunUntil(() => !player.Jump, 30));
+        var layer = game.Find<Gamemanager>().Listmap[0];
+        var grid = TileRumble.Game.Scenes.ArenaBuilder.Grid;
+        var centre = layer.GetChild(grid.IndexOf(0, 0));
+        var hole = layer.GetChild(grid.IndexOf(1, 0));
+        hole.SetActive(false);
+        var toHole = Vector3.Normalize(hole.Transform.Position - centre.Transform.Position);
+        // the feet stay on the centre tile, the eyes lean out over the hole
+        var feet = centre.Transform.Position + toHole * 0.6f + new Vector3(0, 0.25f, 0);
+        player.transform.Position = feet;
+        player.transform.LookAt(feet + toHole);
+        player.rigidbody.Velocity = Vector3.Zero;
+        game.Step(30);
+        Assert.False(player.Jump);
+        Assert.False(player.Fly);
+        // a step further and both rays pass the hole
+        player.transform.Position = centre.Transform.Position + toHole * 1.1f + new Vector3(0, 0.25f, 0);
+        game.Step(3);
+        Assert.True(player.Fly);
+        Assert.True(player.Jump);
+    }
+}
