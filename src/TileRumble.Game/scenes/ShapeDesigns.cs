@@ -2,8 +2,8 @@ namespace TileRumble.Game.Scenes;
 
 /// <summary>
 /// The eleven hole patterns, drawn on the board's axial grid so they stay right if the board changes
-/// size. Each is a sorted list of tile indices to remove; none takes the middle tile or more than
-/// about a third of the board, so every shaped layer stays walkable with room to fight.
+/// size. Each is a sorted list of tile indices to remove; none takes the middle tile, and each takes
+/// only a handful: holes that swallow fighters by chance decide matches by luck rather than skill.
 /// </summary>
 public static class ShapeDesigns
 {
@@ -12,28 +12,28 @@ public static class ShapeDesigns
         var n = grid.Radius;
         Func<int, int, bool>[] shapes =
         [
-            // 0: a ring of holes halfway out, with four bridges across it
-            (q, r) => HexGrid.Ring(q, r) == (n + 1) / 2 && !OnAxis(q, r),
-            // 1: two stripes across the board
-            (q, r) => Math.Abs(r) == 2 && Math.Abs(q) <= n - 1,
-            // 2: scattered single holes, one in every few tiles
-            (q, r) => HexGrid.Ring(q, r) >= 2 && Mod(q * 2 + r * 3, 5) == 0,
+            // 0: six pits on a ring halfway out
+            (q, r) => IsCorner(q, r, (n + 1) / 2),
+            // 1: two short stripes, one each side of the middle
+            (q, r) => r == 2 && q is >= -3 and <= 0 || r == -2 && q is >= 0 and <= 3,
+            // 2: scattered single holes
+            (q, r) => HexGrid.Ring(q, r) >= 2 && Mod(q * 2 + r * 5, 9) == 0,
             // 3: a cross of holes along two axes, broken in the middle
-            (q, r) => (q == 0 || r == 0) && HexGrid.Ring(q, r) >= 2,
-            // 4: a spiral arm winding out from the centre
+            (q, r) => (q == 0 || r == 0) && HexGrid.Ring(q, r) is 2 or 3,
+            // 4: a thin spiral arm winding out from the centre
             (q, r) => Spiral(q, r, n),
-            // 5: the outer rim, crumbled every other tile
-            (q, r) => HexGrid.Ring(q, r) == n && Mod(q - r, 2) == 0,
-            // 6: three spokes from the centre, like a propeller
-            (q, r) => HexGrid.Ring(q, r) >= 2 && (q == 0 && r < 0 || r == 0 && q > 0 || q + r == 0 && q < 0),
-            // 7: a checker of holes in the middle ring band
-            (q, r) => HexGrid.Ring(q, r) is >= 2 and <= 3 && Mod(q + 2 * r, 3) == 0,
+            // 5: the outer rim, crumbled here and there
+            (q, r) => HexGrid.Ring(q, r) == n && Mod(q - r, 4) == 0,
+            // 6: three short spokes, like a propeller
+            (q, r) => HexGrid.Ring(q, r) is 2 or 3 && (q == 0 && r < 0 || r == 0 && q > 0 || q + r == 0 && q < 0),
+            // 7: a checker of holes round the middle
+            (q, r) => HexGrid.Ring(q, r) == 2 && Mod(q + 2 * r, 3) == 0 || HexGrid.Ring(q, r) == 4 && Mod(q + 2 * r, 5) == 0,
             // 8: a diagonal stripe and its mirror, leaving a diamond
-            (q, r) => Math.Abs(q + r) == 2 && HexGrid.Ring(q, r) <= n - 1,
-            // 9: six small pits around the centre
-            (q, r) => HexGrid.Ring(q, r) == 3 && IsCorner(q, r, 3),
-            // 10: a wide moat near the rim with three crossings
-            (q, r) => HexGrid.Ring(q, r) == n - 1 && !(q == 0 || r == 0 || q + r == 0),
+            (q, r) => Math.Abs(q + r) == 2 && HexGrid.Ring(q, r) <= 3,
+            // 9: six small pits close round the centre
+            (q, r) => IsCorner(q, r, 2),
+            // 10: six pits near the rim, between the corners
+            (q, r) => HexGrid.Ring(q, r) == n - 1 && IsEdgeMiddle(q, r, n - 1),
         ];
         var result = new List<int>[shapes.Length];
         for (var k = 0; k < shapes.Length; k++)
@@ -46,6 +46,19 @@ public static class ShapeDesigns
             }
         }
         return result;
+    }
+
+    // The middle cell of each side of a ring (rings of even size have one).
+    private static bool IsEdgeMiddle(int q, int r, int ring)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var (aq, ar) = HexGrid.Directions[i];
+            var (bq, br) = HexGrid.Directions[(i + 2) % 6];
+            var half = ring / 2;
+            if (q == aq * ring + bq * half && r == ar * ring + br * half) return true;
+        }
+        return false;
     }
 
     private static int Mod(int a, int m) => ((a % m) + m) % m;
@@ -67,7 +80,7 @@ public static class ShapeDesigns
         var angle = MathF.Atan2(MathF.Sqrt(3f) * (r + q / 2f), 1.5f * q);
         var target = ring * 0.9f;
         var diff = MathF.Abs(Wrap(angle - target));
-        return diff < 0.55f;
+        return diff < 0.3f;
     }
 
     private static float Wrap(float a)
