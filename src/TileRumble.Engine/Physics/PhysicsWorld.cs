@@ -78,6 +78,9 @@ public sealed class PhysicsWorld : IDisposable
         // Extra contact points only steady bodies that can tip over; ours never rotate, and building the
         // extra points costs about a sixth of a busy step.
         _world.EnableAuxiliaryContactPoints = false;
+        // The regular solver orders contacts by where they sit in memory, so the same seed played out
+        // differently from one run of the program to the next; this order is repeatable.
+        _world.SolveMode = SolveMode.Deterministic;
         Array.Fill(_layerMasks, uint.MaxValue);
 
         _onBeginCollide = OnBeginCollide;
@@ -372,7 +375,7 @@ public sealed class PhysicsWorld : IDisposable
         if (!known)
         {
             contact = new TrackedContact(a, b);
-            _pendingCollisionEnters.Add((a, b));
+            _pendingCollisionEnters.Add(a.Id < b.Id ? (a, b) : (b, a));
             return;
         }
 
@@ -420,6 +423,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void RaiseEvents()
     {
+        // The engine finds pairs in an order that can differ between runs of the program; reporting
+        // them by creation order keeps a seed's match the same every time.
+        _pendingCollisionEnters.Sort(ByCreationOrder);
+        _pendingTriggerEnters.Sort(TriggersByCreationOrder);
         _raisingEvents = true;
         try
         {
@@ -448,6 +455,12 @@ public sealed class PhysicsWorld : IDisposable
         proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody body }
         && body.IsLive
         && (_rayIgnoreOwner is null || !ReferenceEquals(body.Owner, _rayIgnoreOwner));
+
+    private static readonly Comparison<(PhysicsBody, PhysicsBody)> ByCreationOrder =
+        static (x, y) => PairKey(x.Item1, x.Item2).CompareTo(PairKey(y.Item1, y.Item2));
+
+    private static readonly Comparison<TriggerOverlap> TriggersByCreationOrder =
+        static (x, y) => PairKey(x.Trigger, x.Other).CompareTo(PairKey(y.Trigger, y.Other));
 
     /// <summary>Order-independent key of a pair, from our own creation ids (stable whatever the engine's ids are).</summary>
     private static ulong PairKey(PhysicsBody a, PhysicsBody b)
