@@ -33,23 +33,28 @@ def layers_for(level):
 
 
 def skills_for(level, fighters):
-    """Counts of skill 0..3 summing to the fighters (the player takes one unit of the last count).
+    """Counts of skill 0..3 summing to the fighters.
 
-    Clever fighters grow in number with the level, but every field keeps some plain ones, so big
-    late lobbies are a mix and not a wall of experts.
+    The player takes one unit of the last count that is not zero, so that count gets one more than
+    the enemies of that skill. Clever fighters grow in number with the level, but every field keeps
+    some plain ones, so big late lobbies are a mix and not a wall of experts.
     """
+    enemies = fighters - 1
     t = min(level, 100) / 100.0
-    share3 = 0.0 if level < 6 else 0.08 + 0.24 * t
-    share2 = 0.0 if level < 3 else 0.12 + 0.20 * t
+    share3 = 0.0 if level < 3 else 0.10 + 0.22 * t
+    share2 = 0.0 if level < 3 else 0.10 + 0.22 * t
     share1 = 0.22
-    c3 = round(fighters * share3)
-    c2 = round(fighters * share2)
-    c1 = round(fighters * share1)
-    c0 = fighters - c1 - c2 - c3
+    c3 = round(enemies * share3)
+    c2 = round(enemies * share2)
+    c1 = round(enemies * share1)
+    c0 = enemies - c1 - c2 - c3
     if c0 < 1:
         c1 += c0 - 1
         c0 = 1
-    return [c0, c1, c2, c3]
+    counts = [c0, c1, c2, c3]
+    last = max(i for i in range(4) if counts[i] > 0)
+    counts[last] += 1
+    return counts
 
 
 def characters_for(level, enemies):

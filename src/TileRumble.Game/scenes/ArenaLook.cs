@@ -14,7 +14,7 @@ public static class ArenaLook
     public const int BoardRadius = 5;          // 91 tiles a layer: room for twenty fighters
     public const float TileSpacing = 1.75f;
     public const float TileThickness = 0.3f;   // top face 0.15 above the tile's origin
-    public const float StartPadHeight = 3f;    // start pads hover above the top layer
+    public const float StartPadHeight = 4.5f;  // start pads hover above the top layer
     public const float StartRingRadius = 6f;
     public const int StartPlaces = 20;
 
