@@ -79,6 +79,13 @@ public sealed class CanvasManager : Component
         PlaceEditName();
     }
 
+    // The camera takes its start position in the same first frame, after this component: keep the
+    // pencil beside the name plate for as long as the start screen shows.
+    protected override void OnLateUpdate()
+    {
+        if (PanelStart_Game.ActiveSelf) PlaceEditName();
+    }
+
     private void PlaceEditName()
     {
         if (Runtime.MainCamera is not { } cam) return;
