@@ -170,7 +170,7 @@ public sealed class HouseAds : IAdsService
         // a pile of coins and a glove, for the prizes
         var s = v.Scale;
         for (var i = 0; i < 5; i++)
-            Paint.Coin(P(v, 760 + i * 46, 610 - MathF.Abs(MathF.Sin(t * 4f + i)) * 18f), 38f * s, Gold);
+            Paint.Coin(P(v, 700 + i * 70, 610 - MathF.Abs(MathF.Sin(t * 4f + i)) * 18f), 38f * s, Gold);
         var (gx, gy, gw, gh) = v.ToScreen(new UiBox(1050, 520 + MathF.Sin(t * 3f) * 10f, 170, 170));
         Paint.Glove(gx, gy, gw, gh, new Color(240, 72, 80, 255));
 

@@ -63,6 +63,9 @@ public sealed class RaylibSound : ISoundOutput, IDisposable
         }
     }
 
+    /// <summary>Whether a music stream is playing now.</summary>
+    public bool MusicPlaying => Enabled && !_disposed && _playing is { } music && Raylib.IsMusicStreamPlaying(music);
+
     /// <summary>Names of the clips that were asked for and could not be loaded.</summary>
     public IEnumerable<string> Missing => _clips.Where(static c => c.Value is null).Select(static c => c.Key)
         .Concat(_music.Where(static m => m.Value is null).Select(static m => m.Key));

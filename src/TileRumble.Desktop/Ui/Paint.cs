@@ -112,21 +112,25 @@ public static class Paint
         Raylib.DrawCircleV(center + new Vector2(-radius * 0.38f, -radius * 0.38f), radius * 0.14f, shine);
     }
 
-    /// <summary>A boxing glove filling a box: a big padded fist, a thumb, and a white cuff.</summary>
+    /// <summary>A boxing glove filling a box: a padded fist, a thumb on its side, and a white cuff.</summary>
     public static void Glove(float x, float y, float w, float h, Color color, bool withCuff = true)
     {
         var s = MathF.Min(w, h);
-        var cx = x + w / 2f;
-        var top = y + (h - s) / 2f;
-        var dark = Darker(color, 0.7f);
-        var fist = new Vector2(cx + s * 0.04f, top + s * 0.38f);
-        Raylib.DrawCircleV(fist + new Vector2(0, s * 0.03f), s * 0.34f, dark);
-        Raylib.DrawCircleV(fist, s * 0.34f, color);
-        RoundedRect(cx - s * 0.28f, top + s * 0.36f, s * 0.6f, s * 0.34f, s * 0.14f, color);
-        var thumb = new Vector2(cx - s * 0.3f, top + s * 0.5f);
-        Raylib.DrawCircleV(thumb, s * 0.15f, dark);
-        Raylib.DrawCircleV(thumb + new Vector2(s * 0.02f, -s * 0.02f), s * 0.13f, color);
-        Raylib.DrawCircleV(fist + new Vector2(-s * 0.12f, -s * 0.14f), s * 0.08f, WithAlpha(Color.White, 0.45f));
-        if (withCuff) RoundedRect(cx - s * 0.25f, top + s * 0.72f, s * 0.52f, s * 0.22f, s * 0.06f, new Color(245, 245, 250, (int)color.A));
+        var ox = x + (w - s) / 2f;
+        var oy = y + (h - s) / 2f;
+        Vector2 U(float u, float v) => new(ox + u * s, oy + v * s);
+        var dark = Darker(color, 0.68f);
+        // a darker copy a little lower gives the glove its underside
+        Raylib.DrawCircleV(U(0.55f, 0.38f), s * 0.32f, dark);
+        RoundedRect(ox + 0.22f * s, oy + 0.34f * s, 0.64f * s, 0.46f * s, 0.2f * s, dark);
+        Raylib.DrawCircleV(U(0.55f, 0.35f), s * 0.32f, color);
+        RoundedRect(ox + 0.22f * s, oy + 0.3f * s, 0.64f * s, 0.46f * s, 0.2f * s, color);
+        Raylib.DrawCircleV(U(0.24f, 0.52f), s * 0.155f, dark);
+        Raylib.DrawCircleV(U(0.255f, 0.5f), s * 0.135f, color);
+        Raylib.DrawCircleV(U(0.44f, 0.2f), s * 0.075f, WithAlpha(Color.White, 0.55f));
+        if (!withCuff) return;
+        var cuff = new Color(245, 245, 250, (int)color.A);
+        RoundedRect(ox + 0.27f * s, oy + 0.72f * s, 0.55f * s, 0.24f * s, 0.07f * s, Darker(cuff, 0.8f));
+        RoundedRect(ox + 0.27f * s, oy + 0.71f * s, 0.55f * s, 0.2f * s, 0.07f * s, cuff);
     }
 }

@@ -138,7 +138,8 @@ public sealed class UiRenderer : IDisposable
     {
         var s = View.Scale;
         var depth = MathF.Min(10f * s, h * 0.12f);
-        if (!enabled) color = Paint.Mix(Paint.Grey(color), new Color(150, 150, 165, (int)color.A), 0.4f);
+        // disabled: flat grey and see-through, so it reads as "not now" next to the bright ones
+        if (!enabled) color = Paint.WithAlpha(Paint.Mix(Paint.Grey(color), new Color(165, 165, 178, (int)color.A), 0.5f), 0.7f);
         else if (hover && !pressed) color = Paint.Lighter(color, 0.14f);
         var sink = pressed ? depth * 0.75f : 0f;
         var edge = Paint.Darker(color, 0.62f);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using TileRumble.Desktop.Ads;
+using TileRumble.Engine;
+using TileRumble.Engine.UI;
+
+namespace TileRumble.Tests.Desktop;
+
+public class HouseAdQueueTests
+{
+    private static readonly UiBox Root = new(0, 0, UiRect.CanvasWidth, UiRect.CanvasHeight);
+
+    private static void Run(HouseAdQueue q, double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += 1.0 / 60) q.Update(1.0 / 60);
+    }
+
+    [Fact]
+    public void A_video_closed_early_reports_not_watched_once()
+    {
+        var q = new HouseAdQueue();
+        var results = new List<(bool, string)>();
+        q.ShowRewarded((ok, who) => results.Add((ok, who)));
+        Run(q, 2.0);
+        Assert.True(q.Close());
+        Run(q, 10.0);
+        Assert.False(q.Close());
+        Assert.Equal([(false, "House")], results);
+        Assert.False(q.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void A_video_run_to_its_end_reports_watched_once_and_closes_itself()
+    {
+        var q = new HouseAdQueue();
+        var results = new List<bool>();
+        q.ShowRewarded((ok, _) => results.Add(ok));
+        Run(q, 4.9);
+        Assert.Empty(results);
+        Assert.True(q.IsShowingFullScreen);
+        Assert.Equal(1, (int)Math.Ceiling(q.Remaining));
+        Run(q, 0.2);
+        Assert.Equal([true], results);
+        Assert.False(q.IsShowingFullScreen);
+        Run(q, 10.0);
+        Assert.False(q.Close());
+        Assert.Equal([true], results);
+    }
+
+    [Fact]
+    public void An_interstitial_can_be_closed_only_after_a_second()
+    {
+        var ads = new HouseAds(() => 0, new DebugLog());
+        ads.ShowInterstitial();
+        var close = HouseAdLayout.CloseButton(Root).Center;
+        ads.Update(0.9f);
+        Assert.True(ads.HandleClick(close, Root));   // the card takes the click, but does not close yet
+        Assert.True(ads.IsShowingFullScreen);
+        ads.Update(0.2f);
+        Assert.True(ads.HandleClick(new Vector2(960, 540), Root));
+        Assert.True(ads.IsShowingFullScreen);         // only the close button closes it
+        ads.HandleClick(close, Root);
+        Assert.False(ads.IsShowingFullScreen);
+        Assert.False(ads.HandleClick(close, Root));  // nothing showing: the click is the game's
+    }
+
+    [Fact]
+    public void Queued_requests_show_one_after_another_and_each_video_reports_once()
+    {
+        var q = new HouseAdQueue();
+        var results = new List<string>();
+        q.ShowRewarded((ok, _) => results.Add("first " + ok));
+        q.ShowInterstitial();
+        q.ShowRewarded((ok, _) => results.Add("second " + ok));
+        Assert.Equal(HouseAdKind.Rewarded, q.Showing);
+        Assert.Equal(2, q.Waiting);
+
+        Run(q, 5.1);
+        Assert.Equal(["first True"], results);
+        Assert.Equal(HouseAdKind.Interstitial, q.Showing);
+        Run(q, 1.1);
+        Assert.True(q.Close());
+        Assert.Equal(HouseAdKind.Rewarded, q.Showing);
+        Run(q, 1.0);
+        Assert.True(q.Close());
+        Run(q, 10.0);
+        Assert.Equal(["first True", "second False"], results);
+        Assert.Null(q.Showing);
+    }
+
+    [Fact]
+    public void A_listener_that_asks_for_another_video_gets_it_after_this_one()
+    {
+        var q = new HouseAdQueue();
+        var calls = 0;
+        q.ShowRewarded((_, _) =>
+        {
+            calls++;
+            q.ShowRewarded((_, _) => calls += 10);
+        });
+        Run(q, 5.1);
+        Assert.Equal(1, calls);
+        Assert.Equal(HouseAdKind.Rewarded, q.Showing);
+        Run(q, 5.1);
+        Assert.Equal(11, calls);
+    }
+
+    [Fact]
+    public void The_banner_catches_presses_only_while_no_card_covers_it()
+    {
+        var ads = new HouseAds(() => 0, new DebugLog());
+        var onBanner = new Vector2(300, UiRect.CanvasHeight - 40);
+        Assert.False(ads.BannerContains(onBanner, Root));
+        ads.ShowBanner();
+        Assert.True(ads.BannerContains(onBanner, Root));
+        Assert.False(ads.BannerContains(new Vector2(300, 500), Root));
+        ads.ShowInterstitial();
+        Assert.False(ads.BannerContains(onBanner, Root));
+    }
+}
