@@ -87,13 +87,7 @@ public sealed class EnemyController : Component
         }
     }
 
-    // forward 5, then up
-    private void Hop(float up)
-    {
-        var v = 5f * transform.Forward;
-        v.Y += up;
-        Rig.Velocity = v;
-    }
+    private void Hop(float up) => Rig.Velocity = Launch.Along(transform.Forward, 5f, up);
 
     public void Ai_0(HexagonalManager tile) => Decide(tile, own: false, onNoFit: NoFit.Leap, walkFirst: false);
 
@@ -198,9 +192,7 @@ public sealed class EnemyController : Component
             Anim.SetTrigger(AnimParams.IsJumping);
             var p = layer.GetChild(target).Transform.Position;
             transform.LookAt(new Vector3(p.X, Pos_Levelstart.Y, p.Z));
-            var v = 7f * transform.Forward;
-            v.Y += 10f;
-            Rig.Velocity = v;
+            Rig.Velocity = Launch.Along(transform.Forward, 7f, 10f);
         }
         TurnPlate();
     }
@@ -306,10 +298,8 @@ public sealed class EnemyController : Component
 
     private IEnumerator TimepUNCH()
     {
-        var v = -20f * transform.Forward;
-        v.Y += 8f;
-        Rig.Velocity = v;
-        yield return new WaitSeconds(1.2f);
+        Rig.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
+        yield return new WaitSeconds(Launch.KnockBackSeconds);
         PUNCH = false;
     }
 

@@ -188,10 +188,8 @@ public sealed class PlayerController : Component
     // The player stays knocked back until it lands; the wait only keeps the sequence alive.
     private IEnumerator TimepUNCH()
     {
-        var v = -20f * transform.Forward;
-        v.Y += 8f;
-        rigidbody.Velocity = v;
-        yield return new WaitSeconds(1.2f);
+        rigidbody.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
+        yield return new WaitSeconds(Launch.KnockBackSeconds);
     }
 
     private void Eliminate()
