@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Matches { get; init; }
 
+    /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
+    public bool TemporaryDataDir { get; init; }
+
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
@@ -44,6 +47,7 @@ public static class CommandLine
           --fullscreen         start full screen (F11 toggles)
           --autoplay           let the computer steer your fighter
           --screenshot FILE    draw the arena, save the picture to FILE (PNG) and exit
+                               (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
           --frames N           how many frames to draw first (default 120 with --screenshot;
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
@@ -107,10 +111,14 @@ public static class CommandLine
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
 
+        // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
+        var temporary = dataDir is null && screenshot is not null;
+        if (temporary) dataDir = Path.Combine(Path.GetTempPath(), $"tile-rumble-screenshot-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
             DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(environment)),
-            Seed = seed,
+            TemporaryDataDir = temporary,
+            Seed = seed ?? (screenshot is not null ? 1 : null),
             Fullscreen = fullscreen,
             ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames ?? (screenshot is not null ? 120 : null),

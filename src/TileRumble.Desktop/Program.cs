@@ -56,20 +56,29 @@ if (options.Autoplay)
     window.Autoplay = (runtime, _) => driver.Update(runtime);
 }
 
+int exit;
 using (window)
 {
     try
     {
-        return window.Run(options.Frames, options.ScreenshotFile);
+        exit = window.Run(options.Frames, options.ScreenshotFile);
     }
     catch (Exception e)
     {
         // the whole story goes to the log file; the terminal gets one line
         window.Runtime.Log.Write("Crash: " + e.ToString().ReplaceLineEndings(" | "));
         Console.Error.WriteLine($"{CommandLine.ProgramName}: stopped: {e.Message} (details in {Path.Combine(options.DataDir, "game.log")})");
-        return 1;
+        exit = 1;
     }
 }
+// a screenshot's own fresh save is thrown away, unless something went wrong and its log tells what
+if (options.TemporaryDataDir && exit == 0)
+{
+    try { Directory.Delete(options.DataDir, recursive: true); }
+    catch (IOException) { }
+    catch (UnauthorizedAccessException) { }
+}
+return exit;
 
 static int Fail(Exception e)
 {

@@ -51,6 +51,10 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowOptions options)
     {
         _options = options;
+        // raylib carries on after failing to reach a display and then crashes; say so plainly instead
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; xvfb-run gives a virtual one)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: the software rasteriser pays for every sample
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -30,6 +30,7 @@ internal sealed class FigureRenderer
     private readonly Dictionary<GameObject, FigureState> _states = new();
     private MeshBuilder _into = null!;
     private Matrix4x4 _frame;
+    private bool _rough;
 
     public FigureRenderer(ShapeLibrary shapes) => _shapes = shapes;
 
@@ -58,9 +59,11 @@ internal sealed class FigureRenderer
         foreach (var obj in stale) _states.Remove(obj);
     }
 
-    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt)
+    /// <summary>Poses and appends one figure; far away (<paramref name="detail"/> false) it is rounder-cornered and its face simpler.</summary>
+    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt, bool detail = true)
     {
         _into = into;
+        _rough = !detail;
         if (!_states.TryGetValue(obj, out var st))
         {
             st = new FigureState();
@@ -118,8 +121,8 @@ internal sealed class FigureRenderer
         var root = _frame;
         _frame = torso * root;
 
-        Part(_shapes.Capsule(0.08f / 0.33f), new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(0.34f, 0.33f, 0.3f), body);
-        Part(_shapes.Sphere, new Vector3(0, 0.74f, 0.16f), Quaternion.Identity, new Vector3(0.22f, 0.24f, 0.16f), light);
+        Part(_shapes.Capsule(0.08f / 0.33f, _rough), new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(0.34f, 0.33f, 0.3f), body);
+        Part(_shapes.MidSphere, new Vector3(0, 0.74f, 0.16f), Quaternion.Identity, new Vector3(0.22f, 0.24f, 0.16f), light);
 
         // arms: swing against the legs; up after a jump; a straight jab forward when punching
         for (var side = -1; side <= 1; side += 2)
@@ -159,8 +162,8 @@ internal sealed class FigureRenderer
         }
 
         // head, face and accessory
-        Part(_shapes.Sphere, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
-        Face(body);
+        Part(_rough ? _shapes.MidSphere : _shapes.Sphere, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
+        Face(body, detail);
         Accessory(renderer.Variant, body, now);
         _frame = root;
     }
@@ -172,18 +175,20 @@ internal sealed class FigureRenderer
         return false;
     }
 
-    private void Face(Vector4 body)
+    private void Face(Vector4 body, bool detail)
     {
         var eye = new Vector4(0.12f, 0.1f, 0.16f, 1f);
         for (var side = -1; side <= 1; side += 2)
         {
             var at = OnHead(side * 0.11f, 0.06f, 0.004f);
             Part(_shapes.SmallSphere, at, Quaternion.Identity, new Vector3(0.052f, 0.075f, 0.035f), eye);
+            if (!detail) continue;
             Part(_shapes.Gem, at + new Vector3(-0.016f, 0.028f, 0.028f), Quaternion.Identity, new Vector3(0.018f), new Vector4(1.3f, 1.3f, 1.3f, 1f));
             var cheek = OnHead(side * 0.19f, -0.035f, -0.012f);
             var blush = Vector4.Lerp(body, new Vector4(1f, 0.45f, 0.55f, 1f), 0.6f);
             Part(_shapes.SmallSphere, cheek, Quaternion.Identity, new Vector3(0.05f, 0.03f, 0.02f), blush);
         }
+        if (!detail) return;
         var mouth = OnHead(0, -0.07f, -0.005f);
         Part(_shapes.SmallSphere, mouth, Quaternion.Identity, new Vector3(0.04f, 0.018f, 0.02f), new Vector4(0.45f, 0.12f, 0.15f, 1f));
     }
@@ -311,7 +316,7 @@ internal sealed class FigureRenderer
     private void Limb(Vector3 pivot, Quaternion rotation, float length, float radius, Vector4 color)
     {
         var centre = pivot + Vector3.Transform(new Vector3(0, -length / 2f, 0), rotation);
-        Part(_shapes.Capsule(length / 2f / radius), centre, rotation, new Vector3(radius), color);
+        Part(_shapes.Capsule(length / 2f / radius, _rough), centre, rotation, new Vector3(radius), color);
     }
 
     private static float? Recent(Animator? anim, string trigger, double now, float seconds)

@@ -84,12 +84,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Draw(FrameStats stats) => Draw(stats, IndexCount);
 
     /// <summary>Draws the first <paramref name="indexCount"/> indices.</summary>
-    public void Draw(FrameStats stats, int indexCount)
+    public void Draw(FrameStats stats, int indexCount) => DrawRange(stats, 0, indexCount);
+
+    /// <summary>Draws <paramref name="indexCount"/> indices from <paramref name="firstIndex"/> on.</summary>
+    public void DrawRange(FrameStats stats, int firstIndex, int indexCount)
     {
-        indexCount = Math.Min(indexCount, IndexCount);
+        indexCount = Math.Min(indexCount, IndexCount - firstIndex);
         if (indexCount <= 0) return;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+        Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
         Rlgl.DisableVertexArray();
         stats.DrawCalls++;
         stats.Triangles += indexCount / 3;
@@ -104,9 +107,17 @@ public sealed class FrameStats
     public int DrawCalls;
     public int Triangles;
 
+    /// <summary>Milliseconds spent walking the scene and building meshes on the CPU.</summary>
+    public double GatherMs;
+
+    /// <summary>Milliseconds spent issuing the draws (with a software rasteriser, vertex work happens here).</summary>
+    public double SubmitMs;
+
     public void Reset()
     {
         DrawCalls = 0;
         Triangles = 0;
+        GatherMs = 0;
+        SubmitMs = 0;
     }
 }

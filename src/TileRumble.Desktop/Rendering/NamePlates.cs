@@ -2,17 +2,20 @@ using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using RlColor = Raylib_cs.Color;
 
 namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
-/// Fighters' names and flags, drawn over the world after it: projected with the game camera,
-/// sized by distance, names outlined so they read on any tile colour, flags as small white-edged cards.
+/// Fighters' names and flags, drawn over the world after it: projected with the game camera, sized
+/// by distance, names outlined so they read on any tile colour, flags as small white-edged cards.
+/// The quads go into our own buffers (one draw for the names, one for the cards, one per flag
+/// picture): raylib's single shared batch buffer, refilled several times a frame, would make the
+/// software rasteriser finish the whole world first each time.
 /// </summary>
-internal sealed class NamePlates : IDisposable
+internal sealed unsafe class NamePlates : IDisposable
 {
     private const int AtlasSize = 48;
+    private const int FlagPixels = 64;
     private readonly Font _font;
     private readonly Font? _fallback;
     private readonly HashSet<int> _fontGlyphs = new();
@@ -20,6 +23,13 @@ internal sealed class NamePlates : IDisposable
     private readonly bool _ownsFont;
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly List<Item> _items = new();
+    private readonly ShaderProgram _shader = ShaderSources.Overlay();
+    private readonly MeshBuilder _quads = new(4096, 6144);
+    private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
+    private readonly List<(uint Texture, int First, int Count)> _runs = new();
+    private readonly List<(Texture2D Texture, Vector4 Rect)> _flags = new();
+    private bool _loadedThisFrame;
+    private long _frames;
 
     private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag);
 
@@ -57,9 +67,17 @@ internal sealed class NamePlates : IDisposable
 
     private static IEnumerable<int> Range(int from, int to) => Enumerable.Range(from, to - from + 1);
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        _loadedThisFrame = false;
+    }
 
-    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height) => Add(camera, world, width, height, text, null);
+    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height)
+    {
+        if (string.IsNullOrWhiteSpace(text.Text)) return;
+        Add(camera, world, width, height, text, null);
+    }
 
     public void AddFlag(Camera camera, MeshRenderer flag, Vector3 world, int width, int height)
     {
@@ -77,50 +95,141 @@ internal sealed class NamePlates : IDisposable
         _items.Add(new Item(p.Z, at, ppu, text, flag));
     }
 
-    public void Draw(FrameStats stats)
+    /// <summary>Draws what was added; depth testing is off, blending on.</summary>
+    public void Draw(FrameStats stats, int width, int height)
     {
         if (_items.Count == 0) return;
+        _frames++;
         _items.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        // all names first (one font texture, so one batch), then the flags on top of them
-        foreach (var item in _items)
-            if (item.Text is { } t) DrawName(t, item);
-        Rlgl.DrawRenderBatchActive();
-        stats.DrawCalls++;
-        uint lastTexture = 0;
+        _quads.Clear();
+        _runs.Clear();
+
+        // names in two fonts at most, then the white cards, then each flag picture over its card
+        Names(_font);
+        if (_fallback is { } fallback) Names(fallback);
+        var cards = _quads.IndexCount;
+        var flags = _flags;
+        flags.Clear();
         foreach (var item in _items)
         {
-            if (item.Flag is not { } f) continue;
-            var tex = Texture(f.Material.MainTexture!);
+            if (item.Flag is not { } flag) continue;
+            var tex = Texture(flag.Material.MainTexture!);
             if (tex.Id == 0) continue;
-            if (tex.Id != lastTexture) stats.DrawCalls++;
-            lastTexture = tex.Id;
-            var w = Math.Clamp(f.Size.X * item.PixelsPerUnit, 10f, 64f);
+            var w = Math.Clamp(flag.Size.X * item.PixelsPerUnit, 10f, 64f);
             var h = w * tex.Height / Math.Max(tex.Width, 1);
-            var dest = new Rectangle(item.At.X - w / 2, item.At.Y - h / 2, w, h);
+            var x = item.At.X - w / 2;
+            var y = item.At.Y - h / 2;
             var edge = MathF.Max(1.5f, w * 0.06f);
-            Raylib.DrawRectangleRec(new Rectangle(dest.X - edge, dest.Y - edge + 2, dest.Width + edge * 2, dest.Height + edge * 2), new RlColor(20, 30, 60, 90));
-            Raylib.DrawRectangleRec(new Rectangle(dest.X - edge, dest.Y - edge, dest.Width + edge * 2, dest.Height + edge * 2), RlColor.White);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, RlColor.White);
+            Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(0.08f, 0.12f, 0.24f, 0.35f));
+            Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, Vector4.One);
+            flags.Add((tex, new Vector4(x, y, w, h)));
         }
+        Run(Rlgl.GetTextureIdDefault(), cards);
+        foreach (var (tex, r) in flags)
+        {
+            var first = _quads.IndexCount;
+            Quad(r.X, r.Y, r.Z, r.W, Vector2.Zero, Vector2.One, Vector4.One);
+            Run(tex.Id, first);
+        }
+        if (_runs.Count == 0) return;
+
+        var mesh = _meshes[_frames & 1];
+        mesh.Upload(_quads.Vertices, _quads.Indices);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _shader.Use();
+        _shader.Set("screenSize", new Vector2(width, height));
+        _shader.Set("picture", 0);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var (texture, first, count) in _runs)
+        {
+            Rlgl.EnableTexture(texture);
+            mesh.DrawRange(stats, first, count);
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawName(TextMesh text, in Item item)
+    private void Names(Font font)
     {
-        if (string.IsNullOrWhiteSpace(text.Text)) return;
-        var font = FontFor(text.Text);
+        var first = _quads.IndexCount;
+        foreach (var item in _items)
+            if (item.Text is { } t && FontFor(t.Text).Texture.Id == font.Texture.Id) Name(font, t, item);
+        Run(font.Texture.Id, first);
+    }
+
+    private void Run(uint texture, int first)
+    {
+        var count = _quads.IndexCount - first;
+        if (count > 0) _runs.Add((texture, first, count));
+    }
+
+    private void Name(Font font, TextMesh text, in Item item)
+    {
         var size = Math.Clamp(text.Size * item.PixelsPerUnit * 0.9f, 13f, 40f);
         var spacing = size * 0.02f;
-        var measure = Raylib.MeasureTextEx(font, text.Text, size, spacing);
-        var at = new Vector2(MathF.Round(item.At.X - measure.X / 2f), MathF.Round(item.At.Y - measure.Y / 2f));
+        var scale = size / font.BaseSize;
+        var width = Measure(font, text.Text, scale, spacing);
+        var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f));
         var outline = MathF.Max(1.5f, size * 0.09f);
-        var dark = new RlColor(28, 24, 48, 235);
+        var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f);
         for (var k = 0; k < 8; k++)
         {
             var (sin, cos) = MathF.SinCos(MathF.PI / 4f * k);
-            Raylib.DrawTextEx(font, text.Text, at + new Vector2(cos, sin) * outline, size, spacing, dark);
+            Glyphs(font, text.Text, origin + new Vector2(cos, sin) * outline, scale, spacing, dark);
         }
         var c = text.Color;
-        Raylib.DrawTextEx(font, text.Text, at, size, spacing, new RlColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)));
+        Glyphs(font, text.Text, origin, scale, spacing, new Vector4(c.R, c.G, c.B, c.A));
+    }
+
+    // The same placement raylib's own text drawing uses: glyph offsets and advances scaled from the atlas size.
+    private void Glyphs(Font font, string text, Vector2 origin, float scale, float spacing, Vector4 color)
+    {
+        var x = origin.X;
+        var pad = font.GlyphPadding;
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var src = new Vector4(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                Quad(x + (glyph.OffsetX - pad) * scale, origin.Y + (glyph.OffsetY - pad) * scale, src.Z * scale, src.W * scale,
+                    new Vector2(src.X / tw, src.Y / th), new Vector2((src.X + src.Z) / tw, (src.Y + src.W) / th), color);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    private static float Measure(Font font, string text, float scale, float spacing)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            var advance = font.Glyphs[index].AdvanceX;
+            width += (advance == 0 ? font.Recs[index].Width : advance) * scale + spacing;
+        }
+        return MathF.Max(width - spacing, 0f);
+    }
+
+    private void Quad(float x, float y, float w, float h, Vector2 uv0, Vector2 uv1, Vector4 color)
+    {
+        if (!_quads.Fits(4)) return;
+        var i = _quads.AddVertex(new GpuVertex(new Vector3(x, y, 0), uv0, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(x + w, y, 0), new Vector2(uv1.X, uv0.Y), Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(x + w, y + h, 0), uv1, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(x, y + h, 0), new Vector2(uv0.X, uv1.Y), Vector3.UnitZ, color));
+        _quads.AddIndex(i);
+        _quads.AddIndex(i + 1);
+        _quads.AddIndex(i + 2);
+        _quads.AddIndex(i);
+        _quads.AddIndex(i + 2);
+        _quads.AddIndex(i + 3);
     }
 
     private Font FontFor(string text)
@@ -139,23 +248,32 @@ internal sealed class NamePlates : IDisposable
     private Texture2D Texture(Picture picture)
     {
         if (_textures.TryGetValue(picture.FilePath, out var tex)) return tex;
-        tex = File.Exists(picture.FilePath) ? Raylib.LoadTexture(picture.FilePath) : default;
-        if (tex.Id != 0)
+        // enemies arrive one after another: reading one new flag a frame keeps frames even
+        if (_loadedThisFrame) return default;
+        _loadedThisFrame = true;
+        tex = default;
+        if (File.Exists(picture.FilePath))
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // shrunk once to about the size it shows at; no mipmaps, which the software
+            // rasteriser only samples after finishing everything drawn before
+            var image = Raylib.LoadImage(picture.FilePath);
+            if (image.Width > FlagPixels)
+                Raylib.ImageResize(ref image, FlagPixels, Math.Max(1, image.Height * FlagPixels / image.Width));
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         _textures[picture.FilePath] = tex;
         return tex;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
         foreach (var tex in _textures.Values)
             if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        foreach (var m in _meshes) m.Dispose();
+        _shader.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);
         if (_fallback is { } f) Raylib.UnloadFont(f);
     }

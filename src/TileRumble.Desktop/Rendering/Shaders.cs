@@ -30,6 +30,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     // Setters write into the program in use, so call Use() first.
+    public void Set(string name, int value)
+    {
+        var loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
+    }
+
     public void Set(string name, float value)
     {
         var loc = Location(name);
@@ -156,7 +162,7 @@ internal static class ShaderSources
 
             // colours above 1 are white-hot: the base clamps to white, the excess becomes heat
             float peak = max(max(fragColor.r, fragColor.g), fragColor.b);
-            float heat = clamp((peak - 1.0) / 3.0, 0.0, 1.0);
+            float heat = clamp((peak - 1.0) / 2.0, 0.0, 1.0);
             vec3 base = min(fragColor.rgb, vec3(1.0));
 
             float ndl = max(dot(n, sunDir), 0.0);
@@ -251,20 +257,20 @@ internal static class ShaderSources
         void main()
         {
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            vec3 sky = skyColor(dir);
             if (dir.y > -0.0005 || cameraPos.y <= waterY)
             {
-                finalColor = vec4(sky, 1.0);
+                finalColor = vec4(skyColor(dir), 1.0);
                 return;
             }
             float t = (waterY - cameraPos.y) / dir.y;
             vec3 p = cameraPos + dir * t;
-            float calm = exp(-t * 0.004);                  // far waves flatten out, no shimmer at the horizon
+            float calm = 1.0 / (1.0 + t * 0.005);          // far waves flatten out, no shimmer at the horizon
             vec2 slope = waveSlope(p.xz) * calm;
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
 
-            float facing = max(dot(n, -dir), 0.0);
-            float fresnel = 0.05 + 0.95 * pow(1.0 - facing, 5.0);
+            float facing = 1.0 - max(dot(n, -dir), 0.0);
+            float f2 = facing * facing;
+            float fresnel = 0.05 + 0.95 * f2 * f2 * facing;
             vec3 deep = waterColor * (0.82 + 0.30 * max(dot(n, sunDir), 0.0));
             vec3 shallow = waterColor * 1.35 + vec3(0.02, 0.10, 0.10);
             vec3 body = mix(deep, shallow, clamp(0.5 + slope.x * 1.2 + slope.y * 0.8, 0.0, 1.0) * 0.5);
@@ -275,15 +281,47 @@ internal static class ShaderSources
                        * sin(q.y * 2.3 - time * 0.55 + sin(q.x * 1.3 - time * 0.3) * 2.0);
             body += vec3(0.55, 0.80, 1.0) * smoothstep(0.55, 0.95, band) * 0.16 * calm;
 
-            vec3 refl = skyColor(reflect(dir, n));
+            vec3 r = reflect(dir, n);
+            vec3 refl = mix(horizonColor, zenithColor, sqrt(clamp(r.y, 0.0, 1.0)));
             vec3 c = mix(body, refl, fresnel * 0.75);
-            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(reflect(dir, n), sunDir), 0.0), 180.0) * 0.9 * calm;
+            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 180.0) * 0.9 * calm;
 
-            float haze = 1.0 - exp(-t * 0.0022);
+            float haze = 1.0 - 1.0 / (1.0 + t * 0.0022 + t * t * 0.0000024);
             c = mix(c, horizonColor, haze * haze);
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    // Screen-space quads in pixels (name plates, flags), textured and tinted.
+    private const string OverlayVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform vec2 screenSize;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string OverlayFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D picture;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(picture, fragUv) * fragColor;
+        }
+        """;
+
+    public static ShaderProgram Overlay() => new("overlay", OverlayVertex, OverlayFragment);
 
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
     public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, LitFragment);

@@ -4,26 +4,30 @@ namespace TileRumble.Desktop.Rendering;
 internal sealed class ShapeLibrary
 {
     private readonly Dictionary<int, ShapeTemplate> _capsules = new();
+    private readonly Dictionary<int, ShapeTemplate> _roughCapsules = new();
     private readonly Dictionary<(int, int), ShapeTemplate> _hexes = new();
 
-    public ShapeTemplate Sphere { get; } = Shapes.Sphere(18, 12);
-    public ShapeTemplate SmallSphere { get; } = Shapes.Sphere(10, 6);
+    // Fighters are small on screen and a software rasteriser pays per vertex: modest tessellation.
+    public ShapeTemplate Sphere { get; } = Shapes.Sphere(14, 9);
+    public ShapeTemplate MidSphere { get; } = Shapes.Sphere(10, 6);
+    public ShapeTemplate SmallSphere { get; } = Shapes.Sphere(7, 4);
     public ShapeTemplate Gem { get; } = Shapes.Sphere(4, 2);
-    public ShapeTemplate Cylinder { get; } = Shapes.Cylinder(16);
-    public ShapeTemplate Ground { get; } = Shapes.Cylinder(24, bottomCrease: 0.8f);
-    public ShapeTemplate Cone { get; } = Shapes.Cone(12);
-    public ShapeTemplate Torus { get; } = Shapes.Torus(0.22f, 20, 8);
-    public ShapeTemplate ThinTorus { get; } = Shapes.Torus(0.1f, 20, 6);
+    public ShapeTemplate Cylinder { get; } = Shapes.Cylinder(12);
+    public ShapeTemplate Ground { get; } = Shapes.Cylinder(20, bottomCrease: 0.8f);
+    public ShapeTemplate Cone { get; } = Shapes.Cone(9);
+    public ShapeTemplate Torus { get; } = Shapes.Torus(0.22f, 16, 6);
+    public ShapeTemplate ThinTorus { get; } = Shapes.Torus(0.1f, 14, 5);
     public ShapeTemplate Box { get; } = Shapes.Box();
 
     /// <summary>A capsule of radius 1 whose straight part is 2 × <paramref name="half"/> long; cached by shape.</summary>
-    public ShapeTemplate Capsule(float half)
+    public ShapeTemplate Capsule(float half, bool rough = false)
     {
         var key = (int)MathF.Round(half * 50f);
-        if (!_capsules.TryGetValue(key, out var shape))
+        var cache = rough ? _roughCapsules : _capsules;
+        if (!cache.TryGetValue(key, out var shape))
         {
-            shape = Shapes.Capsule(key / 50f, 14, 4);
-            _capsules[key] = shape;
+            shape = rough ? Shapes.Capsule(key / 50f, 6, 2) : Shapes.Capsule(key / 50f, 9, 3);
+            cache[key] = shape;
         }
         return shape;
     }

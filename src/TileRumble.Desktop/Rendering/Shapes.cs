@@ -154,7 +154,8 @@ internal static class Shapes
     /// <summary>
     /// A floor tile: a flat-top hexagon (corners at 0, 60, ... degrees from +X toward +Z) of corner
     /// radius <paramref name="radius"/> and height <paramref name="height"/>, centred on the origin.
-    /// The top edge is bevelled and the walls darken toward the bottom; the underside is never seen.
+    /// The top edge is bevelled and the walls darken toward the bottom; the underside is a plain dark hexagon
+    /// (seen only from a layer below, looking up).
     /// </summary>
     public static void HexTile(MeshBuilder b, float radius, float height, int instance, Vector4 color)
     {
@@ -198,6 +199,11 @@ internal static class Shapes
             var w3 = b.AddVertex(Corner(radius, k, -top), side, color, extraDark);
             b.AddQuad(w0, w1, w2, w3, side);
         }
+
+        var under = b.AddVertex(new Vector3(0, -top, 0), -Vector3.UnitY, color, extraDark);
+        var rim = new int[6];
+        for (var k = 0; k < 6; k++) rim[k] = b.AddVertex(Corner(radius, k, -top), -Vector3.UnitY, color, extraDark);
+        for (var k = 0; k < 6; k++) b.AddTriangle(under, rim[k], rim[(k + 1) % 6], -Vector3.UnitY);
     }
 
     /// <summary>A hex tile as a template, for the odd hex prism that is not drawn in a batch.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine;
@@ -32,12 +33,14 @@ public sealed class WorldRenderer : IDisposable
     private readonly NamePlates _plates;
 
     private readonly List<MeshBuilder> _solidChunks = [new(16384, 32768)];
-    private readonly List<GpuMesh> _solidMeshes = new();
+    // Streamed meshes come in pairs used on alternate frames: writing into a buffer the rasteriser may
+    // still be reading from the last frame would make the CPU wait for it.
+    private readonly List<GpuMesh>[] _solidMeshes = [new(), new()];
     private int _solidChunk;
     private readonly SpriteBuilder _soft = new();
     private readonly SpriteBuilder _glow = new();
-    private readonly GpuMesh _softMesh = new(512, 768);
-    private readonly GpuMesh _glowMesh = new(512, 768);
+    private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
+    private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh _screenQuad = new(4, 6);
 
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
@@ -48,6 +51,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<(MeshRenderer Glove, Matrix4x4 World)> _gloves = new();
 
     private Camera _camera = null!;
+    private Scene? _scene;
+    private Frustum _frustum;
     private Vector3 _cameraPos;
     private double _now;
     private float _dt;
@@ -69,7 +74,7 @@ public sealed class WorldRenderer : IDisposable
         _figures = new FigureRenderer(_shapes);
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
-        _solidMeshes.Add(new GpuMesh(16384, 32768));
+        foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
         GpuVertex[] quad =
         [
             new(new Vector3(-1, -1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
@@ -95,14 +100,24 @@ public sealed class WorldRenderer : IDisposable
             Stats.DrawCalls++;
             return;
         }
+        if (runtime.Scenes.Active != _scene)
+        {
+            // tile groups are keyed by their layer objects: a new scene has new ones
+            _scene = runtime.Scenes.Active;
+            _groups.Clear();
+        }
         _camera = camera;
         _cameraPos = camera.transform.Position;
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
 
-        Gather(runtime, width, height);
-
         var viewProj = camera.View * camera.Projection;
+        _frustum = new Frustum(viewProj);
+        var started = Stopwatch.GetTimestamp();
+        Gather(runtime, width, height);
+        var gathered = Stopwatch.GetTimestamp();
+        Stats.GatherMs = Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -112,12 +127,13 @@ public sealed class WorldRenderer : IDisposable
         // fighters, gloves and small things: nearest of the opaque
         _lit.Use();
         SetCommon(_lit, viewProj);
+        var meshes = _solidMeshes[_frames & 1];
         for (var i = 0; i <= _solidChunk; i++)
         {
             var chunk = _solidChunks[i];
             if (chunk.IndexCount == 0) continue;
-            _solidMeshes[i].Upload(chunk.Vertices, chunk.Indices);
-            _solidMeshes[i].Draw(Stats);
+            meshes[i].Upload(chunk.Vertices, chunk.Indices);
+            meshes[i].Draw(Stats);
         }
 
         // tile layers, nearest first
@@ -137,30 +153,28 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _sprites.Use();
-        _sprites.Set("viewProj", viewProj);
-        if (_soft.Mesh.IndexCount > 0)
-        {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            _sprites.Set("hardness", 1f);
-            _softMesh.Upload(_soft.Mesh.Vertices, _soft.Mesh.Indices);
-            _softMesh.Draw(Stats);
-        }
-        if (_glow.Mesh.IndexCount > 0)
-        {
-            Rlgl.SetBlendMode(BlendMode.Additive);
-            _sprites.Set("hardness", 0f);
-            _glowMesh.Upload(_glow.Mesh.Vertices, _glow.Mesh.Indices);
-            _glowMesh.Draw(Stats);
-        }
+        if (_soft.Mesh.IndexCount > 0) DrawSprites(_soft, _softMesh[_frames & 1], BlendMode.Alpha, 1f, viewProj);
+        if (_glow.Mesh.IndexCount > 0) DrawSprites(_glow, _glowMesh[_frames & 1], BlendMode.Additive, 0f, viewProj);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        _plates.Draw(Stats);
+        _plates.Draw(Stats, width, height);
+        Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
         if (_frames % 300 == 0) _figures.Forget(_now);
+    }
+
+    private void DrawSprites(SpriteBuilder sprites, GpuMesh mesh, BlendMode blend, float hardness, in Matrix4x4 viewProj)
+    {
+        // changing the blend mode flushes raylib's own batch, which leaves no program bound: set it first
+        Rlgl.SetBlendMode(blend);
+        _sprites.Use();
+        _sprites.Set("viewProj", viewProj);
+        _sprites.Set("hardness", hardness);
+        mesh.Upload(sprites.Mesh.Vertices, sprites.Mesh.Indices);
+        mesh.Draw(Stats);
     }
 
     private void SetCommon(ShaderProgram p, in Matrix4x4 viewProj)
@@ -228,16 +242,19 @@ public sealed class WorldRenderer : IDisposable
 
     private void Visit(Scene scene, in Matrix4x4 parent, int width, int height)
     {
-        foreach (var root in scene.Roots) Visit(root, parent, width, height);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], parent, width, height);
     }
 
     private void Visit(GameObject obj, in Matrix4x4 parent, int width, int height)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var world = obj.Transform.LocalMatrix * parent;
-        foreach (var c in obj.Components)
+        // index loops: enumerating the read-only lists would allocate for every object, every frame
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case MeshRenderer r:
                     Collect(obj, r, world, width, height);
@@ -247,7 +264,7 @@ public sealed class WorldRenderer : IDisposable
                     break;
             }
         }
-        foreach (var child in obj.Children) Visit(child, world, width, height);
+        for (var i = 0; i < obj.ChildCount; i++) Visit(obj.GetChild(i), world, width, height);
     }
 
     private MeshBuilder Solids(int room)
@@ -258,7 +275,7 @@ public sealed class WorldRenderer : IDisposable
         if (_solidChunk == _solidChunks.Count)
         {
             _solidChunks.Add(new MeshBuilder(16384, 32768));
-            _solidMeshes.Add(new GpuMesh(16384, 32768));
+            foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
         }
         return _solidChunks[_solidChunk];
     }
@@ -273,8 +290,12 @@ public sealed class WorldRenderer : IDisposable
                 AddHex(obj, r, world.Translation, scale, color);
                 break;
             case MeshKind.Character:
-                _figures.Draw(Solids(4000), obj, r, world, _now, _dt);
-                _fighters.Add((obj.Parent ?? obj, world.Translation));
+                var feet = world.Translation;
+                _fighters.Add((obj.Parent ?? obj, feet));
+                if (!_frustum.Sees(feet + new Vector3(0, 0.9f * scale, 0), 1.3f * scale)) break;
+                // the followed fighter is about 24 from the camera: it and its neighbours get full detail
+                var detail = Vector3.Distance(feet, _cameraPos) < 28f;
+                _figures.Draw(Solids(4000), obj, r, world, _now, _dt, detail);
                 break;
             case MeshKind.Effect:
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
@@ -306,6 +327,11 @@ public sealed class WorldRenderer : IDisposable
 
     private void AddHex(GameObject obj, MeshRenderer r, Vector3 at, float scale, Vector4 color)
     {
+        var radius = r.Size.X * scale;
+        var half = r.Size.Y * scale / 2f;
+        _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
+        if (!_frustum.Sees(at, radius + half)) return;
+
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
         var owner = obj.Parent ?? obj;
         var chunk = 0;
@@ -336,17 +362,15 @@ public sealed class WorldRenderer : IDisposable
         group.Count++;
         group.Depth = MathF.Min(group.Depth, Vector3.Distance(at, _cameraPos));
 
-        var radius = r.Size.X * scale;
-        _hexSpots.Add(new HexSpot(at, radius, at.Y + r.Size.Y * scale / 2f));
-
         // a tile brighter than white glows: a halo toward the camera and a bloom on its top
         var peak = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
         if (peak > 1.02f)
         {
-            var heat = Math.Clamp((peak - 1f) / 3f, 0f, 1f);
+            var heat = Math.Clamp((peak - 1f) / 2f, 0f, 1f);
             var toEye = Vector3.Normalize(_cameraPos - at);
-            _glow.Facing(at + toEye * radius * 0.9f + new Vector3(0, 0.1f, 0), radius * 2.3f, new Vector4(1f, 0.92f, 0.7f, 0.55f * heat));
-            _glow.Flat(at + new Vector3(0, r.Size.Y * scale / 2f + 0.02f, 0), radius * 1.7f, new Vector4(1f, 0.85f, 0.55f, 0.6f * heat));
+            // kept low and faint so the fighter standing on the tile stays readable through it
+            _glow.Facing(at + toEye * radius * 0.6f + new Vector3(0, half, 0), radius * 2.3f, new Vector4(1f, 0.86f, 0.55f, 0.42f * heat));
+            _glow.Flat(at + new Vector3(0, half + 0.02f, 0), radius * 2f, new Vector4(1f, 0.8f, 0.45f, 0.7f * heat));
         }
     }
 
@@ -390,9 +414,8 @@ public sealed class WorldRenderer : IDisposable
         _tiles.Dispose();
         _sprites.Dispose();
         _backdrop.Dispose();
-        foreach (var m in _solidMeshes) m.Dispose();
-        _softMesh.Dispose();
-        _glowMesh.Dispose();
+        foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
+        foreach (var m in _softMesh.Concat(_glowMesh)) m.Dispose();
         _screenQuad.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();

@@ -1,0 +1,46 @@
+namespace TileRumble.Tests.Window;
+
+/// <summary>The game program's command line, run as a player would run it (no window needed).</summary>
+public sealed class CommandLineTest
+{
+    public static TheoryData<string[], int, string> Cases => new()
+    {
+        { ["--help"], 0, "--screenshot FILE" },
+        { ["--bogus"], 2, "unknown option '--bogus'" },
+        { ["--seed", "seven"], 2, "--seed needs a whole number" },
+        { ["--frames"], 2, "--frames needs a number" },
+        { ["--data-dir"], 2, "--data-dir needs a value" },
+        { ["--matches", "3"], 2, "--matches goes with --headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Answers_with_one_clear_line_and_its_exit_code(string[] args, int exit, string says)
+    {
+        var run = GameProcess.Run(args);
+
+        Assert.Equal(exit, run.ExitCode);
+        Assert.Contains(says, run.Output + run.Errors);
+        if (exit != 0) Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_boots_the_arena_and_saves_under_the_XDG_data_folder()
+    {
+        var xdg = GameProcess.NewDir();
+        try
+        {
+            var run = GameProcess.Run(["--headless", "--seed", "3"], environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg });
+
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            Assert.Contains("GamePlay", run.Output);
+            var folder = Path.Combine(xdg, "tile-rumble");
+            Assert.True(Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(), "nothing was saved in $XDG_DATA_HOME/tile-rumble");
+        }
+        finally
+        {
+            try { Directory.Delete(xdg, recursive: true); } catch (IOException) { }
+        }
+    }
+}
