@@ -80,6 +80,8 @@ public sealed class GameWindow : IDisposable
             World = new WorldRenderer(options.AssetsDir);
             _input = new InputRouter();
             KeepAspect();
+            // --level plays that level next, as if the save had reached it
+            if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
             if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
         }
         catch

@@ -135,7 +135,9 @@ public static class HudBuilder
         cm.Sharp_num = Text(place, "Sharp_num", "", RightCenter, new Vector2(-75, 0), new Vector2(120, 90), 76);
 
         var list = Panel(root, "RankList", TopRight, new Vector2(-440, 555), new Vector2(740, 830), Dark, 40);
-        root.AddComponent(new ShowWithResult { Win = win, Lose = lose, Targets = { place, list } });
+        // the place badge only has a number after a counted win; a loss shows the place in its row
+        root.AddComponent(new ShowWithResult { Banners = { win }, Targets = { place } });
+        root.AddComponent(new ShowWithResult { Banners = { win, lose }, Targets = { list } });
         place.SetActive(false);
         list.SetActive(false);
         Text(list, "Heading", "RESULTS", TopCenter, new Vector2(0, 50), new Vector2(700, 70), 60, Color4.Rgb(255, 230, 90));

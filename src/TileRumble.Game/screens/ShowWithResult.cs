@@ -2,16 +2,16 @@ using TileRumble.Engine;
 
 namespace TileRumble.Game.Screens;
 
-/// <summary>Shows the place badge and the rank list exactly while one of the result banners shows.</summary>
+/// <summary>Shows parts of the result screen exactly while one of the given result banners shows.</summary>
 public sealed class ShowWithResult : Component
 {
-    public GameObject Win = null!;
-    public GameObject Lose = null!;
+    public List<GameObject> Banners = new();
     public List<GameObject> Targets = new();
 
     protected override void OnLateUpdate()
     {
-        var show = Win.ActiveSelf || Lose.ActiveSelf;
+        var show = false;
+        foreach (var b in Banners) show |= b.ActiveSelf;
         foreach (var t in Targets)
             if (t.ActiveSelf != show) t.SetActive(show);
     }
