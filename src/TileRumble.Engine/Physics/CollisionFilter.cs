@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -14,13 +15,23 @@ namespace TileRumble.Engine.Physics;
 /// dropping them in the narrow phase would work too, but the engine then measures how deep they overlap,
 /// and for a punch volume buried in a fighter that costs 10 to 30 microseconds per pair per step.
 /// </para>
-/// <para>The narrow-phase filter sees solid pairs that really touch, and notes the touch for both bodies.</para>
+/// <para>
+/// Solid pairs of an upright capsule and an upright hex prism, box or capsule (fighters on tiles and against
+/// each other) end there as well:
+/// <see cref="CapsulePrismContact"/> finds their contact and hands it to the engine directly.
+/// </para>
+/// <para>The narrow-phase filter sees the other solid pairs that really touch, and notes the touch for both bodies.</para>
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly PhysicsWorld _world;
+    private readonly World _engine;
 
-    public CollisionFilter(PhysicsWorld world) => _world = world;
+    public CollisionFilter(PhysicsWorld world, World engine)
+    {
+        _world = world;
+        _engine = engine;
+    }
 
     /// <summary>
     /// The tree's own pair filter, consulted when bodies move into each other's bounding boxes. It keeps out
@@ -41,9 +52,9 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         PhysicsBody a = BodyOf(shapeA);
         PhysicsBody b = BodyOf(shapeB);
         if (!_world.CanInteract(a, b)) return false;
-        if (!a.IsTrigger && !b.IsTrigger) return true;
+        if (!a.IsTrigger && !b.IsTrigger) return !CollideUpright(shapeA, a, shapeB, b);
 
-        if (Overlap(shapeA, shapeB))
+        if (Overlap(shapeA, a, shapeB, b))
         {
             if (a.IsTrigger) _world.RecordOverlap(a, b);
             else _world.RecordOverlap(b, a);
@@ -59,14 +70,44 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         PhysicsBody b = BodyOf(shapeB);
         if (a.IsTrigger || b.IsTrigger) return false; // handled in the broad phase; never pushes
 
-        long step = _world.StepCount;
-        a.TouchedStep = step;
-        b.TouchedStep = step;
+        MarkTouched(a, b);
         return true;
     }
 
-    private static bool Overlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    /// <summary>False when the pair is left to the engine's own contact test.</summary>
+    private bool CollideUpright(RigidBodyShape shapeA, PhysicsBody a, RigidBodyShape shapeB, PhysicsBody b)
     {
+        if (!UprightPair.TryTest(a, b, out bool capsuleIsA, out bool touching, out PrismContact contact)) return false;
+        RigidBody bodyA = shapeA.RigidBody, bodyB = shapeB.RigidBody;
+        if (!touching || (!bodyA.IsActive && !bodyB.IsActive)) return true; // the engine skips two sleeping bodies too
+
+        // The engine's own order and sides: the lower shape id first, the normal pointing from it to the other,
+        // so a pair keeps one arbiter whichever test finds it.
+        if (shapeB.ShapeId < shapeA.ShapeId)
+        {
+            (shapeA, shapeB) = (shapeB, shapeA);
+            (bodyA, bodyB) = (bodyB, bodyA);
+            capsuleIsA = !capsuleIsA;
+        }
+
+        JVector onA = capsuleIsA ? contact.OnCapsule : contact.OnPrism;
+        JVector onB = capsuleIsA ? contact.OnPrism : contact.OnCapsule;
+        JVector normal = capsuleIsA ? -contact.Normal : contact.Normal;
+        _engine.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in onA, in onB, in normal);
+        MarkTouched(a, b);
+        return true;
+    }
+
+    private void MarkTouched(PhysicsBody a, PhysicsBody b)
+    {
+        long step = _world.StepCount;
+        a.TouchedStep = step;
+        b.TouchedStep = step;
+    }
+
+    private static bool Overlap(RigidBodyShape shapeA, PhysicsBody a, RigidBodyShape shapeB, PhysicsBody b)
+    {
+        if (UprightPair.TryTest(a, b, out _, out bool touching, out _)) return touching;
         ref RigidBodyData dataA = ref shapeA.RigidBody.Data;
         ref RigidBodyData dataB = ref shapeB.RigidBody.Data;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position);

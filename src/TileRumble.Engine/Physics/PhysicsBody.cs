@@ -17,10 +17,11 @@ public sealed class PhysicsBody
     private bool _enabled = true;
     private float _airDrag;
 
-    internal PhysicsBody(PhysicsWorld world, RigidBody rigid, int id, BodyKind kind, bool isTrigger, int layer, object? owner)
+    internal PhysicsBody(PhysicsWorld world, RigidBody rigid, ShapeDesc shape, int id, BodyKind kind, bool isTrigger, int layer, object? owner)
     {
         _world = world;
         _rigid = rigid;
+        Shape = shape;
         Id = id;
         Kind = kind;
         IsTrigger = isTrigger;
@@ -137,6 +138,9 @@ public sealed class PhysicsBody
     internal long TouchedStep { get; set; } = -1;
 
     internal RigidBody Rigid => _rigid;
+
+    /// <summary>The shape it was created with; picks the contact test for its pairs.</summary>
+    internal ShapeDesc Shape { get; }
 
     internal PhysicsWorld World => _world;
 

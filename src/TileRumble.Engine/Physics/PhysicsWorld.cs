@@ -70,8 +70,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        _filter = new CollisionFilter(this);
+        _filter = new CollisionFilter(this, _world);
         _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
+        PairTable.Shrink(_world.DynamicTree);
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
@@ -132,7 +133,7 @@ public sealed class PhysicsWorld : IDisposable
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
         RigidBody rigid = _world.CreateRigidBody();
-        var body = new PhysicsBody(this, rigid, _nextId++, kind, isTrigger, layer, owner);
+        var body = new PhysicsBody(this, rigid, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;

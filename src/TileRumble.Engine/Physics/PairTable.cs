@@ -1,0 +1,28 @@
+using System.Reflection;
+using Jitter2.Collision;
+
+namespace TileRumble.Engine.Physics;
+
+/// <summary>
+/// The engine walks every slot of its table of candidate pairs on every step, and that table starts at 16384 slots:
+/// about 20 microseconds a step even with no pair in it, a third of a whole match's physics. A match holds a few
+/// hundred pairs, so a fresh tree gets a smaller table instead. The engine's own code still manages it: it works
+/// with any power-of-two size and grows it back to the full size by itself if the pairs ever outgrow it.
+/// The table is not public, so this reaches it by reflection; if a later engine version renames it, nothing changes.
+/// </summary>
+internal static class PairTable
+{
+    /// <summary>Room for 1024 pairs before the engine grows it (it keeps at least half the slots free).</summary>
+    public const int Slots = 2048;
+
+    /// <summary>Call while <paramref name="tree"/> is still empty.</summary>
+    public static void Shrink(DynamicTree tree)
+    {
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        object? set = typeof(DynamicTree).GetField("potentialPairs", Private)?.GetValue(tree);
+        FieldInfo? slots = set?.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+        if (set is null || slots?.GetValue(set) is not Array current || tree.HashSetInfo.Count != 0) return;
+        if (current.Length <= Slots || current.GetType().GetElementType() is not Type pair) return;
+        slots.SetValue(set, Array.CreateInstance(pair, Slots));
+    }
+}
