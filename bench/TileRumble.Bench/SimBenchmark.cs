@@ -17,38 +17,45 @@ public static class SimBenchmark
         var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         double gameSeconds = 0, wallSeconds = 0;
         long bytes = 0, frames = 0;
-        for (var m = 0; m < matches; m++)
+        // the first match only warms the code up; the figures come from the matches after it
+        for (var m = -1; m < matches; m++)
         {
             var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-sim-{Environment.ProcessId}-{m}");
-            using var game = GameHarness.Start(new GameHarnessOptions(dir, Seed: 500 + m));
-            game.Prefs.SetInt("level", 50); // a 20-fighter, five-layer level
-            game.LoadScene(SceneNames.GamePlay);
-            game.Step();
-            var cm = game.Find<CanvasManager>();
-            var stick = JoystickOf.Canvas(cm);
-            var bot = new AutoplayBot(m);
-            cm._OnPlay();
-            // the countdown and release, then the fight is measured
-            game.Seconds(14);
-            var sw = Stopwatch.StartNew();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = game.Time;
-            var n = 0;
-            while (cm.CountHuman > 1 && game.Time - start < 300)
-            {
-                bot.Update(game.Runtime, stick);
-                game.Step();
-                n++;
-            }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            sw.Stop();
-            frames += n;
-            gameSeconds += game.Time - start;
-            wallSeconds += sw.Elapsed.TotalSeconds;
+            var fight = PlayFight(dir, 500 + m);
             Directory.Delete(dir, recursive: true);
+            if (m < 0) continue;
+            bytes += fight.Bytes;
+            frames += fight.Frames;
+            gameSeconds += fight.GameSeconds;
+            wallSeconds += fight.WallSeconds;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={matches} frames={frames} game_s={gameSeconds:0.0} wall_s={wallSeconds:0.00} us_per_frame={wallSeconds * 1e6 / Math.Max(1, frames):0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim realtime={gameSeconds / wallSeconds:0} bytes_per_frame={bytes / Math.Max(1, frames)}"));
         return 0;
+    }
+
+    private static (long Frames, double GameSeconds, double WallSeconds, long Bytes) PlayFight(string dir, int seed)
+    {
+        using var game = GameHarness.Start(new GameHarnessOptions(dir, seed));
+        game.Prefs.SetInt("level", 50); // a 20-fighter, five-layer level
+        game.LoadScene(SceneNames.GamePlay);
+        game.Step();
+        var cm = game.Find<CanvasManager>();
+        var stick = JoystickOf.Canvas(cm);
+        var bot = new AutoplayBot(seed);
+        cm._OnPlay();
+        game.Seconds(14); // arrivals, countdown and release are not the fight
+        var sw = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = game.Time;
+        long n = 0;
+        while (cm.CountHuman > 1 && game.Time - start < 300)
+        {
+            bot.Update(game.Runtime, stick);
+            game.Step();
+            n++;
+        }
+        sw.Stop();
+        return (n, game.Time - start, sw.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

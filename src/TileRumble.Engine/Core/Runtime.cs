@@ -181,16 +181,9 @@ public sealed class Runtime : IDisposable
         var scene = obj.SceneOrNull;
         if (scene is null || scene == Scenes.Persistent || obj.Parent is not null) return;
         scene.RemoveRoot(obj);
-        scene.Components.RemoveAll(c => c.gameObject == obj || IsUnder(c.gameObject, obj));
+        scene.Forget(obj);
         Scenes.Persistent.AdoptRoot(obj);
         Scenes.Persistent.Register(obj);
-    }
-
-    private static bool IsUnder(GameObject o, GameObject root)
-    {
-        for (var p = o.Parent; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     public void Pause(bool paused) => ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
+    // Only the few components that have a per-frame step are visited each frame, not the thousands of tiles.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly Queue<Component> _pendingStarts = new();
 
     internal Scene(Runtime runtime, string name, int buildIndex)
@@ -47,13 +50,13 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         if (!IsRunning) return; // the scene's start registers everything built before it
-        _components.Add(component);
+        Track(component);
         if (component.gameObject.ActiveInHierarchy) Lifecycle.Activate(component.gameObject);
     }
 
     internal void Register(GameObject obj)
     {
-        foreach (var c in obj.ComponentList) _components.Add(c);
+        foreach (var c in obj.ComponentList) Track(c);
         foreach (var child in obj.ChildList) Register(child);
     }
 
@@ -78,22 +81,41 @@ public sealed class Scene
         }
     }
 
-    internal void RunUpdates()
+    /// <summary>Stops updating the components of a subtree that moves to another scene.</summary>
+    internal void Forget(GameObject root)
     {
-        // index loop: components added during the frame join the list but have not started yet
-        for (var i = 0; i < _components.Count; i++)
+        bool Under(Component c)
         {
-            var c = _components[i];
-            if (c.Started && c.EnabledState && c.IsLive) c.OnUpdate();
+            for (var o = c.gameObject; o is not null; o = o.Parent)
+                if (o == root) return true;
+            return false;
         }
+        _components.RemoveAll(Under);
+        _updaters.RemoveAll(Under);
+        _lateUpdaters.RemoveAll(Under);
     }
 
-    internal void RunLateUpdates()
+    private void Track(Component c)
     {
-        for (var i = 0; i < _components.Count; i++)
+        _components.Add(c);
+        var (update, late) = FrameSteps.Of(c.GetType());
+        if (update) _updaters.Add(c);
+        if (late) _lateUpdaters.Add(c);
+    }
+
+    internal void RunUpdates() => Run(_updaters, late: false);
+
+    internal void RunLateUpdates() => Run(_lateUpdaters, late: true);
+
+    private static void Run(List<Component> list, bool late)
+    {
+        // index loop: components added during the frame join the list but have not started yet
+        for (var i = 0; i < list.Count; i++)
         {
-            var c = _components[i];
-            if (c.Started && c.EnabledState && c.IsLive) c.OnLateUpdate();
+            var c = list[i];
+            if (!c.Started || !c.EnabledState || !c.IsLive) continue;
+            if (late) c.OnLateUpdate();
+            else c.OnUpdate();
         }
     }
 
@@ -107,7 +129,12 @@ public sealed class Scene
     }
 
     /// <summary>Destroyed components are dropped from the update list now and then, not on every removal.</summary>
-    internal void Compact() => _components.RemoveAll(c => !c.IsLive);
+    internal void Compact()
+    {
+        _components.RemoveAll(static c => !c.IsLive);
+        _updaters.RemoveAll(static c => !c.IsLive);
+        _lateUpdaters.RemoveAll(static c => !c.IsLive);
+    }
 
     internal void Unload()
     {
@@ -118,6 +145,8 @@ public sealed class Scene
         }
         _roots.Clear();
         _components.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
         _pendingStarts.Clear();
         IsRunning = false;
         IsUnloaded = true;
