@@ -22,10 +22,9 @@ public sealed class GameHarness : IDisposable
         Runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now },
             new GameSettings(options.CountryUrl),
-            new DeferredAds(() => ads!),
-            _sound);
-        ads = new ScriptedAds(() => Runtime.Time.Now);
-        Ads = ads;
+            runtime => ads = new ScriptedAds(() => runtime.Time.Now),
+            _ => _sound);
+        Ads = ads!;
         Runtime.Scenes.LoadNow(options.StartScene);
     }
 
@@ -84,14 +83,5 @@ public sealed class GameHarness : IDisposable
     {
         Runtime.Quit();
         Runtime.Dispose();
-    }
-
-    // The runtime needs the ads service before the harness can hand it the runtime's clock.
-    private sealed class DeferredAds(Func<IAdsService> get) : IAdsService
-    {
-        public void Initialize() => get().Initialize();
-        public void ShowBanner() => get().ShowBanner();
-        public void ShowInterstitial() => get().ShowInterstitial();
-        public void ShowRewarded(Action<bool, string> onClosed) => get().ShowRewarded(onClosed);
     }
 }

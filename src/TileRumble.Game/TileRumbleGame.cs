@@ -11,8 +11,12 @@ public static class TileRumbleGame
 {
     public const string LevelTablePath = "assets/BaseLevel.txt";
 
-    /// <summary>Builds a runtime ready to load a scene. Throws <see cref="LevelTableException"/> for a broken table.</summary>
-    public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings, IAdsService ads, ISoundOutput sound)
+    /// <summary>
+    /// Builds a runtime ready to load a scene. The ads service and the sound output are made from the
+    /// runtime, since they want its clock and log. Throws <see cref="LevelTableException"/> for a broken table.
+    /// </summary>
+    public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings,
+        Func<Runtime, IAdsService> ads, Func<Runtime, ISoundOutput> sound)
     {
         var runtime = new Runtime(options);
         try
@@ -26,8 +30,8 @@ public static class TileRumbleGame
             runtime.Dispose();
             throw;
         }
-        runtime.SetService(ads);
-        runtime.SetService(sound);
+        runtime.SetService(ads(runtime));
+        runtime.SetService(sound(runtime));
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);
         runtime.Scenes.Register(LoadingScene.Definition());

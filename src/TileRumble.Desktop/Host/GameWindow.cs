@@ -67,15 +67,15 @@ public sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            var ads = new DeferredAds();
-            var sound = new DeferredSound();
+            HouseAds? ads = null;
+            RaylibSound? sound = null;
             Runtime = TileRumbleGame.CreateRuntime(
                 new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
-                new GameSettings(CountryServiceUrl), ads, sound);
-            Ads = new HouseAds(() => Runtime.Time.Now, Runtime.Log);
-            ads.Bind(Ads);
-            _sound = new RaylibSound(options.AssetsDir, Runtime.Log);
-            sound.Bind(_sound);
+                new GameSettings(CountryServiceUrl),
+                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log),
+                rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
+            Ads = ads!;
+            _sound = sound!;
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
             _input = new InputRouter();

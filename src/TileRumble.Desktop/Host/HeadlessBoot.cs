@@ -13,12 +13,9 @@ public static class HeadlessBoot
     public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
     {
         if (options.Matches > 0) return RunMatches(options, output);
-        ScriptedAds? ads = null;
-        var sound = new RecordingSoundOutput();
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
-            new GameSettings(""), new LateAds(() => ads!), sound);
-        ads = new ScriptedAds(() => runtime.Time.Now);
+            new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         runtime.Frame(1f / 60f);
 
@@ -41,13 +38,5 @@ public static class HeadlessBoot
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private sealed class LateAds(Func<IAdsService> get) : IAdsService
-    {
-        public void Initialize() => get().Initialize();
-        public void ShowBanner() => get().ShowBanner();
-        public void ShowInterstitial() => get().ShowInterstitial();
-        public void ShowRewarded(Action<bool, string> onClosed) => get().ShowRewarded(onClosed);
     }
 }
