@@ -12,9 +12,7 @@ public class EnemyTests
     /// <summary>A twenty-fighter level after every enemy has arrived and taken its name.</summary>
     private static (GameHarness Game, List<EnemyController> Enemies) Arrived(int seed = 11)
     {
-        var game = TestGame.Start(seed, level: 50);
-        game.Step();
-        game.Find<CanvasManager>()._OnPlay();
+        var game = TestGame.Playing(seed, level: 50);
         game.Seconds(11.5); // the last arrival at 9.5 s plus the one-second name plate
         var enemies = game.Runtime.FindAll<EnemyController>().Where(e => e.gameObject.Parent is null).ToList();
         return (game, enemies);
@@ -159,9 +157,7 @@ public class EnemyWalkTests
     [Fact]
     public void AWalkThatFindsNoFreshTileEndsAfterOneSecond()
     {
-        using var game = TestGame.Start(11, level: 50);
-        game.Step();
-        game.Find<CanvasManager>()._OnPlay();
+        using var game = TestGame.Playing(11, level: 50);
         game.Seconds(14); // released and landed
         var layer = game.Find<Gamemanager>().Listmap[0];
         // no tile counts as fresh any more: a walk can only end by its clock

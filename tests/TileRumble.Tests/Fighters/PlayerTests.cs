@@ -12,9 +12,7 @@ public class PlayerTests
     /// <summary>A match released and the player standing on the top layer, in control.</summary>
     private static (GameHarness Game, PlayerController Player) OnTheArena(int seed = 7, int level = 1)
     {
-        var game = TestGame.Start(seed, level);
-        game.Step();
-        game.Find<CanvasManager>()._OnPlay();
+        var game = TestGame.Playing(seed, level);
         var player = game.Find<PlayerController>();
         Assert.True(game.RunUntil(() => !player.Jump, 30), "the player lands on the top layer");
         return (game, player);
@@ -154,9 +152,7 @@ public class HoleTestTests
     [Fact]
     public void OneRayOverAHoleNeverDropsTheFighterBothDo()
     {
-        using var game = TestGame.Start(7, level: 1);
-        game.Step();
-        game.Find<CanvasManager>()._OnPlay();
+        using var game = TestGame.Playing(7, level: 1);
         var player = game.Find<PlayerController>();
         Assert.True(game.RunUntil(() => !player.Jump, 30));
         var layer = game.Find<Gamemanager>().Listmap[0];

@@ -36,4 +36,13 @@ public static class TestGame
             });
         return GameHarness.Start(new GameHarnessOptions(dataDir, seed, now ?? Day) { CountryUrl = countryUrl, StartScene = startScene });
     }
+
+    /// <summary>A level loaded and Play pressed: the enemies are on their way.</summary>
+    public static GameHarness Playing(int seed, int level)
+    {
+        var game = Start(seed, level);
+        game.Step();
+        game.Find<TileRumble.Game.Screens.CanvasManager>()._OnPlay();
+        return game;
+    }
 }
