@@ -107,6 +107,7 @@ public sealed class SceneManager
         {
             _runtime.Coroutines.StopScene(old);
             old.Unload();
+            _runtime.Physics.ForgetDestroyed();
         }
         Active = scene;
         scene.Begin();

@@ -78,8 +78,11 @@ public sealed class PhysicsSystem
         c.Body.Enabled = false;
         if (c.Body.Kind != BodyKind.Static) c.Body.Velocity = Vector3.Zero;
         c.AtRest = true;
-        _pruneDue = true;
     }
+
+    /// <summary>Objects were destroyed: their bodies leave the world before the next step.
+    /// (A hidden tile only disables its body; it may come back.)</summary>
+    internal void ForgetDestroyed() => _pruneDue = true;
 
     internal void MarkDirty(Collider c)
     {

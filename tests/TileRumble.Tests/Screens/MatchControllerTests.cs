@@ -182,3 +182,20 @@ public class EditNameTests
         Assert.True(box.Center.X > plate.X, "to the right of the name");
     }
 }
+
+public class ReplayTests
+{
+    [Fact]
+    public void ReplayingLeavesNoBodiesOfTheOldSceneBehind()
+    {
+        using var game = TestGame.Start();
+        game.Step(2);
+        var bodies = game.Runtime.Physics.BodyCount;
+        for (var i = 0; i < 3; i++)
+        {
+            game.Find<CanvasManager>()._Onreplay();
+            game.Step(3);
+        }
+        Assert.Equal(bodies, game.Runtime.Physics.BodyCount);
+    }
+}
