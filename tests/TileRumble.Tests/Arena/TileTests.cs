@@ -43,7 +43,12 @@ public class TileTests
             Assert.True(shape.Zip(shape.Skip(1)).All(p => p.First < p.Second), "strictly ascending");
             Assert.All(shape, i => Assert.InRange(i, 0, grid.Count - 1));
             Assert.DoesNotContain(centre, shape);
-            Assert.InRange(shape.Count, 4, grid.Count / 3);
+            Assert.InRange(shape.Count, 3, grid.Count / 3);
+            // holes come in pits: a lone hole inside the board has six edge tiles for skill 2 and 3
+            // fighters to walk or leap into (they only shun touched tiles); on the rim it costs little
+            var holes = shape.ToHashSet();
+            Assert.All(shape.Where(i => HexGrid.Ring(grid.Cells[i].Q, grid.Cells[i].R) < grid.Radius),
+                i => Assert.Contains(grid.Neighbours(i), holes.Contains));
         }
     }
 
