@@ -63,7 +63,6 @@ public static class GamePlayScene
         var rosterObj = scene.Create("Roster");
         var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
         var padShape = new HexPrismShape(0.75f, 0.2f);
-        var decor = scene.Create("StartGrounds");
         for (var i = 0; i < ArenaLook.StartPlaces; i++)
         {
             var angle = MathF.PI * 2f * i / ArenaLook.StartPlaces;
@@ -73,7 +72,8 @@ public static class GamePlayScene
             pad.AddComponent(new Collider { Shape = padShape, Moving = true, Center = new Vector3(0, -FighterLook.FeetClearance - 0.1f, 0) });
             pad.AddComponent(new MeshRenderer { Mesh = MeshKind.HexPrism, Size = new Vector3(0.75f, 0.2f, 0.75f), Material = new Material(ArenaLook.Pad) });
             pad.AddComponent<HexaFinish>();
-            var ground = decor.AddChild("Ground" + i, at + new Vector3(0, -0.32f, 0));
+            // the glow under a pad is part of it, so it goes when the pad gives way on release
+            var ground = pad.AddChild("Ground", new Vector3(0, -0.32f, 0));
             ground.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(Color4.Rgb(120, 220, 255)) });
             roster.Ground.Add(ground);
         }

@@ -148,8 +148,11 @@ public class MatchControllerTests
         var t0 = game.Time;
         double? timeout = null, release = null;
         var pads = game.Find<HumanManager>().gameObject;
+        var grounds = game.Find<HumanManager>().Ground;
         while (game.Time - t0 < 9)
         {
+            if (release is null)
+                Assert.Equal(Enumerable.Range(0, grounds.Count).Select(i => i < 10), grounds.Select(g => g.ActiveInHierarchy));
             var before = cm.CountHuman;
             game.Step();
             if (cm.CountHuman > before) arrivals.Add(Math.Round(game.Time - t0, 3));
@@ -164,6 +167,8 @@ public class MatchControllerTests
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 3 }, enemies.Select(e => e.Level_Ai));
         Assert.Equal("10", cm.CountHuman_txt.Text);
         Assert.False(cm.Totutial.ActiveSelf);
+        game.Seconds(2);
+        Assert.All(grounds, g => Assert.False(g.ActiveInHierarchy)); // no glow is left hanging where the pads were
     }
 }
 
