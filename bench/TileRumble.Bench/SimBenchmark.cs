@@ -12,13 +12,16 @@ namespace TileRumble.Bench;
 /// </summary>
 public static class SimBenchmark
 {
+    /// <summary>Matches played before measuring, so the figure is the optimised simulation's and not the compiler's.</summary>
+    public const int WarmUpMatches = 2;
+
     public static int Run(string[] args)
     {
         var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        var warmUp = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : WarmUpMatches;
         double gameSeconds = 0, wallSeconds = 0;
         long bytes = 0, frames = 0;
-        // the first match only warms the code up; the figures come from the matches after it
-        for (var m = -1; m < matches; m++)
+        for (var m = -warmUp; m < matches; m++)
         {
             var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-sim-{Environment.ProcessId}-{m}");
             var fight = PlayFight(dir, 500 + m);
