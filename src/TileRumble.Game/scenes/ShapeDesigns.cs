@@ -51,54 +51,12 @@ public static class ShapeDesigns
         return result;
     }
 
-    // The middle cell of each side of a ring (rings of even size have one).
-    private static bool IsEdgeMiddle(int q, int r, int ring)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            var (aq, ar) = HexGrid.Directions[i];
-            var (bq, br) = HexGrid.Directions[(i + 2) % 6];
-            var half = ring / 2;
-            if (q == aq * ring + bq * half && r == ar * ring + br * half) return true;
-        }
-        return false;
-    }
-
-    private static int Distance(int q, int r, int cq, int cr) => HexGrid.Ring(q - cq, r - cr);
-
     // The cell at (cq, cr) and every cell within the given number of steps of it.
-    private static bool Near(int q, int r, int cq, int cr, int steps) => Distance(q, r, cq, cr) <= steps;
+    private static bool Near(int q, int r, int cq, int cr, int steps) => HexGrid.Ring(q - cq, r - cr) <= steps;
 
     // Three cells that all touch each other: the corner cell and its next two cells outward.
     private static bool Triangle(int q, int r, int cq, int cr) =>
         q == cq && r == cr || q == cq + 1 && r == cr || q == cq + 1 && r == cr - 1;
 
     private static int Mod(int a, int m) => ((a % m) + m) % m;
-
-    private static bool OnAxis(int q, int r) => q == 0 || r == 0;
-
-    private static bool IsCorner(int q, int r, int ring)
-    {
-        foreach (var (dq, dr) in HexGrid.Directions)
-            if (q == dq * ring && r == dr * ring) return true;
-        return false;
-    }
-
-    // The cells of one arm: walking out ring by ring, the arm turns one step per ring.
-    private static bool Spiral(int q, int r, int radius)
-    {
-        var ring = HexGrid.Ring(q, r);
-        if (ring < 2 || ring > radius) return false;
-        var angle = MathF.Atan2(MathF.Sqrt(3f) * (r + q / 2f), 1.5f * q);
-        var target = ring * 0.9f;
-        var diff = MathF.Abs(Wrap(angle - target));
-        return diff < 0.3f;
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI) a -= 2 * MathF.PI;
-        while (a < -MathF.PI) a += 2 * MathF.PI;
-        return a;
-    }
 }
