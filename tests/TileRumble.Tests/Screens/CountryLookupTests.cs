@@ -12,48 +12,62 @@ namespace TileRumble.Tests.Screens;
 /// <summary>The real request against a small server on 127.0.0.1 that answers one fixed body.</summary>
 public sealed class CountryLookupTests
 {
+    /// <summary>
+    /// A bare HTTP/1.1 server on a socket it holds from the start (port 0), so no other test can take its port
+    /// between choosing and binding, and closing it never re-binds anything.
+    /// </summary>
     private sealed class OneAnswerServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
         private readonly Task _loop;
 
         public OneAnswerServer(int status, string body)
         {
-            var port = FreePort();
-            Url = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(Url);
             _listener.Start();
+            Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+            var bytes = Encoding.UTF8.GetBytes(body);
+            var head = Encoding.ASCII.GetBytes(
+                $"HTTP/1.1 {status} Answer\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
             _loop = Task.Run(async () =>
             {
-                while (_listener.IsListening)
+                while (!_stop.IsCancellationRequested)
                 {
-                    HttpListenerContext ctx;
-                    try { ctx = await _listener.GetContextAsync(); }
-                    catch (Exception) { return; }
-                    ctx.Response.StatusCode = status;
-                    var bytes = Encoding.UTF8.GetBytes(body);
-                    await ctx.Response.OutputStream.WriteAsync(bytes);
-                    ctx.Response.Close();
+                    try
+                    {
+                        using var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                        var stream = client.GetStream();
+                        await ReadRequestHead(stream, _stop.Token);
+                        await stream.WriteAsync(head, _stop.Token);
+                        await stream.WriteAsync(bytes, _stop.Token);
+                    }
+                    catch (Exception) when (_stop.IsCancellationRequested) { return; }
+                    catch (IOException) { }
+                    catch (SocketException) { }
                 }
             });
         }
 
         public string Url { get; }
 
-        private static int FreePort()
+        private static async Task ReadRequestHead(NetworkStream stream, CancellationToken token)
         {
-            var l = new TcpListener(IPAddress.Loopback, 0);
-            l.Start();
-            var port = ((IPEndPoint)l.LocalEndpoint).Port;
-            l.Stop();
-            return port;
+            var buffer = new byte[1024];
+            var seen = new StringBuilder();
+            while (!seen.ToString().Contains("\r\n\r\n"))
+            {
+                var n = await stream.ReadAsync(buffer, token);
+                if (n == 0) return;
+                seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            }
         }
 
         public void Dispose()
         {
+            _stop.Cancel();
             _listener.Stop();
-            _listener.Close();
             _loop.Wait(TimeSpan.FromSeconds(2));
+            _stop.Dispose();
         }
     }
 
