@@ -88,7 +88,10 @@ public sealed class UiInput
     private void CloseTopDialog()
     {
         var top = UiTree.TopPanel(_nodes, static p => p.Closable);
-        if (top >= 0) _nodes[top].Object.SetActive(false);
+        if (top < 0) return;
+        var dialog = _nodes[top].Object;
+        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return;
+        dialog.SetActive(false);
     }
 
     private void Pointer(CanvasView view, InputFrame input, Vector2 point, HouseAds? ads)

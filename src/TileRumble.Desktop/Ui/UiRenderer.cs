@@ -47,15 +47,28 @@ public sealed class UiRenderer : IDisposable
 
         _offsets.Clear();
         _dimmed.Clear();
+        var clip = View.Root;
         for (var i = 0; i < _nodes.Count; i++)
         {
             var node = _nodes[i];
+            if (node.Clip != clip) clip = Scissor(node.Clip);
             var offset = node.Parent >= 0 ? _offsets[node.Parent] : Vector2.Zero;
             var dim = node.Parent >= 0 && _dimmed[node.Parent];
             var childShift = DrawNode(node, offset, ref dim, hit, held, now);
             _offsets.Add(offset + childShift);
             _dimmed.Add(dim);
         }
+        if (clip != View.Root) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Clips what follows to a canvas box; the whole window means no clipping.</summary>
+    private UiBox Scissor(UiBox box)
+    {
+        Raylib.EndScissorMode();
+        if (box == View.Root) return box;
+        var (x, y, w, h) = View.ToScreen(box);
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        return box;
     }
 
     /// <summary>Every text of the frame is seen before anything is drawn, so a face rebuild never lands mid-frame.</summary>

@@ -4,8 +4,11 @@ using TileRumble.Engine.UI;
 
 namespace TileRumble.Desktop.Ui;
 
-/// <summary>One visible UI object in draw order, with its box in canvas units and its parent's index (−1 for a canvas root).</summary>
-public readonly record struct UiNode(GameObject Object, UiBox Box, int Parent);
+/// <summary>
+/// One visible UI object in draw order, with its box in canvas units, its parent's index (−1 for a canvas
+/// root) and the box it is clipped to (the window, or the clipping ancestors' rectangles).
+/// </summary>
+public readonly record struct UiNode(GameObject Object, UiBox Box, int Parent, UiBox Clip);
 
 /// <summary>What a pointer lands on: the topmost button or text field, or nothing because a modal panel is in the way.</summary>
 public readonly record struct UiHit(Button? Button, InputField? Field, bool Blocked)
@@ -28,27 +31,32 @@ public static class UiTree
             .Where(c => c.gameObject.Parent?.GetComponentInParent<Canvas>() is null)
             .Select((c, i) => (Canvas: c, Order: i))
             .OrderBy(t => t.Canvas.SortOrder).ThenBy(t => t.Order);
-        foreach (var (canvas, _) in canvases) Add(canvas.gameObject, root, -1, into);
+        foreach (var (canvas, _) in canvases)
+        {
+            canvas.Root = root;
+            Add(canvas.gameObject, root, -1, root, into);
+        }
         return into;
     }
 
-    private static void Add(GameObject obj, UiBox parentBox, int parent, List<UiNode> into)
+    private static void Add(GameObject obj, UiBox parentBox, int parent, UiBox clip, List<UiNode> into)
     {
         var rect = obj.GetComponent<UiRect>();
-        var box = rect is null ? parentBox : Place(rect, parentBox);
+        var box = rect is null ? parentBox : rect.PlaceIn(parentBox);
         var index = into.Count;
-        into.Add(new UiNode(obj, box, parent));
+        into.Add(new UiNode(obj, box, parent, clip));
+        var childClip = rect is { Clip: true } ? Intersect(clip, box) : clip;
         foreach (var child in obj.Children)
-            if (child.ActiveSelf && !child.IsDestroyed) Add(child, box, index, into);
+            if (child.ActiveSelf && !child.IsDestroyed) Add(child, box, index, childClip, into);
     }
 
-    /// <summary>The same placement as <see cref="UiRect.Box"/>, inside a given parent box.</summary>
-    public static UiBox Place(UiRect r, UiBox parent)
+    private static UiBox Intersect(UiBox a, UiBox b)
     {
-        if (r.Stretch) return new UiBox(parent.X + r.Inset, parent.Y + r.Inset, parent.W - 2 * r.Inset, parent.H - 2 * r.Inset);
-        var ax = parent.X + parent.W * r.Anchor.X + r.Offset.X;
-        var ay = parent.Y + parent.H * r.Anchor.Y + r.Offset.Y;
-        return new UiBox(ax - r.Size.X * r.Pivot.X, ay - r.Size.Y * r.Pivot.Y, r.Size.X, r.Size.Y);
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var r = MathF.Min(a.X + a.W, b.X + b.W);
+        var btm = MathF.Min(a.Y + a.H, b.Y + b.H);
+        return new UiBox(x, y, MathF.Max(0, r - x), MathF.Max(0, btm - y));
     }
 
     /// <summary>
@@ -60,7 +68,7 @@ public static class UiTree
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];
-            if (node.Box.Contains(point))
+            if (node.Box.Contains(point) && node.Clip.Contains(point))
             {
                 if (node.Object.GetComponent<Button>() is { } button) return new UiHit(button, null, false);
                 if (node.Object.GetComponent<InputField>() is { } field) return new UiHit(null, field, false);

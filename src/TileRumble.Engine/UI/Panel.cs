@@ -16,6 +16,9 @@ public sealed class Panel : Component
     /// <summary>A dialog that Esc may close.</summary>
     public bool Closable { get; set; }
 
+    /// <summary>The dialog's own close button: Esc presses it, so closing does what the button does.</summary>
+    public Button? CloseButton { get; set; }
+
     /// <summary>A panel that blocks the world and the joystick behind it.</summary>
     public bool Modal { get; set; }
 }

@@ -25,20 +25,23 @@ public static class HudBuilder
         stickObj.AddComponent<Joystick>();
         cm.Btn_JoyStick = stickObj;
 
-        BuildTopBar(root, cm);
+        var coinIcon = BuildTopBar(root, cm);
         BuildStartScreen(root, cm);
         BuildMatchOverlays(root, cm);
         BuildResult(root, cm);
-        BuildLaterPanels(root, cm);
+        var coins = BuildCoinFx(root, coinIcon);
+        BuildLaterPanels(root, cm, coins);
+        // flying coins pass over every panel
+        coins.Parent.SetParent(root, keepWorldPosition: false);
         return cm;
     }
 
     public static Joystick StickOf(CanvasManager cm) => JoystickOf.Canvas(cm);
 
-    private static void BuildTopBar(GameObject root, CanvasManager cm)
+    private static GameObject BuildTopBar(GameObject root, CanvasManager cm)
     {
         var coins = Panel(root, "CoinBar", TopLeft, new Vector2(190, 70), new Vector2(300, 92), Dark, 46);
-        Shape(coins, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(50, 0), new Vector2(74, 74), Gold);
+        var icon = Shape(coins, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(50, 0), new Vector2(74, 74), Gold);
         cm.Coin = Text(coins, "Coin", "0", LeftCenter, new Vector2(200, 0), new Vector2(190, 80), 60, Color4.White, TextAlign.Left);
 
         // fighters left: a little person (head and shoulders) and the count
@@ -51,6 +54,15 @@ public static class HudBuilder
         cm.Sound = Button(root, "Sound", "♪", TopRight, new Vector2(-80, 70), new Vector2(100, 100), Green, () => cm.OnBtnSound(), 60);
         cm.Mute = Button(root, "Mute", "×", TopRight, new Vector2(-80, 70), new Vector2(100, 100), Color4.Rgb(150, 150, 170), () => cm.OnBtnSound(), 70);
         cm.Mute.gameObject.SetActive(false);
+        return icon.gameObject;
+    }
+
+    private static CoinFx BuildCoinFx(GameObject root, GameObject coinIcon)
+    {
+        var layer = Fill(root, "CoinLayer");
+        var coin = Shape(layer, "Coin", ImageShape.Coin, TopLeft, Vector2.Zero, new Vector2(64, 64), Gold).gameObject;
+        coin.SetActive(false);
+        return new CoinFx(coin, coinIcon, layer);
     }
 
     private static void BuildStartScreen(GameObject root, CanvasManager cm)
@@ -161,27 +173,9 @@ public static class HudBuilder
         cm.Replay.IsMain = true;
     }
 
-    /// <summary>Dark text on a light card reads best without the outline.</summary>
-    private static Label Plain(Label label)
+    private static void BuildLaterPanels(GameObject root, CanvasManager cm, CoinFx coins)
     {
-        label.OutlineWidth = 0f;
-        return label;
-    }
-
-    private static void BuildLaterPanels(GameObject root, CanvasManager cm)
-    {
-        GameObject Dialog(string name, string title)
-        {
-            var shade = Fill(root, name);
-            shade.AddComponent(new Panel { Color = new Color4(0, 0, 0.05f, 0.55f), CornerRadius = 0, Modal = true, Closable = true });
-            var card = Panel(shade, "Card", Center, Vector2.Zero, new Vector2(1100, 760), Color4.Rgb(250, 250, 255), 48);
-            card.GetComponent<Panel>()!.Border = Color4.Rgb(255, 196, 0);
-            card.GetComponent<Panel>()!.BorderWidth = 8f;
-            Plain(Text(card, "Title", title, TopCenter, new Vector2(0, 90), new Vector2(900, 100), 80, Ink));
-            Button(card, "Close", "×", TopRight, new Vector2(-60, 60), new Vector2(90, 90), Red, () => shade.SetActive(false), 70);
-            shade.SetActive(false);
-            return shade;
-        }
+        GameObject Dialog(string name, string title) => Ui.Dialog(root, name, title);
 
         // Replay lives on the end panel: after a win the panel opens at once and Replay with it;
         // after a loss both come 1.8 s later
