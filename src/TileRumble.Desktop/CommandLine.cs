@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Matches { get; init; }
 
+    /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
     public bool TemporaryDataDir { get; init; }
 
@@ -48,6 +51,8 @@ public static class CommandLine
           --autoplay           let the computer steer your fighter
           --screenshot FILE    draw the arena, save the picture to FILE (PNG) and exit
                                (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
+          --open PANEL         show a panel of the HUD once the match scene runs: DailyReward,
+                               Shop, GiftBox, GIFTOnline, Panel_EndGame or PanelText
           --frames N           how many frames to draw first (default 120 with --screenshot;
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
@@ -60,7 +65,7 @@ public static class CommandLine
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, open = null;
         int? seed = null, frames = null, level = null, matches = null;
         bool fullscreen = false, autoplay = false, headless = false, help = false;
 
@@ -88,6 +93,9 @@ public static class CommandLine
                 case "--screenshot":
                     error = Text(args, ref i, out screenshot);
                     break;
+                case "--open":
+                    error = Text(args, ref i, out open);
+                    break;
                 case "--seed":
                     error = Number(args, ref i, int.MinValue, out seed);
                     break;
@@ -109,6 +117,7 @@ public static class CommandLine
 
         if (help) return new ParsedCommandLine(null, true, null);
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
+        if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
@@ -126,6 +135,7 @@ public static class CommandLine
             Level = level,
             Headless = headless,
             Matches = matches,
+            OpenPanel = open,
         };
         return new ParsedCommandLine(options, false, null);
     }

@@ -55,6 +55,16 @@ if (options.Autoplay)
     var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
     window.Autoplay = (runtime, _) => driver.Update(runtime);
 }
+if (options.OpenPanel is { } panel)
+{
+    var opener = new PanelOpener(panel);
+    var before = window.Autoplay;
+    window.Autoplay = (runtime, dt) =>
+    {
+        before?.Invoke(runtime, dt);
+        opener.Update(runtime);
+    };
+}
 
 int exit;
 using (window)
