@@ -24,6 +24,14 @@ for png in "$dir"/flag/*.png; do
 done
 [[ -f $dir/flag/Default.png ]] || fail "missing flag/Default.png"
 
+# --- character portraits, one per character
+for n in $(seq 0 14); do
+  png=$dir/nv/$n.png
+  if [[ ! -f $png ]]; then fail "missing nv/$n.png"; else
+    [[ $(png_size "$png") == 160x160 ]] || fail "$png is $(png_size "$png"), want 160x160"
+  fi
+done
+
 # --- fonts: TrueType files start with version 0x00010000
 for font in Nunito_900Black.ttf NotoSans-Bold.ttf; do
   [[ $(od -An -tx1 -N4 "$dir/fonts/$font" 2>/dev/null | tr -d ' ') == 00010000 ]] || fail "fonts/$font missing or not TrueType"

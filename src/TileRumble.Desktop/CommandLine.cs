@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
+    /// <summary>Where to write the character portraits, then exit (tools/portraits.sh).</summary>
+    public string? PortraitsDir { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
     public bool TemporaryDataDir { get; init; }
 
@@ -53,6 +56,7 @@ public static class CommandLine
                                (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
           --open PANEL         show a panel of the HUD once the match scene runs: DailyReward,
                                Shop, GiftBox, GIFTOnline, Panel_EndGame or PanelText
+          --portraits DIR      write a portrait of every character to DIR/<n>.png and exit
           --frames N           how many frames to draw first (default 120 with --screenshot;
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
@@ -65,7 +69,7 @@ public static class CommandLine
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null, open = null;
+        string? dataDir = null, screenshot = null, open = null, portraits = null;
         int? seed = null, frames = null, level = null, matches = null;
         bool fullscreen = false, autoplay = false, headless = false, help = false;
 
@@ -96,6 +100,9 @@ public static class CommandLine
                 case "--open":
                     error = Text(args, ref i, out open);
                     break;
+                case "--portraits":
+                    error = Text(args, ref i, out portraits);
+                    break;
                 case "--seed":
                     error = Number(args, ref i, int.MinValue, out seed);
                     break;
@@ -121,13 +128,13 @@ public static class CommandLine
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
-        var temporary = dataDir is null && screenshot is not null;
+        var temporary = dataDir is null && (screenshot is not null || portraits is not null);
         if (temporary) dataDir = Path.Combine(Path.GetTempPath(), $"tile-rumble-screenshot-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
             DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(environment)),
             TemporaryDataDir = temporary,
-            Seed = seed ?? (screenshot is not null ? 1 : null),
+            Seed = seed ?? (screenshot is not null || portraits is not null ? 1 : null),
             Fullscreen = fullscreen,
             ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames ?? (screenshot is not null ? 120 : null),
@@ -136,6 +143,7 @@ public static class CommandLine
             Headless = headless,
             Matches = matches,
             OpenPanel = open,
+            PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
         };
         return new ParsedCommandLine(options, false, null);
     }

@@ -41,8 +41,8 @@ try
         Autoplay = options.Autoplay,
         Level = options.Level,
         // a picture should show the arena, not the loading bar
-        StartScene = options.ScreenshotFile is null ? SceneNames.Loading : SceneNames.GamePlay,
-        FixedFrameSeconds = options.ScreenshotFile is null ? null : 1f / 60f,
+        StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
+        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : 1f / 60f,
     });
 }
 catch (Exception e)
@@ -71,7 +71,9 @@ using (window)
 {
     try
     {
-        exit = window.Run(options.Frames, options.ScreenshotFile);
+        exit = options.PortraitsDir is { } portraits
+            ? PortraitStudio.Render(window, portraits)
+            : window.Run(options.Frames, options.ScreenshotFile);
     }
     catch (Exception e)
     {
