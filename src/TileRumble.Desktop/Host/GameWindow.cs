@@ -113,12 +113,30 @@ public sealed class GameWindow : IDisposable
         var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         KeepAspect();
+        if (FollowMinimized()) return;
         Autoplay?.Invoke(Runtime, dt);
         _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
         Ads.Update(dt);
         if (!Ads.IsShowingFullScreen) Runtime.Frame(dt);
         _sound.Update();
         FollowFrameRate();
+    }
+
+    private bool _minimized;
+
+    /// <summary>
+    /// A minimised window is the game sent to the background: it pauses (the online-gift countdown saves
+    /// its time left and waits) and resumes when the window comes back. True while it is away.
+    /// </summary>
+    private bool FollowMinimized()
+    {
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Runtime.Pause(minimized);
+        }
+        return minimized;
     }
 
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>

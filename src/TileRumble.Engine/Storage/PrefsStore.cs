@@ -37,11 +37,25 @@ public sealed class PrefsStore
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var v) && v.TryGetValue<string>(out var s) ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    // A value written again unchanged (every frame, say) leaves the file alone; it is the same only
+    // when it reads back the same through the same kind of getter.
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.TryGetValue<int>(out var old) && old == value) return;
+        Set(key, JsonValue.Create(value));
+    }
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    public void SetFloat(string key, float value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.TryGetValue<double>(out var old) && (float)old == value) return;
+        Set(key, JsonValue.Create((double)value));
+    }
 
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    public void SetString(string key, string value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.TryGetValue<string>(out var old) && old == value) return;
+        Set(key, JsonValue.Create(value));
+    }
 
     public bool IsDirty => _dirty;
 

@@ -88,7 +88,7 @@ public static class HudBuilder
         cm.NotefiDaily = Shape(daily.gameObject, "NotefiDaily", ImageShape.Circle, TopRight, new Vector2(-10, 10), new Vector2(44, 44), Red).gameObject;
         Button(start, "ShopBtn", "Shop", LeftCenter, new Vector2(130, 110), new Vector2(190, 120), Purple, () => cm.OnShop(), 48);
         cm.RemoveAdsBtn = Button(start, "RemoveAdsBtn", "No Ads", RightCenter, new Vector2(-130, 110), new Vector2(190, 120), Color4.Rgb(120, 120, 150), () => cm.RemoveAds(), 44);
-        var online = Button(start, "GiftOnlineBtn", "Gift", RightCenter, new Vector2(-130, -80), new Vector2(190, 120), Gold, () => cm.GIFTOnline.SetActive(true), 48);
+        var online = Button(start, "GiftOnlineBtn", "Gift", RightCenter, new Vector2(-130, -80), new Vector2(190, 120), Gold, cm.OnGiftOnline, 48);
         cm.NotefGiftOnline = Shape(online.gameObject, "NotefGiftOnline", ImageShape.Circle, TopRight, new Vector2(-10, 10), new Vector2(44, 44), Red).gameObject;
         cm.NotefGiftOnline.SetActive(false);
         // the time to the next online gift hangs under the button on a small tag
@@ -179,13 +179,11 @@ public static class HudBuilder
 
         // Replay lives on the end panel: after a win the panel opens at once and Replay with it;
         // after a loss both come 1.8 s later
-        cm.Panel_EndGame = Fill(root, "Panel_EndGame");
-        cm.Replay.gameObject.SetParent(cm.Panel_EndGame, keepWorldPosition: false);
-        cm.Panel_EndGame.SetActive(false);
+        EndPanelBuilder.Build(root, cm, coins);
         cm.DailyReward = Dialog("DailyReward", "Daily Reward");
         cm.Shop = Dialog("Shop", "Characters");
         cm.GiftBox = Dialog("GiftBox", "Gift Box");
-        cm.GIFTOnline = Dialog("GIFTOnline", "Online Gift");
+        GiftOnlinePanelBuilder.Build(root, cm, coins);
 
         var nameEntry = Dialog("PanelText", "Your Name");
         var card = nameEntry.GetChild(0);

@@ -79,6 +79,84 @@ public sealed class CanvasManager : Component
         PlaceEditName();
     }
 
+    // --- the online gift: fifteen minutes of play-scene time, kept across pauses, quits and replays ---
+
+    public const float GiftOnlineSeconds = 900f;
+    public const int GiftOnlineCoins = 100;
+
+    protected override void OnUpdate()
+    {
+        if (timeToDisplay <= 0f)
+        {
+            timeText.gameObject.SetActive(false);
+            Runtime.Prefs.SetInt(SaveKeys.GiftOnLine, 1);
+            NotefGiftOnline.SetActive(true);
+            return;
+        }
+        timeText.gameObject.SetActive(true);
+        timeToDisplay -= Runtime.Time.DeltaTime;
+        timeText.Text = Clock(timeToDisplay);
+        NotefGiftOnline.SetActive(false);
+    }
+
+    /// <summary>Whole minutes and seconds, two digits each at least: 900 s is "15:00", 59.5 s is "00:59".</summary>
+    public static string Clock(float seconds)
+    {
+        var minutes = (int)MathF.Floor(seconds / 60f);
+        var rest = (int)MathF.Floor(seconds % 60f);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+    }
+
+    protected override void OnAppQuit() => Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+
+    public void OnGiftOnline()
+    {
+        Click();
+        GIFTOnline.SetActive(true);
+    }
+
+    /// <summary>Starts the countdown again from fifteen minutes.</summary>
+    public void RestartGiftOnline()
+    {
+        Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, GiftOnlineSeconds);
+        timeToDisplay = Runtime.Prefs.GetFloat(SaveKeys.TimeGiftOnLine, SaveKeys.TimeGiftOnLineDefault);
+    }
+
+    /// <summary>Credits the online gift and rolls the coin counter up to the new balance.</summary>
+    public void GrantGiftOnline(int coins)
+    {
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + coins);
+        ReCoin();
+        prefs.SetInt(SaveKeys.GiftOnLine, 0);
+    }
+
+    public void GetGiftoNLINE()
+    {
+        Click();
+        GrantGiftOnline(GiftOnlineCoins);
+        RestartGiftOnline();
+    }
+
+    public void GetGiftoNLINEX2()
+    {
+        Click();
+        Ads.ShowRewarded(CompleteMethod);
+    }
+
+    public void CompleteMethod(bool completed, string advertiser)
+    {
+        RewardedLog.Write(Runtime, advertiser, completed);
+        if (!completed) return;
+        GrantGiftOnline(2 * GiftOnlineCoins);
+        RestartGiftOnline();
+    }
+
     // The camera takes its start position in the same first frame, after this component: keep the
     // pencil beside the name plate for as long as the start screen shows.
     protected override void OnLateUpdate()

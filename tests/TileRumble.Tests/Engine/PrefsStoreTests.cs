@@ -27,6 +27,25 @@ public class PrefsStoreTests
     }
 
     [Fact]
+    public void WritingAValueAgainUnchangedLeavesTheFileAlone()
+    {
+        var dir = TestGame.NewDataDir();
+        var store = new PrefsStore(dir, new DebugLog());
+        store.SetInt("GiftOnLine", 1);
+        store.SetFloat("TimeGiftOnLine", 12.25f);
+        store.SetString("NAME_PLAYER", "Ana");
+        store.Flush();
+        var reopened = new PrefsStore(dir, new DebugLog());
+        reopened.SetInt("GiftOnLine", 1);
+        reopened.SetFloat("TimeGiftOnLine", 12.25f);
+        reopened.SetString("NAME_PLAYER", "Ana");
+        Assert.False(reopened.IsDirty);
+        // the same digits as another kind of value are a change: a float 1 is not the int 1
+        reopened.SetFloat("GiftOnLine", 1.5f);
+        Assert.True(reopened.IsDirty);
+    }
+
+    [Fact]
     public void AWriteInterruptedBeforeTheRenameLeavesTheOldSaveIntact()
     {
         var dir = TestGame.NewDataDir();

@@ -1,0 +1,56 @@
+using System.Globalization;
+using TileRumble.Engine;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Rewards;
+
+/// <summary>
+/// The end-of-match panel: how far the player is toward the next gift box, and the match's coins
+/// credited a second time for a rewarded video (once a match).
+/// </summary>
+public sealed class EndGameManager : Component
+{
+    public List<GameObject> ListLevelGift = new();
+    public Label LevelMaiin = null!;
+    public GameObject Coin = null!;
+    public GameObject EndCoinPos = null!;
+    public GameObject StartCoinPos = null!;
+    public GameObject Parent = null!;
+    public Button Claim = null!;
+
+    private IAdsService Ads => Runtime.GetService<IAdsService>();
+
+    protected override void OnEnable() => CheckLevel();
+
+    public void CheckLevel()
+    {
+        var prefs = Runtime.Prefs;
+        LevelMaiin.Text = prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault).ToString(CultureInfo.InvariantCulture);
+        var wins = prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault);
+        for (var i = 0; i < ListLevelGift.Count; i++) ListLevelGift[i].SetActive(i < wins);
+    }
+
+    public void Claimx2()
+    {
+        AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+        Ads.ShowRewarded(CompleteMethod);
+    }
+
+    public void CompleteMethod(bool completed, string advertiser)
+    {
+        RewardedLog.Write(Runtime, advertiser, completed);
+        if (!completed) return;
+        Claim.Interactable = false;
+        var prefs = Runtime.Prefs;
+        var bonus = PlayerController.Instance?.BonusCoin ?? 0;
+        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + bonus);
+        CanvasManager.Instance?.ReCoin();
+        animate();
+    }
+
+    public void animate() => CoinBurst.Play(Runtime, Coin, StartCoinPos, EndCoinPos, Parent);
+}

@@ -1,0 +1,71 @@
+using TileRumble.Engine;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Rewards;
+
+/// <summary>
+/// The online gift panel: once the HUD's fifteen-minute countdown has run out, 100 coins to claim, or
+/// 200 after a rewarded video; either claim starts the countdown again.
+/// </summary>
+public sealed class GiftOnlineManager : Component
+{
+    public Button Claim = null!;
+    public Button ClaimX2 = null!;
+    public GameObject Coin = null!;
+    public GameObject EndCoinPos = null!;
+    public GameObject Parent = null!;
+
+    private IAdsService Ads => Runtime.GetService<IAdsService>();
+
+    private static void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+
+    // the buttons follow the gift's state as it was when the panel opened
+    protected override void OnEnable()
+    {
+        var ready = Runtime.Prefs.GetInt(SaveKeys.GiftOnLine, SaveKeys.GiftOnLineDefault) == 1;
+        Claim.Interactable = ready;
+        ClaimX2.Interactable = ready;
+    }
+
+    public void GetGiftoNLINE()
+    {
+        Click();
+        var hud = CanvasManager.Instance;
+        hud?.RestartGiftOnline();
+        hud?.GrantGiftOnline(CanvasManager.GiftOnlineCoins);
+        Claim.Interactable = false;
+        ClaimX2.Interactable = false;
+        animate();
+    }
+
+    public void GetGiftoNLINEX2()
+    {
+        Ads.ShowRewarded(CompleteMethod);
+        Click();
+    }
+
+    public void CompleteMethod(bool completed, string advertiser)
+    {
+        RewardedLog.Write(Runtime, advertiser, completed);
+        if (!completed) return;
+        var hud = CanvasManager.Instance;
+        hud?.RestartGiftOnline();
+        hud?.GrantGiftOnline(2 * CanvasManager.GiftOnlineCoins);
+        Claim.Interactable = false;
+        ClaimX2.Interactable = false;
+        animate1();
+    }
+
+    public void animate() => CoinBurst.Play(Runtime, Coin, Claim.gameObject, EndCoinPos, Parent);
+
+    public void animate1() => CoinBurst.Play(Runtime, Coin, ClaimX2.gameObject, EndCoinPos, Parent, shrink: true);
+
+    public void OnClose()
+    {
+        Click();
+        gameObject.SetActive(false);
+    }
+}
