@@ -314,14 +314,36 @@ public sealed class EnemyController : Component
         BonusCoin = canvas.ContBomus;
         canvas.MinusCountHuman();
         var rowIndex = Rank is >= 1 and <= 10 ? Rank - 1 : Rank == 20 ? 10 : -1;
-        if (rowIndex >= 0)
+        if (rowIndex >= 0) WriteRow(canvas, rowIndex, BonusCoin);
+        // the one still standing never reaches the water: it heads the results with the winner's coins
+        if (canvas.CountHuman == 1 && LastStanding() is { } winner)
         {
-            var row = canvas.ListRank[rowIndex];
-            RankRow.SetText(row, 0, HumanName.Text);
-            RankRow.SetText(row, 3, "+" + BonusCoin.ToString(CultureInfo.InvariantCulture));
-            row.SetActive(true);
-            RankRow.SetPicture(row, 4, Gamemanager.Instance!._ListFlag[randomFlag]);
+            winner.Rank = 1;
+            winner.BonusCoin = canvas.ContBomus;
+            winner.WriteRow(canvas, 0, winner.BonusCoin);
         }
         Splash.At(Runtime, waterEffect, position);
+    }
+
+    private void WriteRow(CanvasManager canvas, int index, int coins)
+    {
+        var row = canvas.ListRank[index];
+        RankRow.SetText(row, 0, HumanName.Text);
+        RankRow.SetText(row, 3, "+" + coins.ToString(CultureInfo.InvariantCulture));
+        row.SetActive(true);
+        RankRow.SetPicture(row, 4, Gamemanager.Instance!._ListFlag[randomFlag]);
+    }
+
+    /// <summary>The only enemy of the match still in, if exactly one is.</summary>
+    private EnemyController? LastStanding()
+    {
+        EnemyController? found = null;
+        foreach (var enemy in Runtime.FindAll<EnemyController>())
+        {
+            if (!enemy.Alive || enemy.gameObject.Parent is not null || !enemy.gameObject.ActiveSelf) continue;
+            if (found is not null) return null;
+            found = enemy;
+        }
+        return found;
     }
 }

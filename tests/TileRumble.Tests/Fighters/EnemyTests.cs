@@ -140,6 +140,25 @@ public class EnemyTests
     }
 
     [Fact]
+    public void AnEnemyOutlastingEveryoneHeadsTheResults()
+    {
+        var (game, enemies) = Arrived();
+        using var _ = game;
+        var cm = game.Find<CanvasManager>();
+        var lose = game.Find<Gamemanager>().Losemap;
+        game.Find<PlayerController>().OnTriggerEnter(lose);  // the player is out first, place 20
+        for (var i = 0; i < 17; i++) enemies[i].OnTriggerEnter(lose);
+        Assert.False(cm.ListRank[0].ActiveSelf);
+        enemies[17].OnTriggerEnter(lose);                    // place 2: one enemy left
+        Assert.Equal(1, cm.CountHuman);
+        Assert.True(cm.ListRank[0].ActiveSelf);
+        Assert.Equal(enemies[18].HumanName.Text, RankRow.GetText(cm.ListRank[0], 0));
+        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
+        Assert.Equal(1, enemies[18].Rank);
+        Assert.True(enemies[18].Alive);
+    }
+
+    [Fact]
     public void AnEnemyTakingTheGlovesTakesThemFromEveryone()
     {
         var (game, enemies) = Arrived();
