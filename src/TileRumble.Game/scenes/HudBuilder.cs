@@ -182,7 +182,7 @@ public static class HudBuilder
         cm.Panel_EndGame = Fill(root, "Panel_EndGame");
         cm.Replay.gameObject.SetParent(cm.Panel_EndGame, keepWorldPosition: false);
         cm.Panel_EndGame.SetActive(false);
-        cm.DailyReward = Dialog("DailyReward", "Daily Reward");
+        cm.DailyReward = DailyPanelBuilder.Build(root, coins);
         cm.Shop = Dialog("Shop", "Characters");
         cm.GiftBox = Dialog("GiftBox", "Gift Box");
         cm.GIFTOnline = Dialog("GIFTOnline", "Online Gift");
