@@ -86,7 +86,7 @@ public static class DailyPanelBuilder
         Plain(Text(contents, "Title", "DAY " + day.ToString(CultureInfo.InvariantCulture), TopCenter, new Vector2(0, 34), new Vector2(size.X - 20, 54), 44, Ink));
 
         var claimed = Fill(slot, "Claimed");                                       // child 2
-        claimed.AddComponent(new Panel { Color = new Color4(0.1f, 0.45f, 0.2f, 0.35f), CornerRadius = SlotRadius });
+        claimed.AddComponent(new Panel { Color = new Color4(1f, 1f, 1f, 0.6f), CornerRadius = SlotRadius });
         var tick = Shape(claimed, "TickBadge", ImageShape.Circle, Center, new Vector2(0, 10), new Vector2(130, 130), Ui.Green);
         var mark = Text(tick.gameObject, "Tick", "✓", Center, new Vector2(0, -2), new Vector2(120, 120), 96);
         mark.OutlineWidth = 5f;
@@ -119,6 +119,8 @@ public static class DailyPanelBuilder
         manager.GiftHuman = human.AddComponent<RawImage>();
         var caption = Text(gift, "Caption", "NEW FIGHTER!", LeftCenter, new Vector2(380, 0), new Vector2(380, 90), 54, Color4.Rgb(255, 236, 120));
         caption.OutlineWidth = 5f;
+        Shape(gift, "SparkBig", ImageShape.Star, RightCenter, new Vector2(-24, -42), new Vector2(40, 40), Color4.Rgb(255, 236, 120));
+        Shape(gift, "SparkSmall", ImageShape.Star, LeftCenter, new Vector2(188, 44), new Vector2(28, 28), Color4.Rgb(255, 236, 120));
 
         var pile = Panel(contents, "COIN7DAY", Center, new Vector2(0, 28), cardSize, Color4.Rgb(255, 176, 30), 28);
         pile.GetComponent<Panel>()!.Border = Color4.White;
