@@ -12,8 +12,8 @@ using TileRumble.Game.Screens;
 namespace TileRumble.Game.Scenes;
 
 /// <summary>
-/// Builds "GamePlay". Object order is creation order: the match controller comes before the match
-/// set-up, which writes the starting coin bonus into it when it loads the level.
+/// Builds "GamePlay". Object order is creation order: the start-up step comes first, and the match
+/// controller before the match set-up, which writes the starting coin bonus into it when it loads the level.
 /// </summary>
 public static class GamePlayScene
 {
@@ -25,12 +25,13 @@ public static class GamePlayScene
         var runtime = scene.Runtime;
         var sound = runtime.GetService<ISoundOutput>();
 
+        // the day roll runs first, so the HUD opens the daily reward on the very day it rolls over
+        scene.Create("Init").AddComponent<init>();
+
         var cm = HudBuilder.Build(scene, sound);
 
         var audioObj = scene.Create("AudioManager");
         audioObj.AddComponent(new AudioManager { audioSource = sound });
-
-        scene.Create("Init").AddComponent<init>();
 
         var managers = scene.Create("GameManager");
         var gm = managers.AddComponent<Gamemanager>();

@@ -180,7 +180,7 @@ public static class HudBuilder
         // Replay lives on the end panel: after a win the panel opens at once and Replay with it;
         // after a loss both come 1.8 s later
         EndPanelBuilder.Build(root, cm, coins);
-        cm.DailyReward = Dialog("DailyReward", "Daily Reward");
+        cm.DailyReward = DailyPanelBuilder.Build(root, coins);
         cm.Shop = Dialog("Shop", "Characters");
         cm.GiftBox = Dialog("GiftBox", "Gift Box");
         GiftOnlinePanelBuilder.Build(root, cm, coins);

@@ -1,5 +1,6 @@
 using TileRumble.Engine.Rendering;
 using TileRumble.Game.Scenes;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
 
@@ -21,6 +22,13 @@ public sealed class WindowSmokeTest
         var shot = Path.Combine(dir, "shot.png");
         try
         {
+            // today's daily reward already claimed, or its panel would open over the arena
+            TestGame.Save(dir, s =>
+            {
+                s.SetString("DATENOW", DateTime.Now.ToString("MM/dd/yyyy", System.Globalization.CultureInfo.InvariantCulture));
+                s.SetInt("COUNTDAY", 1);
+                s.SetInt("COUNTDAYDONE", 1);
+            });
             var run = GameProcess.Run(["--screenshot", shot, "--frames", "90", "--data-dir", dir, "--seed", "1"], display: true, width: Width, height: Height);
             Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}:\n{run.Output}{run.Errors}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{run.Output}{run.Errors}");
