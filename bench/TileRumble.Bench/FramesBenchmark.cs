@@ -41,7 +41,10 @@ public static class FramesBenchmark
             window.Update();
             window.Draw();
             window.Present();
-            (CanvasManager.Instance ?? throw new InvalidOperationException("GamePlay has no CanvasManager"))._OnPlay();
+            var hud = CanvasManager.Instance ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+            // a fresh save opens the day's reward; the figures are of the fight
+            hud.DailyReward.SetActive(false);
+            hud._OnPlay();
 
             for (var i = 0; i < warm; i++) Frame(window);
 

@@ -53,7 +53,17 @@ catch (Exception e)
 if (options.Autoplay)
 {
     var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
-    window.Autoplay = (runtime, _) => driver.Update(runtime);
+    var ads = window.Ads.State;
+    window.Autoplay = (runtime, _) =>
+    {
+        // a full-screen advert is closed the way a player would, once its close button is there
+        if (ads.Showing == TileRumble.Desktop.Ads.HouseAdKind.Interstitial)
+        {
+            if (ads.CanClose && ads.Elapsed >= TileRumble.Desktop.Ads.HouseAdQueue.InterstitialCloseDelay + 0.5) ads.Close();
+            return;
+        }
+        driver.Update(runtime);
+    };
 }
 if (options.OpenPanel is { } panel)
 {

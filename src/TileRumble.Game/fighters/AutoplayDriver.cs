@@ -1,11 +1,12 @@
 using TileRumble.Engine;
+using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Fighters;
 
 /// <summary>
-/// Plays the game on its own in the window: presses Play a moment after the start screen shows,
-/// then lets the bot steer the player's fighter until the result screen.
+/// Plays the game on its own in the window: takes the day's reward if its panel is up, presses Play a
+/// moment after the start screen shows, then lets the bot steer the player's fighter until the result screen.
 /// </summary>
 public sealed class AutoplayDriver(int seed)
 {
@@ -24,7 +25,15 @@ public sealed class AutoplayDriver(int seed)
         }
         if (cm.PanelStart_Game.ActiveSelf)
         {
-            if (runtime.Time.Now - _seenAt >= PlayDelay && !cm.DailyReward.ActiveSelf) cm.Btn_Play.Press();
+            if (runtime.Time.Now - _seenAt < PlayDelay) return;
+            if (cm.DailyReward.ActiveSelf && cm.DailyReward.GetComponent<DailyRewardManager>() is { } daily)
+            {
+                daily.Claim.Press();
+                daily.Close();
+                _seenAt = runtime.Time.Now;
+                return;
+            }
+            cm.Btn_Play.Press();
             return;
         }
         _bot.Update(runtime, JoystickOf.Canvas(cm));
