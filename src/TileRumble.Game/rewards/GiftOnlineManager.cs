@@ -18,6 +18,9 @@ public sealed class GiftOnlineManager : Component
     public GameObject EndCoinPos = null!;
     public GameObject Parent = null!;
 
+    /// <summary>What the player waits for: the time to the next gift, or that it is ready.</summary>
+    public Label TimeLeft = null!;
+
     private IAdsService Ads => Runtime.GetService<IAdsService>();
 
     private static void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
@@ -28,6 +31,12 @@ public sealed class GiftOnlineManager : Component
         var ready = Runtime.Prefs.GetInt(SaveKeys.GiftOnLine, SaveKeys.GiftOnLineDefault) == 1;
         Claim.Interactable = ready;
         ClaimX2.Interactable = ready;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CanvasManager.Instance is not { } hud) return;
+        TimeLeft.Text = hud.timeToDisplay <= 0f ? "Your gift is ready!" : "Next gift in " + CanvasManager.Clock(hud.timeToDisplay);
     }
 
     public void GetGiftoNLINE()

@@ -13,14 +13,15 @@ public static class GiftOnlinePanelBuilder
 {
     public static GiftOnlineManager Build(GameObject root, CanvasManager cm, CoinFx coins)
     {
-        var shade = Dialog(root, "GIFTOnline", "Online Gift", new Vector2(900, 680));
+        var shade = Dialog(root, "GIFTOnline", "Online Gift", new Vector2(900, 720));
         var card = shade.GetChild(0);
         var gift = shade.AddComponent(new GiftOnlineManager { Coin = coins.Coin, EndCoinPos = coins.EndCoinPos, Parent = coins.Parent });
         shade.GetComponent<Panel>()!.CloseButton!.OnClick = gift.OnClose;
 
         EndPanelBuilder.Present(card, TopCenter, new Vector2(0, 250), 170f);
-        Plain(Text(card, "Hint", "A gift for every 15 minutes of play", TopCenter, new Vector2(0, 375), new Vector2(820, 60), 42, Ink));
-        var amount = Node(card, "Amount", TopCenter, new Vector2(0, 450), new Vector2(300, 80));
+        Plain(Text(card, "Hint", "A gift for every 15 minutes of play", TopCenter, new Vector2(0, 360), new Vector2(820, 56), 40, Color4.Rgb(110, 104, 160)));
+        gift.TimeLeft = Plain(Text(card, "TimeLeft", "", TopCenter, new Vector2(0, 415), new Vector2(820, 60), 46, Ink));
+        var amount = Node(card, "Amount", TopCenter, new Vector2(0, 490), new Vector2(300, 80));
         Shape(amount, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(50, 0), new Vector2(70, 70), Gold);
         Plain(Text(amount, "Coins", "100", LeftCenter, new Vector2(190, 0), new Vector2(190, 80), 64, Color4.Rgb(214, 120, 0)));
 

@@ -37,6 +37,8 @@ public sealed class GiftOnlineTests
         cm.OnGiftOnline();
         // opened early: nothing to claim, and it stays so while the panel stays open
         Assert.False(gift.Claim.Interactable);
+        game.Step();
+        Assert.Equal("Next gift in 14:59", gift.TimeLeft.Text);
         // fifteen minutes of frames, give or take what a float loses counting them down
         Assert.True(game.RunUntil(() => cm.NotefGiftOnline.ActiveSelf, 905));
         Assert.InRange(game.Time, 898, 902);
@@ -45,6 +47,7 @@ public sealed class GiftOnlineTests
         Assert.True(cm.NotefGiftOnline.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("GiftOnLine", 0));
         Assert.False(gift.Claim.Interactable);
+        Assert.Equal("Your gift is ready!", gift.TimeLeft.Text);
 
         gift.OnClose();
         cm.OnGiftOnline();
