@@ -184,7 +184,7 @@ public static class HudBuilder
         cm.Panel_EndGame.SetActive(false);
         cm.DailyReward = Dialog("DailyReward", "Daily Reward");
         cm.Shop = Dialog("Shop", "Characters");
-        cm.GiftBox = Dialog("GiftBox", "Gift Box");
+        cm.GiftBox = GiftBoxPanelBuilder.Build(root, coins);
         cm.GIFTOnline = Dialog("GIFTOnline", "Online Gift");
 
         var nameEntry = Dialog("PanelText", "Your Name");
