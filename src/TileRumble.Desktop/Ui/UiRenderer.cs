@@ -103,7 +103,7 @@ public sealed class UiRenderer : IDisposable
                 {
                     var hover = hit.Button == button && button.Interactable;
                     var pressed = now - button.LastPressed < PressedLook || (hover && held);
-                    if (!button.Interactable) dim = true;
+                    if (!button.Interactable && button.GreysOutContent) dim = true;
                     shift = ButtonFace(x, y, w, h, Paint.ToColor(button.Color), button.CornerRadius * s, hover, pressed, button.Interactable);
                     break;
                 }

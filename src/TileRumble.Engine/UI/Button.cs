@@ -10,6 +10,12 @@ public sealed class Button : Component
     public Color4 Color { get; set; } = Color4.Rgb(255, 196, 0);
     public float CornerRadius { get; set; } = 28f;
 
+    /// <summary>
+    /// Whether what lies on the button greys out with it while it cannot be pressed. A button that
+    /// shows something once used (an opened gift box) keeps that bright and greys only its face.
+    /// </summary>
+    public bool GreysOutContent { get; set; } = true;
+
     /// <summary>The button Enter presses on its panel.</summary>
     public bool IsMain { get; set; }
 

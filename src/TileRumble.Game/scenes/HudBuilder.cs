@@ -182,7 +182,7 @@ public static class HudBuilder
         EndPanelBuilder.Build(root, cm, coins);
         cm.DailyReward = DailyPanelBuilder.Build(root, coins);
         cm.Shop = Dialog("Shop", "Characters");
-        cm.GiftBox = Dialog("GiftBox", "Gift Box");
+        cm.GiftBox = GiftBoxPanelBuilder.Build(root, coins);
         GiftOnlinePanelBuilder.Build(root, cm, coins);
 
         var nameEntry = Dialog("PanelText", "Your Name");
