@@ -183,7 +183,7 @@ public static class HudBuilder
         cm.Replay.gameObject.SetParent(cm.Panel_EndGame, keepWorldPosition: false);
         cm.Panel_EndGame.SetActive(false);
         cm.DailyReward = Dialog("DailyReward", "Daily Reward");
-        cm.Shop = Dialog("Shop", "Characters");
+        ShopPanelBuilder.Build(root, cm, coins);
         cm.GiftBox = Dialog("GiftBox", "Gift Box");
         cm.GIFTOnline = Dialog("GIFTOnline", "Online Gift");
 
