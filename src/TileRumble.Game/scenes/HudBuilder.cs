@@ -181,7 +181,7 @@ public static class HudBuilder
         // after a loss both come 1.8 s later
         EndPanelBuilder.Build(root, cm, coins);
         cm.DailyReward = DailyPanelBuilder.Build(root, coins);
-        cm.Shop = Dialog("Shop", "Characters");
+        ShopPanelBuilder.Build(root, cm, coins);
         cm.GiftBox = GiftBoxPanelBuilder.Build(root, coins);
         GiftOnlinePanelBuilder.Build(root, cm, coins);
 

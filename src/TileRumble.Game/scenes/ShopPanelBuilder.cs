@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Screens;
+using static TileRumble.Game.Scenes.Ui;
+
+namespace TileRumble.Game.Scenes;
+
+/// <summary>
+/// Lays out the character shop: a clipped list of the fifteen characters, three to a row, paged two
+/// rows at a time; the coins held; the unlock button with its price; coins for a video; and wires
+/// it all to <see cref="ShopManager"/>.
+/// </summary>
+public static class ShopPanelBuilder
+{
+    public const int PriceUnlock = 2000;
+    public const int CoinsForVideo = 100;
+
+    public const int Columns = 3;
+    public const int RowsPerPage = 2;
+    public const float EntrySize = 250f;
+    public const float ColumnPitch = 280f;
+    public const float RowPitch = ShopManager.ScrollStep / RowsPerPage;
+
+    private static readonly Vector2 CardSize = new(1500, 880);
+    private static readonly Vector2 ViewAt = new(60, 165);
+    private static readonly Vector2 ViewSize = new(Columns * ColumnPitch, RowsPerPage * RowPitch);
+    private const float SideX = 1195f;
+
+    private static readonly Color4 Well = Color4.Rgb(222, 230, 255);
+    private static readonly Color4 EntryFace = Color4.Rgb(255, 255, 255);
+    private static readonly Color4 Chosen = Color4.Rgb(60, 214, 90);
+
+    public static ShopManager Build(GameObject root, CanvasManager cm, CoinFx coins)
+    {
+        var shade = Dialog(root, "Shop", "Characters", CardSize);
+        var card = shade.GetChild(0);
+        var shop = shade.AddComponent(new ShopManager
+        {
+            Price_Unlock = PriceUnlock,
+            Coin_Ads = CoinsForVideo,
+            Coin = coins.Coin,
+            EndCoinPos = coins.EndCoinPos,
+            Parent = coins.Parent,
+        });
+        shade.GetComponent<Panel>()!.CloseButton!.OnClick = shop.OnClose;
+
+        var characters = FighterLook.Characters.Length;
+        BuildList(card, shop, characters, root.Scene.Runtime.Resources);
+        BuildPager(shade, card, shop.ListContent, characters);
+        BuildSide(shade, card, shop, cm);
+        cm.Shop = shade;
+        return shop;
+    }
+
+    /// <summary>Canvas y of the list window's top edge; the card is centred on the canvas.</summary>
+    private static float ViewTop => (UiRect.CanvasHeight - CardSize.Y) / 2f + ViewAt.Y;
+
+    private static void BuildList(GameObject card, ShopManager shop, int characters, ResourceLoader resources)
+    {
+        var view = Panel(card, "ListView", TopLeft, ViewAt, ViewSize, Well, 30);
+        view.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        view.GetComponent<UiRect>()!.Clip = true;
+
+        // the content's pivot is its top edge, and it hangs so that world y 0 shows the first page
+        var rows = (characters + Columns - 1) / Columns;
+        var content = Node(view, "ListContent", TopLeft, new Vector2(0, -ViewTop), new Vector2(ViewSize.X, ViewTop + rows * RowPitch), Vector2.Zero);
+        shop.ListContent = content;
+
+        for (var i = 0; i < characters; i++)
+            shop.ListHuman.Add(Entry(content, shop, i, resources.LoadPicture("nv/" + Number(i))));
+
+        shop.ChoosePlayer = Marker(shop.ListHuman[0]);
+    }
+
+    /// <summary>One character: a button with the portrait (child 0) and the lock overlay (child 1).</summary>
+    private static GameObject Entry(GameObject content, ShopManager shop, int index, Picture? portrait)
+    {
+        var col = index % Columns;
+        var row = index / Columns;
+        var at = new Vector2(col * ColumnPitch + ColumnPitch / 2f, ViewTop + row * RowPitch + RowPitch / 2f);
+        var entry = Node(content, "Human" + Number(index), TopLeft, at, new Vector2(EntrySize, EntrySize));
+        entry.AddComponent(new Button { Color = EntryFace, CornerRadius = 36f, OnClick = () => shop.ChooseChracter(index) });
+
+        var colour = FighterLook.Characters[index];
+        var face = Fill(entry, "Face", 18f);
+        face.AddComponent(new Panel { Color = colour, CornerRadius = 26f });
+        // without a portrait the tile still shows who it is: a figure in the character's colours
+        if (portrait is null) Figure(face, colour);
+        var picture = Fill(face, "Portrait", 6f);
+        picture.AddComponent(new RawImage { Texture = portrait });
+
+        Lock(entry);
+        return entry;
+    }
+
+    private static void Figure(GameObject face, Color4 colour)
+    {
+        var skin = Color4.Rgb(255, 214, 170);
+        var shirt = Shade(colour, 0.72f);
+        Shape(face, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -10), new Vector2(130, 78), shirt).CornerRadius = 34f;
+        Shape(face, "Head", ImageShape.Circle, Center, new Vector2(0, -22), new Vector2(104, 104), skin);
+        Shape(face, "EyeLeft", ImageShape.Circle, Center, new Vector2(-20, -26), new Vector2(18, 18), Ink);
+        Shape(face, "EyeRight", ImageShape.Circle, Center, new Vector2(20, -26), new Vector2(18, 18), Ink);
+    }
+
+    private static Color4 Shade(Color4 c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>
+    /// The lock: a disabled button over the whole entry, so a pointer on a locked character lands on
+    /// it and not on the entry's own button; a padlock on top says why.
+    /// </summary>
+    private static void Lock(GameObject entry)
+    {
+        var overlay = Fill(entry, "Lock");
+        overlay.AddComponent(new Button { Interactable = false, Color = Color4.Rgb(70, 74, 110), CornerRadius = 36f });
+        var padlock = Node(overlay, "Padlock", Center, new Vector2(0, -6), new Vector2(110, 120));
+        var steel = Color4.Rgb(250, 250, 255);
+        Shape(padlock, "ShackleLeft", ImageShape.Rectangle, TopCenter, new Vector2(-27, 32), new Vector2(16, 60), steel).CornerRadius = 8f;
+        Shape(padlock, "ShackleRight", ImageShape.Rectangle, TopCenter, new Vector2(27, 32), new Vector2(16, 60), steel).CornerRadius = 8f;
+        Shape(padlock, "ShackleTop", ImageShape.Rectangle, TopCenter, new Vector2(0, 8), new Vector2(70, 16), steel).CornerRadius = 8f;
+        Shape(padlock, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -6), new Vector2(96, 66), steel).CornerRadius = 14f;
+        Shape(padlock, "Keyhole", ImageShape.Circle, BottomCenter, new Vector2(0, -40), new Vector2(20, 20), Ink);
+    }
+
+    /// <summary>The selection marker: a green frame round the entry with a tick badge in its corner.</summary>
+    private static GameObject Marker(GameObject firstEntry)
+    {
+        var marker = Node(firstEntry, "ChoosePlayer", Center, Vector2.Zero, new Vector2(EntrySize + 6, EntrySize + 6));
+        marker.AddComponent(new Panel { Color = Color4.Clear, Border = Chosen, BorderWidth = 10f, CornerRadius = 42f });
+        var badge = Shape(marker, "Tick", ImageShape.Circle, TopRight, new Vector2(-30, 30), new Vector2(66, 66), Chosen).gameObject;
+        Text(badge, "Mark", "✓", Center, Vector2.Zero, new Vector2(60, 60), 46);
+        return marker;
+    }
+
+    /// <summary>Arrows under the list, so the player can page back to the first characters and on to the last.</summary>
+    private static void BuildPager(GameObject shade, GameObject card, GameObject content, int characters)
+    {
+        var rows = (characters + Columns - 1) / Columns;
+        var pager = shade.AddComponent(new ListPager
+        {
+            Content = content,
+            Step = ShopManager.ScrollStep,
+            Pages = (rows + RowsPerPage - 1) / RowsPerPage,
+        });
+        var y = ViewAt.Y + ViewSize.Y + 62;
+        var mid = ViewAt.X + ViewSize.X / 2f;
+        pager.Earlier = Button(card, "PageUp", "◀", TopLeft, new Vector2(mid - 150, y), new Vector2(140, 90), Blue, pager.ShowEarlier, 52);
+        pager.Later = Button(card, "PageDown", "▶", TopLeft, new Vector2(mid + 150, y), new Vector2(140, 90), Blue, pager.ShowLater, 52);
+        pager.PageText = Plain(Text(card, "Page", "1/" + Number(pager.Pages), TopLeft, new Vector2(mid, y - 4), new Vector2(150, 80), 46, Ink));
+    }
+
+    private static void BuildSide(GameObject shade, GameObject card, ShopManager shop, CanvasManager cm)
+    {
+        // the shade darkens the HUD counter, so the card shows the coins held too
+        var held = Panel(card, "Coins", TopLeft, new Vector2(SideX, 215), new Vector2(440, 104), Dark, 52);
+        Shape(held, "CoinIcon", ImageShape.Coin, LeftCenter, new Vector2(58, 0), new Vector2(76, 76), Gold);
+        var count = Text(held, "Count", "0", LeftCenter, new Vector2(250, 0), new Vector2(250, 84), 62, Color4.White, TextAlign.Left);
+        shade.AddComponent(new TextMirror { Source = cm.Coin, Target = count });
+
+        Plain(Text(card, "UnlockHint", "Unlock a random character!", TopLeft, new Vector2(SideX, 318), new Vector2(460, 60), 38, Ink));
+        shop.BTN_Unlock = Button(card, "BTN_Unlock", "UNLOCK", TopLeft, new Vector2(SideX, 440), new Vector2(440, 180), Green, shop.BtnUnclockCHARACTER, 70);
+        // once every character is unlocked the button goes for good, and this note takes its place
+        var done = Plain(Text(card, "AllUnlocked", "All characters\nunlocked!", TopLeft, new Vector2(SideX, 440), new Vector2(440, 160), 56, Chosen)).gameObject;
+        done.SetActive(false);
+        shade.AddComponent(new ShowWhenGone { Watched = shop.BTN_Unlock.gameObject, Target = done });
+        var caption = shop.BTN_Unlock.gameObject.GetChild(0).GetComponent<UiRect>()!;
+        caption.Stretch = false;
+        caption.Anchor = TopCenter;
+        caption.Offset = new Vector2(0, 58);
+        caption.Size = new Vector2(400, 80);
+        var price = Node(shop.BTN_Unlock.gameObject, "Price", BottomCenter, new Vector2(0, -52), new Vector2(260, 70));
+        Shape(price, "Coin", ImageShape.Coin, LeftCenter, new Vector2(36, 0), new Vector2(58, 58), Gold);
+        Text(price, "Amount", Number(shop.Price_Unlock), LeftCenter, new Vector2(160, 0), new Vector2(180, 66), 56, Color4.White, TextAlign.Left);
+
+        var free = Button(card, "GetCoin", "FREE ▶", TopLeft, new Vector2(SideX, 660), new Vector2(440, 150), Purple, shop.GetCoin, 44);
+        var freeCaption = free.gameObject.GetChild(0).GetComponent<UiRect>()!;
+        freeCaption.Stretch = false;
+        freeCaption.Anchor = LeftCenter;
+        freeCaption.Offset = new Vector2(275, 32);
+        freeCaption.Size = new Vector2(220, 56);
+        free.gameObject.GetChild(0).GetComponent<Label>()!.Align = TextAlign.Left;
+        var coin = Shape(free.gameObject, "Coin", ImageShape.Coin, LeftCenter, new Vector2(90, 0), new Vector2(96, 96), Gold).gameObject;
+        Text(free.gameObject, "Amount", "+" + Number(shop.Coin_Ads), LeftCenter, new Vector2(275, -22), new Vector2(220, 70), 66, Color4.White, TextAlign.Left);
+        shop.StartCoinPos = coin;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
