@@ -95,9 +95,17 @@ public sealed class CanvasManager : Component
         }
         timeText.gameObject.SetActive(true);
         timeToDisplay -= Runtime.Time.DeltaTime;
-        timeText.Text = Clock(timeToDisplay);
+        // the text changes once a second; building it every frame would only make garbage
+        var shown = (int)MathF.Floor(timeToDisplay);
+        if (shown != _clockShown)
+        {
+            _clockShown = shown;
+            timeText.Text = Clock(timeToDisplay);
+        }
         NotefGiftOnline.SetActive(false);
     }
+
+    private int _clockShown = int.MinValue;
 
     /// <summary>Whole minutes and seconds, two digits each at least: 900 s is "15:00", 59.5 s is "00:59".</summary>
     public static string Clock(float seconds)
