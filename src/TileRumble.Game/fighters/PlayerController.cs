@@ -236,7 +236,7 @@ public sealed class PlayerController : Component
         var position = transform.Position;
         gameObject.SetActive(false);
         canvas.waitEndGame();
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + BonusCoin);
+        Coins.Add(prefs, BonusCoin);
         canvas.ReCoin();
         Splash.At(Runtime, waterEffect, position);
     }

@@ -116,7 +116,7 @@ public sealed class DailyRewardManager : Component
 
     public void OnClaimX2()
     {
-        AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+        AudioManager.Click();
         Ads.ShowRewarded(CompleteMethod1);
     }
 
@@ -156,7 +156,7 @@ public sealed class DailyRewardManager : Component
     private void AddCoins(int amount)
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + amount);
+        Coins.Add(prefs, amount);
         CanvasManager.Instance?.ReCoin();
     }
 

@@ -36,7 +36,7 @@ public sealed class EndGameManager : Component
 
     public void Claimx2()
     {
-        AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+        AudioManager.Click();
         Ads.ShowRewarded(CompleteMethod);
     }
 
@@ -47,7 +47,7 @@ public sealed class EndGameManager : Component
         Claim.Interactable = false;
         var prefs = Runtime.Prefs;
         var bonus = PlayerController.Instance?.BonusCoin ?? 0;
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + bonus);
+        Coins.Add(prefs, bonus);
         CanvasManager.Instance?.ReCoin();
         animate();
     }

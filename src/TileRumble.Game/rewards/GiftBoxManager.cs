@@ -199,7 +199,7 @@ public sealed class GiftBoxManager : Component
     private void AddCoins(int amount)
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + amount);
+        Coins.Add(prefs, amount);
         CanvasManager.Instance?.ReCoin();
     }
 
@@ -218,5 +218,5 @@ public sealed class GiftBoxManager : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+    private static void Click() => AudioManager.Click();
 }

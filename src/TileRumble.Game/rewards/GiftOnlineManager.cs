@@ -23,7 +23,7 @@ public sealed class GiftOnlineManager : Component
 
     private IAdsService Ads => Runtime.GetService<IAdsService>();
 
-    private static void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+    private static void Click() => AudioManager.Click();
 
     // the buttons follow the gift's state as it was when the panel opened
     protected override void OnEnable()

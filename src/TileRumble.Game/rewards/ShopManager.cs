@@ -136,7 +136,7 @@ public sealed class ShopManager : Component
         if (ChoosePlayer.GetComponent<UiRect>() is { } rect) rect.Offset = Vector2.Zero;
     }
 
-    private void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+    private static void Click() => AudioManager.Click();
 
     private int Coins
     {

@@ -41,6 +41,9 @@ public sealed class AudioManager : Component
 
     protected override void OnStart() => isCheckVoloumn = Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault);
 
+    /// <summary>The button click, at full volume, through whichever sound player is live.</summary>
+    public static void Click() => Instance?.PlaySound(Instance.SoundBtn, 1);
+
     public void PlaySound(string clip, int dVolumntemp)
     {
         if (isCheckVoloumn == 1) audioSource.PlayOneShot(clip, dVolumntemp);

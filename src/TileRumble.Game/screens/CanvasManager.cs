@@ -139,7 +139,7 @@ public sealed class CanvasManager : Component
     public void GrantGiftOnline(int coins)
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + coins);
+        Coins.Add(prefs, coins);
         ReCoin();
         prefs.SetInt(SaveKeys.GiftOnLine, 0);
     }
@@ -199,7 +199,7 @@ public sealed class CanvasManager : Component
         foreach (var row in ListRank) row.SetActive(false);
     }
 
-    private void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+    private static void Click() => AudioManager.Click();
 
     public void _OnPlay()
     {
@@ -258,7 +258,7 @@ public sealed class CanvasManager : Component
         RankRow.SetText(row, 3, "+" + Number(WinnerCoins));
         RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, player.country));
         row.SetActive(true);
-        prefs.SetInt(SaveKeys.COIN, prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) + WinnerCoins);
+        Coins.Add(prefs, WinnerCoins);
         ReCoin();
     }
 

@@ -61,5 +61,5 @@ public sealed class ListPager : Component
         Refresh();
     }
 
-    private static void Click() => AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, 1);
+    private static void Click() => AudioManager.Click();
 }
