@@ -11,11 +11,13 @@ public static class ArenaLook
 {
     public const int LayerCount = 5;
     public const float LayerSpacing = 15f;
-    public const int BoardRadius = 5;          // 91 tiles a layer: room for twenty fighters
+    // 127 tiles a layer. At radius 5 the fighters who walk on past the last fresh tile, or are knocked
+    // back, left the board by the half-dozen within seconds of the release, and matches ended too soon.
+    public const int BoardRadius = 6;
     public const float TileSpacing = 1.75f;
     public const float TileThickness = 0.3f;   // top face 0.15 above the tile's origin
     public const float StartPadHeight = 4.5f;  // start pads hover above the top layer
-    public const float StartRingRadius = 6f;
+    public const float StartRingRadius = 6f;   // about three and a half tiles in from the rim
     public const int StartPlaces = 20;
 
     public static float LayerY(int i) => -LayerSpacing * i;

@@ -64,10 +64,10 @@ public static class GamePlayScene
         var rosterObj = scene.Create("Roster");
         var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
         var padShape = new HexPrismShape(0.75f, 0.2f);
+        var places = StartLayout.Places(ArenaLook.StartPlaces, ArenaLook.StartRingRadius, ArenaLook.StartPadHeight);
         for (var i = 0; i < ArenaLook.StartPlaces; i++)
         {
-            var angle = MathF.PI * 2f * i / ArenaLook.StartPlaces;
-            var at = new Vector3(MathF.Cos(angle) * ArenaLook.StartRingRadius, ArenaLook.StartPadHeight, MathF.Sin(angle) * ArenaLook.StartRingRadius);
+            var at = places[i];
             var pad = rosterObj.AddChild("Place" + i, at);
             // the pad's top face is a hair below its origin, where a fighter placed on it has its feet
             pad.AddComponent(new Collider { Shape = padShape, Moving = true, Center = new Vector3(0, -FighterLook.FeetClearance - 0.1f, 0) });

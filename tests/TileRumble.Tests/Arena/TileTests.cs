@@ -15,7 +15,7 @@ public class TileTests
     public void NeighbourListsAreSymmetricAndStayInTheLayer()
     {
         var grid = ArenaBuilder.Grid;
-        Assert.InRange(grid.Count, 61, 91);
+        Assert.Equal(3 * grid.Radius * (grid.Radius + 1) + 1, grid.Count);
         for (var t = 0; t < grid.Count; t++)
         {
             var ns = grid.Neighbours(t);
