@@ -11,6 +11,8 @@ public sealed class CommandLineTest
         { ["--frames"], 2, "--frames needs a number" },
         { ["--data-dir"], 2, "--data-dir needs a value" },
         { ["--matches", "3"], 2, "--matches goes with --headless" },
+        { ["--headless", "--open", "Shop"], 2, "--open needs a window" },
+        { ["--portraits"], 2, "--portraits needs a value" },
     };
 
     [Theory]
