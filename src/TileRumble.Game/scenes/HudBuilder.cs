@@ -166,8 +166,10 @@ public static class HudBuilder
             row.SetActive(false);
             cm.ListRank.Add(row);
         }
-        // a player placed 11th or lower shows "#" and the place instead of the row number
+        // a player placed 11th or lower shows "#" and the place instead of the row number; the only
+        // enemy ever written there is the first one out of a full field, so the row reads "#20" until then
         cm.ListRank[10].GetChild(1).GetComponent<Label>()!.Text = "";
+        cm.ListRank[10].GetChild(2).GetComponent<Label>()!.Text = "#20";
 
         cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
         cm.Replay.IsMain = true;

@@ -124,6 +124,7 @@ public class EnemyTests
         Assert.True(cm.ListRank[10].ActiveSelf);
         Assert.Equal(enemies[0].HumanName.Text, RankRow.GetText(cm.ListRank[10], 0));
         Assert.Equal("+50", RankRow.GetText(cm.ListRank[10], 3));
+        Assert.Equal("#20", RankRow.GetText(cm.ListRank[10], 2));
         for (var i = 1; i <= 9; i++) enemies[i].OnTriggerEnter(lose); // places 19..11: no row
         Assert.Equal(1, cm.ListRank.Count(r => r.ActiveSelf));
         enemies[10].OnTriggerEnter(lose);              // place 10: row 9
