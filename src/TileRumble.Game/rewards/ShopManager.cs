@@ -56,7 +56,7 @@ public sealed class ShopManager : Component
 
     public void checkUnlockPrice()
     {
-        BTN_Unlock.Interactable = Coins >= UnlockThreshold;
+        BTN_Unlock.Interactable = Balance >= UnlockThreshold;
         if (CountCharacter == ListHuman.Count) BTN_Unlock.gameObject.SetActive(false);
     }
 
@@ -64,7 +64,7 @@ public sealed class ShopManager : Component
     {
         Ads.ShowInterstitial();
         Click();
-        Coins -= Price_Unlock;
+        Balance -= Price_Unlock;
 
         var n = ListHuman.Count;
         var r = Runtime.Random.Range(1, n - 1);
@@ -110,7 +110,7 @@ public sealed class ShopManager : Component
     {
         RewardedLog.Write(Runtime, advertiser, completed);
         if (!completed) return;
-        Coins += Coin_Ads;
+        Balance += Coin_Ads;
         CanvasManager.Instance?.ReCoin();
         animate();
         checkUnlockPrice();
@@ -138,9 +138,9 @@ public sealed class ShopManager : Component
 
     private static void Click() => AudioManager.Click();
 
-    private int Coins
+    private int Balance
     {
-        get => Runtime.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault);
+        get => Progress.Coins.Get(Runtime.Prefs);
         set => Runtime.Prefs.SetInt(SaveKeys.COIN, value);
     }
 
