@@ -155,6 +155,23 @@ public sealed class UiInputTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_a_dialog_the_way_its_own_close_button_does()
+    {
+        var interstitials = _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial);
+        _cm.OnShop();
+        Apply(f => f.Escape = true);
+        Assert.False(_cm.Shop.ActiveSelf);
+        Assert.Equal(interstitials + 1, _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial));
+
+        // the daily reward's close refreshes the badge: still a claim waiting today, so it shows
+        _cm.NotefiDaily.SetActive(false);
+        _cm.OnDailyReward();
+        Apply(f => f.Escape = true);
+        Assert.False(_cm.DailyReward.ActiveSelf);
+        Assert.True(_cm.NotefiDaily.ActiveSelf);
+    }
+
+    [Fact]
     public void The_name_field_takes_typing_and_enter_saves_the_name()
     {
         _cm.OnInputName();
