@@ -51,7 +51,7 @@ public static class CommandLine
           --seed N             seed the game's random numbers (same seed, same match)
           --level L            play level L
           --fullscreen         start full screen (F11 toggles)
-          --autoplay           let the computer steer your fighter
+          --autoplay           let the computer play for you, match after match
           --screenshot FILE    draw the arena, save the picture to FILE (PNG) and exit
                                (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
           --open PANEL         show a panel of the HUD once the match scene runs: DailyReward,
