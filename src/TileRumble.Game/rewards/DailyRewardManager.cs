@@ -18,8 +18,6 @@ public sealed class DailyRewardManager : Component
     public const int CoinSlots = 6;
     public const int Characters = 15;
     public const int AllUnlockedCoins = 300;
-    public const string GiftPicturePath = "nv/";
-
     private int Countday;
     private int CountdayDone;
     public List<GameObject> DayList = new();
@@ -108,7 +106,7 @@ public sealed class DailyRewardManager : Component
         else
         {
             prefs.SetInt(SaveKeys.CharacterKey(indexcharacter), 1);
-            GiftHuman.Texture = Runtime.Resources.LoadPicture(GiftPicturePath + indexcharacter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GiftHuman.Texture = Portraits.Load(Runtime.Resources, indexcharacter);
         }
         prefs.SetInt(SaveKeys.COUNTDAYDONE, d + 1);
         SetButtons(false);

@@ -4,6 +4,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Rewards;
+using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
 namespace TileRumble.Game.Scenes;
@@ -135,7 +136,7 @@ public static class DailyPanelBuilder
 
         var pictures = new Picture?[DailyRewardManager.Characters];
         for (var n = 0; n < pictures.Length; n++)
-            pictures[n] = runtime.Resources.LoadPicture(DailyRewardManager.GiftPicturePath + n.ToString(CultureInfo.InvariantCulture));
+            pictures[n] = Portraits.Load(runtime.Resources, n);
         manager.nv = pictures;
     }
 }

@@ -4,6 +4,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Rewards;
+using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
 namespace TileRumble.Game.Scenes;
@@ -61,7 +62,7 @@ public static class GiftBoxPanelBuilder
 
         var runtime = root.Scene.Runtime;
         for (var n = 0; n < GiftBoxManager.CharacterCount; n++)
-            gift.List_GIFT_char.Add(CharacterPrize(card, n, runtime.Resources.LoadPicture("nv/" + Number(n))));
+            gift.List_GIFT_char.Add(CharacterPrize(card, n, Portraits.Load(runtime.Resources, n)));
         gift.Boxer = GlovesPrize(card);
 
         BuildSideColumn(card, gift);

@@ -71,7 +71,7 @@ public static class ShopPanelBuilder
         shop.ListContent = content;
 
         for (var i = 0; i < characters; i++)
-            shop.ListHuman.Add(Entry(content, shop, i, resources.LoadPicture("nv/" + Number(i))));
+            shop.ListHuman.Add(Entry(content, shop, i, Portraits.Load(resources, i)));
 
         shop.ChoosePlayer = Marker(shop.ListHuman[0]);
     }
