@@ -37,11 +37,12 @@ public static class GiftBoxPanelBuilder
 
     public static GameObject Build(GameObject root, CoinFx coins)
     {
-        var shade = Dialog(root, "GiftBox", "GIFT BOX", new Vector2(1500, 920));
+        // the panel only ends through "no thanks", which opens the end panel behind it: a close button
+        // (or Esc) would skip that panel and leave the match with no way on to Replay
+        var shade = Dialog(root, "GiftBox", "GIFT BOX", new Vector2(1500, 920), closable: false);
         var card = shade.GetChild(0);
         // a little above the middle, clear of the banner along the bottom edge
         card.GetComponent<UiRect>()!.Offset = new Vector2(0, -40);
-        RemoveCloseButton(shade);
 
         var gift = shade.AddComponent(new GiftBoxManager
         {
@@ -67,18 +68,6 @@ public static class GiftBoxPanelBuilder
 
         BuildSideColumn(card, gift);
         return shade;
-    }
-
-    /// <summary>
-    /// The panel only ends through "no thanks", which opens the end panel behind it: a plain close
-    /// button (or Esc) would skip that panel and leave the match with no way on to Replay.
-    /// </summary>
-    private static void RemoveCloseButton(GameObject shade)
-    {
-        var dialog = shade.GetComponent<Panel>()!;
-        if (dialog.CloseButton is { } close) shade.Scene.Runtime.Destroy(close.gameObject);
-        dialog.CloseButton = null;
-        dialog.Closable = false;
     }
 
     private static (Button Box, Label Amount) BuildBox(GameObject tray, int j, GiftBoxManager gift)

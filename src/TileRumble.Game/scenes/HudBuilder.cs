@@ -177,8 +177,6 @@ public static class HudBuilder
 
     private static void BuildLaterPanels(GameObject root, CanvasManager cm, CoinFx coins)
     {
-        GameObject Dialog(string name, string title) => Ui.Dialog(root, name, title);
-
         // Replay lives on the end panel: after a win the panel opens at once and Replay with it;
         // after a loss both come 1.8 s later
         EndPanelBuilder.Build(root, cm, coins);
@@ -187,7 +185,7 @@ public static class HudBuilder
         cm.GiftBox = GiftBoxPanelBuilder.Build(root, coins);
         GiftOnlinePanelBuilder.Build(root, cm, coins);
 
-        var nameEntry = Dialog("PanelText", "Your Name");
+        var nameEntry = Dialog(root, "PanelText", "Your Name");
         var card = nameEntry.GetChild(0);
         var fieldObj = Panel(card, "InputName", Center, new Vector2(0, -20), new Vector2(760, 120), Color4.Rgb(235, 238, 250), 30);
         cm.InputName = fieldObj.AddComponent(new InputField { CharacterLimit = 14 });

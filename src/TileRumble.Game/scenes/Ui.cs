@@ -52,17 +52,19 @@ public static class Ui
 
     /// <summary>
     /// A dialog: a modal shade over the whole screen with a light card, its title and a close button.
-    /// Returns the shade (show or hide it to open or close the dialog); the card is child 0.
+    /// Returns the shade (show or hide it to open or close the dialog); the card is child 0. A dialog
+    /// that is not closable has no close button, and Esc leaves it open.
     /// </summary>
-    public static GameObject Dialog(GameObject root, string name, string title, Vector2? cardSize = null, Action? onClose = null)
+    public static GameObject Dialog(GameObject root, string name, string title, Vector2? cardSize = null, Action? onClose = null, bool closable = true)
     {
         var shade = Fill(root, name);
-        var dialog = shade.AddComponent(new Panel { Color = new Color4(0, 0, 0.05f, 0.55f), CornerRadius = 0, Modal = true, Closable = true });
+        var dialog = shade.AddComponent(new Panel { Color = new Color4(0, 0, 0.05f, 0.55f), CornerRadius = 0, Modal = true, Closable = closable });
         var card = Panel(shade, "Card", Center, Vector2.Zero, cardSize ?? new Vector2(1100, 760), Color4.Rgb(250, 250, 255), 48);
         card.GetComponent<Panel>()!.Border = Gold;
         card.GetComponent<Panel>()!.BorderWidth = 8f;
         Plain(Text(card, "Title", title, TopCenter, new Vector2(0, 90), new Vector2(900, 100), 80, Ink));
-        dialog.CloseButton = Button(card, "Close", "×", TopRight, new Vector2(-60, 60), new Vector2(90, 90), Red, onClose ?? (() => shade.SetActive(false)), 70);
+        if (closable)
+            dialog.CloseButton = Button(card, "Close", "×", TopRight, new Vector2(-60, 60), new Vector2(90, 90), Red, onClose ?? (() => shade.SetActive(false)), 70);
         shade.SetActive(false);
         return shade;
     }
