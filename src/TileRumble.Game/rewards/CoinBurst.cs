@@ -21,9 +21,11 @@ public static class CoinBurst
     /// <summary>Starts the ten sequences and returns at once.</summary>
     public static void Play(Runtime runtime, GameObject coin, GameObject startPoint, GameObject endCoinPos, GameObject parent, bool shrink = false)
     {
+        // both ends are read once: every coin of a burst starts in the same frame
+        var start = UiRect.WorldOf(startPoint);
+        var end = UiRect.WorldOf(endCoinPos);
         for (var i = 0; i < Coins; i++)
         {
-            var start = UiRect.WorldOf(startPoint);
             var copy = runtime.Instantiate(coin, start, Quaternion.Identity, parent);
             // the copy flies by its transform, wherever the template was laid out
             if (copy.GetComponent<UiRect>() is { } rect) rect.FollowTransform = true;
@@ -37,7 +39,7 @@ public static class CoinBurst
             var sequence = new Sequence(copy);
             sequence.Append(new MoveTween(copy, scatter, runtime.Random.Range(0.3f, 0.6f)).SetEase(Ease.OutBack));
             if (shrink) sequence.Append(new ScaleTween(copy, Vector3.One * ShrinkScale, ShrinkSeconds));
-            sequence.Append(new MoveTween(copy, UiRect.WorldOf(endCoinPos), runtime.Random.Range(0.25f, 0.5f)).SetEase(Ease.Linear));
+            sequence.Append(new MoveTween(copy, end, runtime.Random.Range(0.25f, 0.5f)).SetEase(Ease.Linear));
 
             var arrival = new Arrival(i, copy);
             sequence.OnComplete(arrival.Land);

@@ -33,10 +33,17 @@ public sealed class GiftOnlineManager : Component
         ClaimX2.Interactable = ready;
     }
 
+    // the HUD's clock text changes once a second; the line here follows it only then
+    private static readonly object Unseen = new();
+    private object? _clockSeen = Unseen;
+
     protected override void OnUpdate()
     {
         if (CanvasManager.Instance is not { } hud) return;
-        TimeLeft.Text = hud.timeToDisplay <= 0f ? "Your gift is ready!" : "Next gift in " + CanvasManager.Clock(hud.timeToDisplay);
+        var clock = hud.timeToDisplay <= 0f ? null : hud.timeText.Text;
+        if (ReferenceEquals(clock, _clockSeen)) return;
+        _clockSeen = clock;
+        TimeLeft.Text = clock is null ? "Your gift is ready!" : "Next gift in " + clock;
     }
 
     public void GetGiftoNLINE()

@@ -40,8 +40,14 @@ public sealed class ListPager : Component
         if (PageText is null) return;
         var page = MathF.Round(-y / Step);
         var onPage = MathF.Abs(-y / Step - page) * Step < Slack && page >= 0 && page < Pages;
-        PageText.Text = onPage ? string.Create(CultureInfo.InvariantCulture, $"{(int)page + 1}/{Pages}") : "";
+        var shown = onPage ? (int)page : -1;
+        if (shown == _pageShown) return;
+        _pageShown = shown;
+        PageText.Text = onPage ? string.Create(CultureInfo.InvariantCulture, $"{shown + 1}/{Pages}") : "";
     }
+
+    // the page label is rebuilt only when the page changes, not every frame the list is open
+    private int _pageShown = int.MinValue;
 
     /// <summary>Shows the page above: the list moves down, never past the top page.</summary>
     public void ShowEarlier()
