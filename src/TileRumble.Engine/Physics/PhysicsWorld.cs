@@ -123,6 +123,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies currently in the world, enabled or not.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the engine's broad phase holds: the enabled ones.</summary>
+    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
+
     public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
         int layer = 0, object? owner = null)
     {
@@ -133,7 +136,7 @@ public sealed class PhysicsWorld : IDisposable
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
         RigidBody rigid = _world.CreateRigidBody();
-        var body = new PhysicsBody(this, rigid, shape, _nextId++, kind, isTrigger, layer, owner);
+        var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
@@ -323,9 +326,14 @@ public sealed class PhysicsWorld : IDisposable
                 rigid.Velocity = JVector.Zero;
             }
 
+            // Out of the broad phase too: vanished tiles and eliminated fighters pile up by the hundred
+            // in a match, and every moving body near them would otherwise be paired with them each step
+            // only for the filter to turn the pair down.
+            rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
             return;
         }
 
+        rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
     }
