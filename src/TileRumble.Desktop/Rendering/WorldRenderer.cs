@@ -41,7 +41,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly SpriteBuilder _glow = new();
     private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
-    private readonly GpuMesh _screenQuad = new(4, 6);
+    // cells of 10 pixels in a 1280×720 window: fine enough for the smallest waves near the arena
+    private readonly ScreenGrid _backdropGrid = new(128, 72);
 
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
@@ -75,14 +76,6 @@ public sealed class WorldRenderer : IDisposable
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
         foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
-        GpuVertex[] quad =
-        [
-            new(new Vector3(-1, -1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(1, -1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(1, 1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(-1, 1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-        ];
-        _screenQuad.Upload(quad, [0, 1, 2, 0, 2, 3]);
     }
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
@@ -204,7 +197,7 @@ public sealed class WorldRenderer : IDisposable
         _backdrop.Set("time", (float)(runtime.Time.Now % 1000.0));
         var w = ArenaLook.Water;
         _backdrop.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _screenQuad.Draw(Stats);
+        _backdropGrid.Draw(Stats);
     }
 
     /// <summary>The sea lies where the match puts its losing volume; before that, well under the bottom layer.</summary>
@@ -416,7 +409,7 @@ public sealed class WorldRenderer : IDisposable
         _backdrop.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
         foreach (var m in _softMesh.Concat(_glowMesh)) m.Dispose();
-        _screenQuad.Dispose();
+        _backdropGrid.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();
     }
