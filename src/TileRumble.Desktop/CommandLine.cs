@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Matches { get; init; }
 
+    /// <summary>With --headless --matches: play them as independent games, this many at a time.</summary>
+    public int? Jobs { get; init; }
+
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
@@ -27,11 +30,14 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir);
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, Jobs);
 }
 
-/// <summary>A run without a window: how many autoplayed matches, from which seed and level, saving where.</summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir);
+/// <summary>
+/// A run without a window: how many autoplayed matches, from which seed and level, saving where, and
+/// when <see cref="Jobs"/> is set, as independent games that many at a time.
+/// </summary>
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, int? Jobs = null);
 
 /// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
 public sealed record ParsedCommandLine(LaunchOptions? Options, bool ShowHelp, string? Error);
@@ -60,7 +66,11 @@ public static class CommandLine
           --frames N           how many frames to draw first (default 120 with --screenshot;
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
-          --matches N          matches to play with --headless (default: just boot once)
+          --matches N          matches to play with --headless (default: just boot once),
+                               one after another on one save, as a player would
+          --jobs N             with --matches: play them as independent games instead, match i
+                               from seed S+i on a fresh save, N at a time (the lines are the
+                               same for any N)
 
         keys: WASD or arrows move, Enter presses the main button, F11 full screen,
               F12 saves a screenshot to the data folder
@@ -70,7 +80,7 @@ public static class CommandLine
     {
         environment ??= Environment.GetEnvironmentVariable;
         string? dataDir = null, screenshot = null, open = null, portraits = null;
-        int? seed = null, frames = null, level = null, matches = null;
+        int? seed = null, frames = null, level = null, matches = null, jobs = null;
         bool fullscreen = false, autoplay = false, headless = false, help = false;
 
         for (var i = 0; i < args.Count; i++)
@@ -115,6 +125,9 @@ public static class CommandLine
                 case "--matches":
                     error = Number(args, ref i, 0, out matches);
                     break;
+                case "--jobs":
+                    error = Number(args, ref i, 1, out jobs);
+                    break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -126,6 +139,7 @@ public static class CommandLine
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
+        if (jobs is not null && matches is null) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
         var temporary = dataDir is null && (screenshot is not null || portraits is not null);
@@ -142,6 +156,7 @@ public static class CommandLine
             Level = level,
             Headless = headless,
             Matches = matches,
+            Jobs = jobs,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
         };

@@ -5,6 +5,7 @@ namespace TileRumble.Game;
 /// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
 public static class HeadlessRunner
 {
+    /// <summary>The matches one after another in one game, each on the save the last one left.</summary>
     public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output)
     {
         using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed));
@@ -22,10 +23,48 @@ public static class HeadlessRunner
             output.WriteLine("{\"summary\":true,\"matches\":0}");
             return 0;
         }
+        output.WriteLine(Summary(results));
+        return 0;
+    }
+
+    /// <summary>
+    /// Each match a game of its own (match i from seed + i − 1 on a fresh save in a folder of its own),
+    /// <paramref name="jobs"/> at a time, each on its own thread with its own runtime. The lines come
+    /// out in match order as soon as the matches before them are done, so any number of jobs prints
+    /// the same.
+    /// </summary>
+    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        var results = new MatchResult?[matches];
+        var printed = 0;
+        var gate = new object();
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            var matchSeed = unchecked(seed + i);
+            var dir = Path.Combine(dataDir, i.ToString(CultureInfo.InvariantCulture));
+            MatchResult r;
+            using (var game = GameHarness.Start(new GameHarnessOptions(dir, matchSeed)))
+                r = new MatchRunner(game, matchSeed).PlayOne(level);
+            lock (gate)
+            {
+                results[i] = r;
+                while (printed < matches && results[printed] is { } next)
+                {
+                    printed++;
+                    output.WriteLine(MatchRunner.ToJson(printed, next));
+                }
+            }
+        });
+        output.WriteLine(matches == 0 ? "{\"summary\":true,\"matches\":0}" : Summary(results.Select(r => r!).ToList()));
+        return 0;
+    }
+
+    private static string Summary(List<MatchResult> results)
+    {
         var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();
         var median = seconds[seconds.Count / 2];
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"summary\":true,\"matches\":{results.Count},\"won\":{results.Count(r => r.Won)},\"mean_place\":{results.Average(r => r.Place):0.00},\"median_seconds\":{median:0.00},\"coins\":{results.Sum(r => r.Coins)}}}"));
-        return 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"summary\":true,\"matches\":{results.Count},\"won\":{results.Count(r => r.Won)},\"mean_place\":{results.Average(r => r.Place):0.00},\"median_seconds\":{median:0.00},\"coins\":{results.Sum(r => r.Coins)}}}");
     }
 }

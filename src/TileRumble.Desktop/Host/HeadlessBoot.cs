@@ -32,7 +32,9 @@ public static class HeadlessBoot
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+            return options.Jobs is { } jobs
+                ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output)
+                : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
         }
         finally
         {
