@@ -91,7 +91,8 @@ public sealed class PhysicsBody
             ThrowIfRemoved();
             if (Kind == BodyKind.Static)
                 throw new InvalidOperationException("A static body cannot move; create it as kinematic.");
-            _rigid.Velocity = value;
+            if (Kind == BodyKind.Kinematic) _world.MoveKinematic(this, value);
+            else _rigid.Velocity = value;
         }
     }
 

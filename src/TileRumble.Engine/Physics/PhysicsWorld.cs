@@ -152,7 +152,7 @@ public sealed class PhysicsWorld : IDisposable
                 rigid.AffectedByGravity = true;
                 break;
             case BodyKind.Kinematic:
-                rigid.MotionType = MotionType.Kinematic;   // sleeps while its velocity is zero, wakes when set
+                rigid.MotionType = MotionType.Static;      // kinematic only while it moves: see MoveKinematic
                 break;
             case BodyKind.Static:
                 rigid.MotionType = MotionType.Static;
@@ -311,6 +311,27 @@ public sealed class PhysicsWorld : IDisposable
         ulong key = PairKey(trigger, other);
         if (_overlapsThisStep.TryAdd(key, new TriggerOverlap(trigger, other)) && !_overlapsLastStep.ContainsKey(key))
             _pendingTriggerEnters.Add(new TriggerOverlap(trigger, other));
+    }
+
+    /// <summary>
+    /// A kinematic body is the engine's kind of kinematic body only while it moves, and a static one at
+    /// rest. Both push with infinite mass and a zero velocity is a zero velocity, so contacts come out the
+    /// same; but a resting kinematic body that a fighter stands on joins the fighter's island, stays
+    /// awake and is looked at by the broad phase every step, and a match has hundreds of resting tiles.
+    /// </summary>
+    internal void MoveKinematic(PhysicsBody body, Vector3 velocity)
+    {
+        RigidBody rigid = body.Rigid;
+        if (velocity == Vector3.Zero)
+        {
+            if (rigid.MotionType == MotionType.Static) return;
+            rigid.Velocity = JVector.Zero;
+            rigid.MotionType = MotionType.Static;
+            return;
+        }
+
+        if (rigid.MotionType == MotionType.Static) rigid.MotionType = MotionType.Kinematic;
+        rigid.Velocity = velocity;
     }
 
     internal void OnEnabledChanged(PhysicsBody body)
