@@ -16,14 +16,18 @@ public sealed class Runtime : IDisposable
     private const int MaxPhysicsStepsPerFrame = 5;
     private readonly List<(double At, GameObject Target)> _delayedDestroys = new();
     private double _physicsAccumulator;
+    private readonly DataDirLock _dataDirLock;
+    private bool _quitDone;
 
     public Runtime(RuntimeOptions options)
     {
         Options = options;
-        Directory.CreateDirectory(options.DataDir);
+        // a folder that can't be made or written still plays: progress stays in memory and the player is told
+        _dataDirLock = DataDirLock.Acquire(options.DataDir);
         Log = new DebugLog(Path.Combine(options.DataDir, "game.log"), options.EchoLog);
+        if (_dataDirLock.Problem is { } problem) Log.Write($"Data folder {options.DataDir} can't be locked ({problem})");
         Time = new GameTime();
-        Prefs = new PrefsStore(options.DataDir, Log);
+        Prefs = new PrefsStore(options.DataDir, Log, options.SaveRules);
         Random = new GameRandom(options.Seed);
         Clock = options.Now is { } now ? new FixedClock(now, Time) : new SystemClock();
         Resources = new ResourceLoader(options.AssetsDir);
@@ -189,10 +193,16 @@ public sealed class Runtime : IDisposable
 
     public void Pause(bool paused) => ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));
 
+    /// <summary>
+    /// The quit path: every component's quit step, then the last save. Runs once, however many ways
+    /// the game is told to quit (a signal, the window's close, the end of a run).
+    /// </summary>
     public void Quit()
     {
+        if (_quitDone) return;
+        _quitDone = true;
         ForEachScene(static s => s.Broadcast(static c => c.OnAppQuit()));
-        Prefs.Flush();
+        Prefs.FlushBeforeQuit();
     }
 
     /// <summary>Unloads every scene, so shared instances of this game are no longer live, and lets go of the network.</summary>
@@ -200,5 +210,6 @@ public sealed class Runtime : IDisposable
     {
         Scenes.UnloadAll();
         Web.Dispose();
+        _dataDirLock.Dispose();
     }
 }

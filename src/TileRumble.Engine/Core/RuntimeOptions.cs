@@ -11,4 +11,7 @@ public sealed record RuntimeOptions
     public DateTime? Now { get; init; }
 
     public bool EchoLog { get; init; }
+
+    /// <summary>What each known saved key may hold; a stored value that breaks its rule reads as the key's default.</summary>
+    public IReadOnlyDictionary<string, Storage.SaveRule>? SaveRules { get; init; }
 }

@@ -207,11 +207,11 @@ public sealed class PlayerController : Component
         {
             audio?.PlaySound(audio.Win, 1);
             audio?.PlaySound(audio.WinVoice, 1);
-            prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
-            prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
+            prefs.SetInt(SaveKeys.level, Saturating.Add(prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault), 1));
+            prefs.SetInt(SaveKeys.levelgift, Saturating.Add(prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault), 1));
             if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
             {
-                prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
+                prefs.SetInt(SaveKeys.levelMain, Saturating.Add(prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault), 1));
                 canvas.waitGiftBox();
                 prefs.SetInt(SaveKeys.levelgift, 1);
             }

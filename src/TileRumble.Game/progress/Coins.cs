@@ -7,5 +7,5 @@ public static class Coins
 {
     public static int Get(PrefsStore prefs) => prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault);
 
-    public static void Add(PrefsStore prefs, int amount) => prefs.SetInt(SaveKeys.COIN, Get(prefs) + amount);
+    public static void Add(PrefsStore prefs, int amount) => prefs.SetInt(SaveKeys.COIN, Saturating.Add(Get(prefs), amount));
 }
