@@ -17,12 +17,13 @@ if (parsed.ShowHelp)
     return 0;
 }
 var options = parsed.Options!;
+using var signals = new QuitSignals();
 
 string assets;
 try
 {
     assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
-    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out);
+    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out, () => signals.Requested);
 }
 catch (Exception e)
 {
@@ -76,6 +77,7 @@ if (options.OpenPanel is { } panel)
     };
 }
 
+window.QuitRequested = () => signals.Requested;
 int exit;
 using (window)
 {
@@ -84,6 +86,7 @@ using (window)
         exit = options.PortraitsDir is { } portraits
             ? PortraitStudio.Render(window, portraits)
             : window.Run(options.Frames, options.ScreenshotFile);
+        if (signals.Name is { } signal) window.Runtime.Log.Write($"Quit on {signal}");
     }
     catch (Exception e)
     {

@@ -10,9 +10,9 @@ namespace TileRumble.Desktop.Host;
 public static class HeadlessBoot
 {
     /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
-    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null)
     {
-        if (options.Matches > 0) return RunMatches(options, output);
+        if (options.Matches > 0) return RunMatches(options, output, stop);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
             new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
@@ -26,17 +26,21 @@ public static class HeadlessBoot
         return 0;
     }
 
-    // Autoplayed matches never touch the player's own save: each run starts from a fresh folder.
-    private static int RunMatches(HeadlessOptions options, TextWriter output)
+    // Autoplayed matches never touch the player's own save: unless a folder is named, each run starts
+    // from a fresh folder of its own, so it is never stopped by a game running on the default one.
+    private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
     {
+        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop);
         }
         finally
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 }

@@ -254,7 +254,7 @@ public sealed class PrefsStore
             return "the disk is full";
         if (message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
         if (e is UnauthorizedAccessException) return "no permission to write there (" + message.TrimEnd('.') + ")";
-        return message.TrimEnd('.');
+        return message.Replace(" : '", ": '", StringComparison.Ordinal).TrimEnd('.');
     }
 
     private static void TryDelete(string path)

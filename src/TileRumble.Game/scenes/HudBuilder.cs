@@ -33,7 +33,18 @@ public static class HudBuilder
         BuildLaterPanels(root, cm, coins);
         // flying coins pass over every panel
         coins.Parent.SetParent(root, keepWorldPosition: false);
+        BuildSaveNotice(root);
         return cm;
+    }
+
+    // Last in the tree, so it shows above every panel; it has no button and takes no clicks.
+    private static void BuildSaveNotice(GameObject root)
+    {
+        var holder = Fill(root, "SaveNotice");
+        var box = Panel(holder, "SaveNoticeBox", BottomCenter, new Vector2(0, -75), new Vector2(1500, 110), new Color4(0.45f, 0.08f, 0.1f, 0.9f), 26);
+        var text = Text(box, "SaveNoticeText", "", Center, Vector2.Zero, new Vector2(1440, 96), 36);
+        box.SetActive(false);
+        holder.AddComponent(new SaveNotice { Box = box, Text = text });
     }
 
     public static Joystick StickOf(CanvasManager cm) => JoystickOf.Canvas(cm);
