@@ -41,6 +41,8 @@ internal sealed class StoredValue
         {
             JsonValueKind.Number when element.TryGetDouble(out var d) && double.IsFinite(d) => new(JsonValueKind.Number, d, null, raw, false),
             JsonValueKind.String => new(JsonValueKind.String, 0, element.GetString(), raw, false),
+            // a number too large for a double reads as nothing, but is still written back as it was
+            JsonValueKind.Number => new(JsonValueKind.Undefined, 0, null, element.GetRawText(), false),
             _ => new(element.ValueKind, 0, null, element.GetRawText(), false),
         };
     }

@@ -65,7 +65,8 @@ public class PrefsStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"COIN\": {\"nested\": 1}}")]
+    [InlineData("\"just a text\"")]
+    [InlineData("{\"COIN\": 1,")]
     public void AnUnreadableSaveIsKeptAsideAndTheGameStarts(string content)
     {
         var dir = TestGame.NewDataDir();
