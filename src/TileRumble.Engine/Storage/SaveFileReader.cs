@@ -31,8 +31,8 @@ internal static class SaveFileReader
                 return new(values, rejected, $"it holds a JSON {Describe(doc.RootElement.ValueKind)}, not an object");
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var key = property.Name;
-                if (!SaveRule.IsWellFormed(key))
+                // a key with half a surrogate pair can't be read as text, nor written back
+                if (!TryName(property, out var key))
                 {
                     rejected.Add(new RejectedValue(Escape(key), "", "a key of whole characters"));
                     continue;
@@ -66,6 +66,20 @@ internal static class SaveFileReader
             values.Clear();
             rejected.Clear();
             return new(values, rejected, "it is not valid JSON text: " + FirstSentence(e.Message));
+        }
+    }
+
+    private static bool TryName(JsonProperty property, out string key)
+    {
+        try
+        {
+            key = property.Name;
+            return SaveRule.IsWellFormed(key);
+        }
+        catch (InvalidOperationException)
+        {
+            key = "(unreadable)";
+            return false;
         }
     }
 

@@ -40,11 +40,25 @@ internal sealed class StoredValue
         return element.ValueKind switch
         {
             JsonValueKind.Number when element.TryGetDouble(out var d) && double.IsFinite(d) => new(JsonValueKind.Number, d, null, raw, false),
-            JsonValueKind.String => new(JsonValueKind.String, 0, element.GetString(), raw, false),
+            JsonValueKind.String when ReadText(element) is { } text => new(JsonValueKind.String, 0, text, raw, false),
             // a number too large for a double reads as nothing, but is still written back as it was
             JsonValueKind.Number => new(JsonValueKind.Undefined, 0, null, element.GetRawText(), false),
             _ => new(element.ValueKind, 0, null, element.GetRawText(), false),
         };
+    }
+
+    // Half a surrogate pair, written as an escape, is no text; the value is kept raw and reads as nothing.
+    private static string? ReadText(JsonElement element)
+    {
+        try
+        {
+            var text = element.GetString();
+            return text is not null && SaveRule.IsWellFormed(text) ? text : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A whole number in the 32-bit range, however it was written (1234 or 1234.0).</summary>
