@@ -253,6 +253,7 @@ public sealed class PrefsStore
         if (message.Contains("No space left", StringComparison.OrdinalIgnoreCase) || message.Contains("Disk quota", StringComparison.OrdinalIgnoreCase))
             return "the disk is full";
         if (message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
+        if (message.StartsWith("Is a directory", StringComparison.Ordinal)) return "a folder is in the way" + message["Is a directory".Length..].Replace(" : '", ": '", StringComparison.Ordinal).TrimEnd('.');
         if (e is UnauthorizedAccessException) return "no permission to write there (" + message.TrimEnd('.') + ")";
         return message.Replace(" : '", ": '", StringComparison.Ordinal).TrimEnd('.');
     }

@@ -37,12 +37,15 @@ public static class HudBuilder
         return cm;
     }
 
-    // Last in the tree, so it shows above every panel; it has no button and takes no clicks.
+    // Last in the tree, so it shows above every panel; it has no button and takes no clicks. It hangs
+    // just under the top bar: the bottom edge belongs to the banner, and a dialog's card starts below it.
     private static void BuildSaveNotice(GameObject root)
     {
         var holder = Fill(root, "SaveNotice");
-        var box = Panel(holder, "SaveNoticeBox", BottomCenter, new Vector2(0, -75), new Vector2(1500, 110), new Color4(0.45f, 0.08f, 0.1f, 0.9f), 26);
-        var text = Text(box, "SaveNoticeText", "", Center, Vector2.Zero, new Vector2(1440, 96), 36);
+        var box = Panel(holder, "SaveNoticeBox", TopCenter, new Vector2(0, 160), new Vector2(1040, 88), new Color4(0.55f, 0.1f, 0.12f, 0.94f), 22);
+        box.GetComponent<Panel>()!.Border = Color4.White;
+        box.GetComponent<Panel>()!.BorderWidth = 3f;
+        var text = Text(box, "SaveNoticeText", "", Center, Vector2.Zero, new Vector2(1000, 80), 30);
         box.SetActive(false);
         holder.AddComponent(new SaveNotice { Box = box, Text = text });
     }

@@ -34,6 +34,6 @@ public sealed class SaveNotice : Component
         Shown = text;
         Box.SetActive(text is not null);
         // the reason and where the old file is read best on a line each
-        if (text is not null) Text.Text = text.Replace("; ", "\n");
+        if (text is not null) Text.Text = string.Join("\n", text.Split("; ").Select(line => line.Length == 0 ? line : char.ToUpperInvariant(line[0]) + line[1..]));
     }
 }
