@@ -92,4 +92,12 @@ public class PrefsStoreTests
         game.Step();
         Assert.Equal(42, new PrefsStore(dir, new DebugLog()).GetInt("COIN", 0));
     }
+
+    [Fact]
+    public void TheFolderIsSyncedAfterTheRename()
+    {
+        // a rename is durable only once its folder is flushed; a folder that is not there can't be
+        Assert.True(DirectorySync.Flush(TestGame.NewDataDir()));
+        Assert.False(DirectorySync.Flush(Path.Combine(TestGame.NewDataDir(), "missing")));
+    }
 }
