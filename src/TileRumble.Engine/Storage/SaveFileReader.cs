@@ -3,13 +3,6 @@ using System.Text.Json;
 
 namespace TileRumble.Engine.Storage;
 
-/// <summary>A key whose stored value broke its rule, and what the rule wanted.</summary>
-public sealed record RejectedValue(string Key, string Value, string Wanted);
-
-/// <summary>What a save file held: the values kept, the values dropped, or why nothing could be read.</summary>
-internal sealed record SaveFileContents(
-    SortedDictionary<string, StoredValue> Values, IReadOnlyList<RejectedValue> Rejected, string? Error);
-
 /// <summary>
 /// Reads the save file key by key, so one odd value costs only its own key: a known key whose value
 /// breaks its rule is dropped (it then reads as its default), an unknown key is kept as it stands, and

@@ -1,13 +1,5 @@
 namespace TileRumble.Engine.Storage;
 
-/// <summary>The kind of value a saved key holds.</summary>
-public enum SaveKind
-{
-    Int,
-    Float,
-    Text,
-}
-
 /// <summary>
 /// What a known saved key may hold: its kind and the range of its numbers, or a test for its text.
 /// A stored value outside the rule is dropped when the save is read, so the key reads as its default.
