@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using TileRumble.Desktop;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
@@ -42,7 +43,7 @@ try
         Level = options.Level,
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
-        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : 1f / 60f,
+        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : PhysicsWorld.FixedStep,
     });
 }
 catch (Exception e)

@@ -25,6 +25,7 @@ public sealed class GameHarness : IDisposable
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);
         Ads = ads!;
+        using var scope = Runtime.Enter();
         Runtime.Scenes.LoadNow(options.StartScene);
     }
 
@@ -42,12 +43,14 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs that many frames.</summary>
     public void Step(int frames = 1)
     {
+        using var scope = Runtime.Enter();
         for (var i = 0; i < frames; i++) Runtime.Frame(Options.FrameSeconds);
     }
 
     /// <summary>Runs frames until that much game time has passed.</summary>
     public void Seconds(double seconds)
     {
+        using var scope = Runtime.Enter();
         var end = Runtime.Time.Now + seconds - 1e-9;
         while (Runtime.Time.Now < end) Runtime.Frame(Options.FrameSeconds);
     }
@@ -55,6 +58,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs frames until the condition holds or the time limit passes; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
+        using var scope = Runtime.Enter();
         var end = Runtime.Time.Now + maxSeconds;
         while (!condition())
         {
@@ -70,17 +74,23 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<T> FindAll<T>() where T : class => Runtime.FindAll<T>(includeInactive: true).ToList();
 
     /// <summary>Holds the on-screen stick at these axes until changed.</summary>
-    public void SetStick(float horizontal, float vertical) => Find<Joystick>().SetAxes(horizontal, vertical);
+    public void SetStick(float horizontal, float vertical)
+    {
+        using var scope = Runtime.Enter();
+        Find<Joystick>().SetAxes(horizontal, vertical);
+    }
 
     /// <summary>Loads a scene by name, as Replay does, and runs the frame that builds it.</summary>
     public void LoadScene(string name)
     {
+        using var scope = Runtime.Enter();
         Runtime.Scenes.LoadScene(name);
         Step();
     }
 
     public void Dispose()
     {
+        using var scope = Runtime.Enter();
         Runtime.Quit();
         Runtime.Dispose();
     }

@@ -24,7 +24,7 @@ public sealed class AutoplayDriver(int seed)
 
     public void Update(Runtime runtime)
     {
-        if (CanvasManager.Instance is not { } cm) return;
+        if (runtime.Shared.Get<CanvasManager>() is not { } cm) return;
         var now = runtime.Time.Now;
         if (!ReferenceEquals(cm, _seen))
         {

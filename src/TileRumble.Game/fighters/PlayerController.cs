@@ -17,8 +17,8 @@ namespace TileRumble.Game.Fighters;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    [ThreadStatic] private static PlayerController? _instance;
-    public static PlayerController? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static PlayerController? Instance => Runtime.Current?.Shared.Get<PlayerController>();
 
     public const float WalkThreshold = 0.01f;
     public const float HopUp = 3f;
@@ -46,7 +46,7 @@ public sealed class PlayerController : Component
     protected override void OnCreate()
     {
         PUNCH = false;
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
     }
 
     protected override void OnEnable() => _Reset();
@@ -146,7 +146,7 @@ public sealed class PlayerController : Component
             var p = transform.Position;
             transform.Position = new Vector3(p.X, other.Transform.Position.Y + LandingHeight, p.Z);
             PUNCH = false;
-            AudioManager.Instance?.PlaySound(AudioManager.Instance.Pop, 1);
+            if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.Pop, 1);
             Land();
         }
         if (other.CompareTag(Tags.Destroy))
@@ -167,7 +167,7 @@ public sealed class PlayerController : Component
     {
         if (other.CompareTag(Tags.Boxer))
         {
-            BoxerManager.Instance?.UsePunch();
+            Runtime.Shared.Get<BoxerManager>()?.UsePunch();
             other.SetActive(false);
             gameObject.Layer = 0;
         }
@@ -194,8 +194,8 @@ public sealed class PlayerController : Component
 
     private void Eliminate()
     {
-        var canvas = CanvasManager.Instance!;
-        var audio = AudioManager.Instance;
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
+        var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Drop, 1);
         Alive = false;

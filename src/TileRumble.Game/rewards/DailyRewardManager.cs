@@ -87,7 +87,7 @@ public sealed class DailyRewardManager : Component
     {
         Ads.ShowInterstitial();
         var prefs = Runtime.Prefs;
-        AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault));
+        if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.SoundBtn, prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault));
         var d = prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault);
         CountdayDone = d;
         MarkClaimed(d);
@@ -114,7 +114,7 @@ public sealed class DailyRewardManager : Component
 
     public void OnClaimX2()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Ads.ShowRewarded(CompleteMethod1);
     }
 
@@ -141,7 +141,7 @@ public sealed class DailyRewardManager : Component
 
     public void Close()
     {
-        CanvasManager.Instance?.setGetDailyStart();
+        Runtime.Shared.Get<CanvasManager>()?.setGetDailyStart();
         gameObject.SetActive(false);
     }
 
@@ -155,7 +155,7 @@ public sealed class DailyRewardManager : Component
     {
         var prefs = Runtime.Prefs;
         Coins.Add(prefs, amount);
-        CanvasManager.Instance?.ReCoin();
+        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
     }
 
     private void SetButtons(bool pressable)

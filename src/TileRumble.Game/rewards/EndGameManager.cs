@@ -36,7 +36,7 @@ public sealed class EndGameManager : Component
 
     public void Claimx2()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Ads.ShowRewarded(CompleteMethod);
     }
 
@@ -46,9 +46,9 @@ public sealed class EndGameManager : Component
         if (!completed) return;
         Claim.Interactable = false;
         var prefs = Runtime.Prefs;
-        var bonus = PlayerController.Instance?.BonusCoin ?? 0;
+        var bonus = Runtime.Shared.Get<PlayerController>()?.BonusCoin ?? 0;
         Coins.Add(prefs, bonus);
-        CanvasManager.Instance?.ReCoin();
+        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
         animate();
     }
 

@@ -190,7 +190,7 @@ public sealed class GiftBoxManager : Component
     {
         Click();
         gameObject.SetActive(false);
-        CanvasManager.Instance?.Panel_EndGame.SetActive(true);
+        Runtime.Shared.Get<CanvasManager>()?.Panel_EndGame.SetActive(true);
     }
 
     private bool IsUnlocked(int n) =>
@@ -200,7 +200,7 @@ public sealed class GiftBoxManager : Component
     {
         var prefs = Runtime.Prefs;
         Coins.Add(prefs, amount);
-        CanvasManager.Instance?.ReCoin();
+        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
     }
 
     /// <summary>Puts a won prize in the middle of box <paramref name="num"/> and shows it.</summary>
@@ -218,5 +218,5 @@ public sealed class GiftBoxManager : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 }

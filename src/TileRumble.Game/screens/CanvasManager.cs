@@ -17,8 +17,8 @@ namespace TileRumble.Game.Screens;
 /// </summary>
 public sealed class CanvasManager : Component
 {
-    [ThreadStatic] private static CanvasManager? _instance;
-    public static CanvasManager? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static CanvasManager? Instance => Runtime.Current?.Shared.Get<CanvasManager>();
 
     public GameObject PanelStart_Game = null!;
     public Button Btn_Play = null!;
@@ -63,7 +63,7 @@ public sealed class CanvasManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
         timeToDisplay = Runtime.Prefs.GetFloat(SaveKeys.TimeGiftOnLine, SaveKeys.TimeGiftOnLineDefault);
     }
 
@@ -74,8 +74,11 @@ public sealed class CanvasManager : Component
         OnReward();
         ChechAudio();
         InputName.OnEndEdit += _ => LockInput(InputName);
-        AudioManager.Instance?.audioSource.PlayMusic(AudioManager.Instance.MusicClip);
-        AudioManager.Instance?.AddChangeMusic(OnchangeMusic);
+        if (Runtime.Shared.Get<AudioManager>() is { } audio)
+        {
+            audio.audioSource.PlayMusic(audio.MusicClip);
+            audio.AddChangeMusic(OnchangeMusic);
+        }
         PlaceEditName();
     }
 
@@ -199,15 +202,15 @@ public sealed class CanvasManager : Component
         foreach (var row in ListRank) row.SetActive(false);
     }
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 
     public void _OnPlay()
     {
         Click();
         PanelStart_Game.SetActive(false);
         Btn_Play.gameObject.SetActive(false);
-        HumanManager.Instance!.SetPosList();
-        CameraController.Instance?.CamAnim();
+        Runtime.Shared.Get<HumanManager>()!.SetPosList();
+        Runtime.Shared.Get<CameraController>()?.CamAnim();
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
         Totutial.SetActive(true);
     }
@@ -224,14 +227,14 @@ public sealed class CanvasManager : Component
         if (CountHuman <= 10)
         {
             ContBomus += 5;
-            if (CountHuman == 1 && PlayerController.Instance is { Alive: true } player) Win(player);
+            if (CountHuman == 1 && Runtime.Shared.Get<PlayerController>() is { Alive: true } player) Win(player);
         }
         CountHuman_txt.Text = Number(CountHuman);
     }
 
     private void Win(PlayerController player)
     {
-        var audio = AudioManager.Instance;
+        var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Win, 1);
         audio?.PlaySound(audio.WinVoice, 1);
@@ -297,7 +300,7 @@ public sealed class CanvasManager : Component
         if (!completed) return;
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
         PunchBtn.gameObject.SetActive(false);
-        BoxerManager.Instance?.UsePunch();
+        Runtime.Shared.Get<BoxerManager>()?.UsePunch();
     }
 
     public void _Onreplay()
@@ -327,7 +330,7 @@ public sealed class CanvasManager : Component
         Mute.gameObject.SetActive(wasOn);
         Sound.gameObject.SetActive(!wasOn);
         Muzix.MusicMuted = wasOn;
-        if (AudioManager.Instance is { } audio) audio.isCheckVoloumn = Voloumn;
+        if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.isCheckVoloumn = Voloumn;
         Click();
     }
 
@@ -367,7 +370,7 @@ public sealed class CanvasManager : Component
         if (text.Length > 0 && text.Any(ch => ch != ' '))
         {
             Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
-            if (PlayerController.Instance is { } player)
+            if (Runtime.Shared.Get<PlayerController>() is { } player)
                 player.Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
         }
         PanelText.SetActive(false);

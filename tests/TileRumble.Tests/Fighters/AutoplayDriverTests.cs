@@ -19,7 +19,7 @@ public class AutoplayDriverTests
         {
             driver.Update(game.Runtime);
             game.Step();
-            if (CanvasManager.Instance is { } cm)
+            if (game.Runtime.Shared.Get<CanvasManager>() is { } cm)
             {
                 matches.Add(cm);
                 if (cm.GiftBox.ActiveSelf && cm.GiftBox.GetComponent<GiftBoxManager>() is { } gift)

@@ -270,7 +270,7 @@ public sealed class ShopTests
         shop.BTN_Unlock.Press();
         game.Find<CanvasManager>()._Onreplay();
         game.Step(2);
-        var player = PlayerController.Instance!;
+        var player = game.Find<PlayerController>();
         Assert.NotSame(game.Find<ShopManager>(), shop);
         AssertWears(player, 11);
     }

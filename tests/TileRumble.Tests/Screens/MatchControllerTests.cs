@@ -100,7 +100,7 @@ public class MatchControllerTests
         var first = game.Find<AudioManager>();
         game.Find<CanvasManager>()._Onreplay();
         game.Step(3);
-        Assert.Same(first, AudioManager.Instance);
+        Assert.Same(first, game.Runtime.Shared.Get<AudioManager>());
         Assert.Single(game.FindAll<AudioManager>());
         Assert.True(first.IsLive);
         Assert.Equal(2, game.SoundsPlayed.Count(s => s == first.SoundBtn) + 1); // the Replay click only
