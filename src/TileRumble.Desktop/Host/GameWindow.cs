@@ -183,11 +183,11 @@ public sealed class GameWindow : IDisposable
     }
 
     // The cameras follow the window's shape, so a resized window never stretches the arena.
+    /// <summary>Tells the cameras the window's shape when it changes; they read it from the runtime.</summary>
     private void KeepAspect()
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
-        foreach (var camera in Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
     }
 
     private void FollowFrameRate()
