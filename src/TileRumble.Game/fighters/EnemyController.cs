@@ -298,8 +298,7 @@ public sealed class EnemyController : Component
 
     private IEnumerator TimepUNCH()
     {
-        Rig.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
-        yield return new WaitSeconds(Launch.KnockBackSeconds);
+        yield return Launch.KnockBack(Rig, transform.Forward);
         PUNCH = false;
     }
 
@@ -327,11 +326,7 @@ public sealed class EnemyController : Component
 
     private void WriteRow(CanvasManager canvas, int index, int coins)
     {
-        var row = canvas.ListRank[index];
-        RankRow.SetText(row, 0, HumanName.Text);
-        RankRow.SetText(row, 3, "+" + coins.ToString(CultureInfo.InvariantCulture));
-        row.SetActive(true);
-        RankRow.SetPicture(row, 4, Runtime.Shared.Get<Gamemanager>()!._ListFlag[randomFlag]);
+        canvas.Row(index).Show(HumanName.Text, coins, Runtime.Shared.Get<Gamemanager>()!._ListFlag[randomFlag]);
     }
 
     /// <summary>The only enemy of the match still in, if exactly one is.</summary>

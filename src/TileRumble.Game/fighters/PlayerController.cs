@@ -188,8 +188,7 @@ public sealed class PlayerController : Component
     // The player stays knocked back until it lands; the wait only keeps the sequence alive.
     private IEnumerator TimepUNCH()
     {
-        rigidbody.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
-        yield return new WaitSeconds(Launch.KnockBackSeconds);
+        yield return Launch.KnockBack(rigidbody, transform.Forward);
     }
 
     private void Eliminate()
@@ -205,19 +204,7 @@ public sealed class PlayerController : Component
 
         if (Rank <= 3)
         {
-            audio?.PlaySound(audio.Win, 1);
-            audio?.PlaySound(audio.WinVoice, 1);
-            prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
-            prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
-            if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
-            {
-                prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
-                canvas.waitGiftBox();
-                prefs.SetInt(SaveKeys.levelgift, 1);
-            }
-            canvas.YouWin.SetActive(true);
-            canvas.Sharp_num.Text = Rank.ToString(CultureInfo.InvariantCulture);
-            canvas.YouLose.SetActive(false);
+            if (canvas.CountWin(Rank)) canvas.waitGiftBox();
         }
         else
         {
@@ -226,18 +213,14 @@ public sealed class PlayerController : Component
             canvas.YouLose.SetActive(true);
         }
 
-        var row = canvas.ListRank[Rank <= 10 ? Rank - 1 : 10];
-        RankRow.SetText(row, 0, Name_Player.Text);
-        RankRow.SetText(row, 3, "+" + BonusCoin.ToString(CultureInfo.InvariantCulture));
-        if (Rank > 10) RankRow.SetText(row, 2, "#" + Rank.ToString(CultureInfo.InvariantCulture));
-        row.SetActive(true);
-        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
+        var row = canvas.Row(Rank <= 10 ? Rank - 1 : 10);
+        if (Rank > 10) row.ShowPlace(Rank);
+        row.Show(Name_Player.Text, BonusCoin, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
 
         var position = transform.Position;
         gameObject.SetActive(false);
         canvas.waitEndGame();
-        Coins.Add(prefs, BonusCoin);
-        canvas.ReCoin();
+        Coins.Grant(Runtime, BonusCoin);
         Splash.At(Runtime, waterEffect, position);
     }
 }

@@ -115,13 +115,12 @@ public sealed class DailyRewardManager : Component
     public void OnClaimX2()
     {
         AudioManager.Click(Runtime);
-        Ads.ShowRewarded(CompleteMethod1);
+        RewardedVideo.Show(Ads, CompleteMethod1);
     }
 
     public void CompleteMethod1(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         var prefs = Runtime.Prefs;
         var d = prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault);
         CountdayDone = d;
@@ -151,12 +150,7 @@ public sealed class DailyRewardManager : Component
         DayList[slot].GetChild(2).SetActive(true);
     }
 
-    private void AddCoins(int amount)
-    {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, amount);
-        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
-    }
+    private void AddCoins(int amount) => Coins.Grant(Runtime, amount);
 
     private void SetButtons(bool pressable)
     {

@@ -37,18 +37,14 @@ public sealed class EndGameManager : Component
     public void Claimx2()
     {
         AudioManager.Click(Runtime);
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         Claim.Interactable = false;
-        var prefs = Runtime.Prefs;
-        var bonus = Runtime.Shared.Get<PlayerController>()?.BonusCoin ?? 0;
-        Coins.Add(prefs, bonus);
-        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
+        Coins.Grant(Runtime, Runtime.Shared.Get<PlayerController>()?.BonusCoin ?? 0);
         animate();
     }
 

@@ -172,13 +172,12 @@ public sealed class GiftBoxManager : Component
     public void OneMoreGrift()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         coutInBox++;
         OpenBoxgIFT();
         ChooseGiftForBox();
@@ -196,12 +195,7 @@ public sealed class GiftBoxManager : Component
     private bool IsUnlocked(int n) =>
         Runtime.Prefs.GetInt(SaveKeys.CharacterKey(n), SaveKeys.CharacterUnlockedDefault) == 1;
 
-    private void AddCoins(int amount)
-    {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, amount);
-        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
-    }
+    private void AddCoins(int amount) => Coins.Grant(Runtime, amount);
 
     /// <summary>Puts a won prize in the middle of box <paramref name="num"/> and shows it.</summary>
     private void ShowInBox(GameObject prize, int num)

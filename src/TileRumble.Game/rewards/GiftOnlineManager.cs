@@ -59,14 +59,13 @@ public sealed class GiftOnlineManager : Component
 
     public void GetGiftoNLINEX2()
     {
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
         Click();
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         var hud = Runtime.Shared.Get<CanvasManager>();
         hud?.RestartGiftOnline();
         hud?.GrantGiftOnline(2 * CanvasManager.GiftOnlineCoins);

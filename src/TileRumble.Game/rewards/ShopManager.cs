@@ -102,16 +102,14 @@ public sealed class ShopManager : Component
 
     public void GetCoin()
     {
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
         Click();
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
-        Balance += Coin_Ads;
-        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
+        Coins.Grant(Runtime, Coin_Ads);
         animate();
         checkUnlockPrice();
     }

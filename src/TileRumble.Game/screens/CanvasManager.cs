@@ -141,10 +141,8 @@ public sealed class CanvasManager : Component
     /// <summary>Credits the online gift and rolls the coin counter up to the new balance.</summary>
     public void GrantGiftOnline(int coins)
     {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, coins);
-        ReCoin();
-        prefs.SetInt(SaveKeys.GiftOnLine, 0);
+        Coins.Grant(Runtime, coins);
+        Runtime.Prefs.SetInt(SaveKeys.GiftOnLine, 0);
     }
 
     public void GetGiftoNLINE()
@@ -157,13 +155,12 @@ public sealed class CanvasManager : Component
     public void GetGiftoNLINEX2()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         GrantGiftOnline(2 * GiftOnlineCoins);
         RestartGiftOnline();
     }
@@ -234,36 +231,43 @@ public sealed class CanvasManager : Component
 
     private void Win(PlayerController player)
     {
+        player.BonusCoin = WinnerCoins;
+        if (CountWin(1)) GiftBox.SetActive(true);
+        else Panel_EndGame.SetActive(true);
+        player.Alive = false;
+        Session_Game = true;
+        Row(0).Show(Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault), WinnerCoins,
+            FlagPictures.ForCountry(Runtime.Resources, player.country));
+        Coins.Grant(Runtime, WinnerCoins);
+    }
+
+    /// <summary>
+    /// A finish in the top three, however it came: the win sounds, the next level, one more win
+    /// toward the gift box (every eighth opens it and counts a main level), the win banner with the
+    /// place. True when the gift box is due.
+    /// </summary>
+    public bool CountWin(int place)
+    {
         var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Win, 1);
         audio?.PlaySound(audio.WinVoice, 1);
         prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
         prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
-        player.BonusCoin = WinnerCoins;
-        if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
+        var giftDue = prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8;
+        if (giftDue)
         {
             prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
-            GiftBox.SetActive(true);
             prefs.SetInt(SaveKeys.levelgift, 1);
         }
-        else
-        {
-            Panel_EndGame.SetActive(true);
-        }
-        player.Alive = false;
         YouWin.SetActive(true);
-        Sharp_num.Text = "1";
+        Sharp_num.Text = Number(place);
         YouLose.SetActive(false);
-        Session_Game = true;
-        var row = ListRank[0];
-        RankRow.SetText(row, 0, prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault));
-        RankRow.SetText(row, 3, "+" + Number(WinnerCoins));
-        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, player.country));
-        row.SetActive(true);
-        Coins.Add(prefs, WinnerCoins);
-        ReCoin();
+        return giftDue;
     }
+
+    /// <summary>Row <paramref name="index"/> of the result list.</summary>
+    public RankRow Row(int index) => ListRank[index].GetComponent<RankRow>()!;
 
     public void ReCoin()
     {
@@ -291,13 +295,12 @@ public sealed class CanvasManager : Component
     public void PlusPunch()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod1);
+        RewardedVideo.Show(Ads, CompleteMethod1);
     }
 
     public void CompleteMethod1(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
         PunchBtn.gameObject.SetActive(false);
         Runtime.Shared.Get<BoxerManager>()?.UsePunch();

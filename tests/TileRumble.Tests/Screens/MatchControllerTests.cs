@@ -60,8 +60,8 @@ public class MatchControllerTests
         Assert.True(cm.Panel_EndGame.ActiveSelf);
         Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
         Assert.Equal("1", cm.Sharp_num.Text);
-        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
-        Assert.Equal("PLAYER", RankRow.GetText(cm.ListRank[0], 0));
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
+        Assert.Equal("PLAYER", cm.Row(0).Name.Text);
         Assert.True(cm.ListRank[0].ActiveSelf);
         game.Seconds(1.1);
         Assert.Equal("105", cm.Coin.Text);
