@@ -37,6 +37,15 @@ public static class TestGame
         return GameHarness.Start(new GameHarnessOptions(dataDir, seed, now ?? Day) { CountryUrl = countryUrl, StartScene = startScene });
     }
 
+    /// <summary>The middle of a shown UI object in canvas units (the harness's screen is the canvas).</summary>
+    public static System.Numerics.Vector2 CentreOf(GameHarness game, GameObject obj)
+    {
+        var root = new TileRumble.Engine.UI.UiBox(0, 0, TileRumble.Engine.UI.UiRect.CanvasWidth, TileRumble.Engine.UI.UiRect.CanvasHeight);
+        Assert.True(TileRumble.Engine.Input.UiTree.TryFind(TileRumble.Engine.Input.UiTree.Collect(game.Runtime, root), obj, out var node),
+            $"{obj.Name} is not shown");
+        return TileRumble.Engine.Input.UiTree.PressPoint(node);
+    }
+
     /// <summary>A level loaded and Play pressed: the enemies are on their way.</summary>
     public static GameHarness Playing(int seed, int level)
     {
