@@ -46,6 +46,19 @@ public static class TestGame
         return TileRumble.Engine.Input.UiTree.PressPoint(node);
     }
 
+    /// <summary>
+    /// Clicks this button where it shows, as a player would: fails when it is hidden or something else
+    /// is on top of it there. For buttons whose names repeat (presents, "Close" on every dialog).
+    /// </summary>
+    public static void ClickOn(this GameHarness game, TileRumble.Engine.UI.Button button)
+    {
+        var at = CentreOf(game, button.gameObject);
+        var root = new TileRumble.Engine.UI.UiBox(0, 0, TileRumble.Engine.UI.UiRect.CanvasWidth, TileRumble.Engine.UI.UiRect.CanvasHeight);
+        var hit = TileRumble.Engine.Input.UiTree.HitTest(TileRumble.Engine.Input.UiTree.Collect(game.Runtime, root), at);
+        Assert.True(hit.Button == button, $"{button.gameObject.Name} is covered by {hit.Button?.gameObject.Name ?? hit.Field?.gameObject.Name ?? "a modal panel"}");
+        game.Click(at.X, at.Y);
+    }
+
     /// <summary>A level loaded and Play pressed: the enemies are on their way.</summary>
     public static GameHarness Playing(int seed, int level)
     {
