@@ -499,7 +499,7 @@ public sealed class GiftBoxTests
         using var game = TestGame.Start(4, level: 1, saved: s => { s.SetInt("levelgift", 8); s.SetInt("COIN", 0); });
         game.Step();
         var cm = game.Find<CanvasManager>();
-        cm._OnPlay();
+        game.PressPlay();
         Assert.True(game.RunUntil(() => cm.TimeOut.ActiveSelf, 30));
         Assert.True(game.RunUntil(() => !cm.TimeOut.ActiveSelf, 5));
         // every enemy drops into the water at once: the player is the last one standing

@@ -59,12 +59,19 @@ public static class TestGame
         game.Click(at.X, at.Y);
     }
 
+    /// <summary>Closes the day's reward if it opened on its own (Esc, as a player would), then clicks PLAY.</summary>
+    public static void PressPlay(this GameHarness game)
+    {
+        if (game.Find<TileRumble.Game.Screens.CanvasManager>().DailyReward.ActiveSelf) game.Press("Escape");
+        game.Click("Btn_Play");
+    }
+
     /// <summary>A level loaded and Play pressed: the enemies are on their way.</summary>
     public static GameHarness Playing(int seed, int level)
     {
         var game = Start(seed, level);
         game.Step();
-        game.Find<TileRumble.Game.Screens.CanvasManager>()._OnPlay();
+        game.PressPlay();
         return game;
     }
 }
