@@ -59,6 +59,10 @@ public static class TestGame
         game.Click(at.X, at.Y);
     }
 
+    /// <summary>Clicks a dialog's own close button.</summary>
+    public static void ClickClose(this GameHarness game, GameObject dialog) =>
+        game.ClickOn(dialog.GetComponent<TileRumble.Engine.UI.Panel>()!.CloseButton!);
+
     /// <summary>Closes the day's reward if it opened on its own (Esc, as a player would), then clicks PLAY.</summary>
     public static void PressPlay(this GameHarness game)
     {
