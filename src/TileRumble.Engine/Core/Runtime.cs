@@ -1,5 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Simulation;
 using TileRumble.Engine.Storage;
@@ -8,7 +9,7 @@ using TileRumble.Engine.Tweens;
 namespace TileRumble.Engine;
 
 /// <summary>
-/// The engine: services and the frame loop. A frame runs, in order: scene loads, fixed physics steps
+/// The engine: services and the frame loop. A frame runs, in order: the frame's input, scene loads, fixed physics steps
 /// (with their collision and trigger call-backs), per-frame steps, timed sequences, tweens, late steps
 /// (camera follow), then the save-file flush. The host draws after <see cref="Frame"/> returns.
 /// </summary>
@@ -85,8 +86,28 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by the host when the window changes size: its width over height, for the cameras.</summary>
     public float ScreenAspect { get; set; } = DefaultScreenAspect;
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
-    public void Frame(float deltaTime)
+    /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
+    public UiInput Input { get; } = new();
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with no input.</summary>
+    public void Frame(float deltaTime) => Frame(deltaTime, null);
+
+    /// <summary>
+    /// Runs one frame: its input first, then the adverts' clock; while a full-screen advert is up the
+    /// game itself holds still.
+    /// </summary>
+    public void Frame(float deltaTime, InputFrame? input)
+    {
+        if (input is not null) Input.Apply(this, input);
+        if (Input.Ads is { } ads)
+        {
+            ads.Update(deltaTime);
+            if (ads.IsShowingFullScreen) return;
+        }
+        Step(deltaTime);
+    }
+
+    private void Step(float deltaTime)
     {
         using var scope = Enter();
         Time.DeltaTime = deltaTime;

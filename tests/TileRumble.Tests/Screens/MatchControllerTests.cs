@@ -82,7 +82,7 @@ public class MatchControllerTests
         Assert.Contains("Closed rewarded from: House -> Completed False", game.Log);
         Assert.True(cm.PunchBtn.gameObject.ActiveInHierarchy);
 
-        cm._OnPlay();
+        game.PressPlay();
         Assert.Equal(0, game.Prefs.GetInt("Boxer", 0));
         game.Ads.NextRewarded = true;
         cm.PlusPunch();
@@ -118,7 +118,7 @@ public class MatchControllerTests
         player.transform.Position += new System.Numerics.Vector3(2, 0, 0);
         game.Step(10);
         Assert.Equal(start, cam.transform.Position);
-        game.Find<CanvasManager>()._OnPlay();
+        game.PressPlay();
         game.Seconds(1.05);
         Assert.True(cam.StartCam);
         var gap = (player.transform.Position + cam.offset - cam.transform.Position).Length();
@@ -143,9 +143,9 @@ public class MatchControllerTests
         }
         using var _ = game;
         var cm = game.Find<CanvasManager>();
-        cm._OnPlay();
+        game.PressPlay();
         var arrivals = new List<double>();
-        var t0 = game.Time;
+        var t0 = game.Time - game.Options.FrameSeconds; // PLAY went down at the start of the click's last frame
         double? timeout = null, release = null;
         var pads = game.Find<HumanManager>().gameObject;
         var grounds = game.Find<HumanManager>().Ground;
