@@ -33,6 +33,8 @@ public sealed class UiInputTests : IDisposable
     private Vector2 ScreenCentreOf(GameObject obj) =>
         _view.ToScreen(UiTree.Collect(_game.Runtime, _view.Root).Single(n => n.Object == obj).Box.Center);
 
+    private void ClickNamed(string name) => Click(ScreenCentreOf(_cm.gameObject.Find(name)!));
+
     private Vector2 ScreenAt(float canvasX, float canvasY) => _view.ToScreen(new Vector2(canvasX, canvasY));
 
     private void Apply(Action<InputFrame> set)
@@ -83,7 +85,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_modal_dialog_blocks_the_buttons_and_the_stick_behind_it()
     {
-        _cm.OnShop();
+        ClickNamed("ShopBtn");
         Click(ScreenCentreOf(_cm.Btn_Play.gameObject));
         Assert.True(_cm.PanelStart_Game.ActiveSelf);
         Down(ScreenAt(500, 600));
@@ -149,7 +151,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void Esc_closes_the_top_dialog_and_enter_presses_the_main_button()
     {
-        _cm.OnShop();
+        ClickNamed("ShopBtn");
         PressKey(InputKey.Enter);          // the shop has no main button, and Play is behind it
         Assert.True(_cm.PanelStart_Game.ActiveSelf);
         PressKey(InputKey.Escape);
@@ -162,14 +164,14 @@ public sealed class UiInputTests : IDisposable
     public void Esc_closes_a_dialog_the_way_its_own_close_button_does()
     {
         var interstitials = _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial);
-        _cm.OnShop();
+        ClickNamed("ShopBtn");
         PressKey(InputKey.Escape);
         Assert.False(_cm.Shop.ActiveSelf);
         Assert.Equal(interstitials + 1, _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial));
 
         // the daily reward's close refreshes the badge: still a claim waiting today, so it shows
         _cm.NotefiDaily.SetActive(false);
-        _cm.OnDailyReward();
+        ClickNamed("DailyBtn");
         PressKey(InputKey.Escape);
         Assert.False(_cm.DailyReward.ActiveSelf);
         Assert.True(_cm.NotefiDaily.ActiveSelf);
@@ -178,7 +180,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void The_name_field_takes_typing_and_enter_saves_the_name()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Assert.True(_cm.InputName.IsFocused);
         Apply(f => { f.Typed = "Zoë🥊"; f.KeysHeld.Add(InputKey.W); });
         Assert.Equal("PLAYERZoë🥊", _cm.InputName.Text);
@@ -196,13 +198,13 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_click_outside_the_field_ends_the_edit_and_esc_cancels_it()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Apply(f => f.Typed = "X");
         Click(ScreenAt(100, 1000));          // on the dimmed shade around the card
         Assert.Equal("PLAYERX", _game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
         Assert.False(_cm.PanelText.ActiveSelf);
 
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Apply(f => f.Typed = "Y");
         PressKey(InputKey.Escape);
         Assert.Equal("PLAYERX", _game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
@@ -213,7 +215,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_click_on_the_field_focuses_it()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         _cm.InputName.IsFocused = false;
         Click(ScreenCentreOf(_cm.InputName.gameObject));
         Assert.True(_cm.InputName.IsFocused);

@@ -63,12 +63,14 @@ public static class TestGame
     public static void ClickClose(this GameHarness game, GameObject dialog) =>
         game.ClickOn(dialog.GetComponent<TileRumble.Engine.UI.Panel>()!.CloseButton!);
 
-    /// <summary>Closes the day's reward if it opened on its own (Esc, as a player would), then clicks PLAY.</summary>
-    public static void PressPlay(this GameHarness game)
+    /// <summary>Closes the day's reward if it opened on its own (Esc, as a player would), then clicks that start-screen button.</summary>
+    public static void ClickOnStart(this GameHarness game, string button)
     {
         if (game.Find<TileRumble.Game.Screens.CanvasManager>().DailyReward.ActiveSelf) game.Press("Escape");
-        game.Click("Btn_Play");
+        game.Click(button);
     }
+
+    public static void PressPlay(this GameHarness game) => game.ClickOnStart("Btn_Play");
 
     /// <summary>A level loaded and Play pressed: the enemies are on their way.</summary>
     public static GameHarness Playing(int seed, int level)
