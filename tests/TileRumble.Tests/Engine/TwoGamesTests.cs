@@ -18,7 +18,7 @@ public class TwoGamesTests
         a.Step();
         b.Step();
 
-        b.Find<CanvasManager>()._OnPlay();
+        b.PressPlay();
         a.Seconds(3);
         b.Seconds(3);
 
@@ -37,7 +37,7 @@ public class TwoGamesTests
         a.Step();
         b.Step();
 
-        a.Find<CanvasManager>()._OnPlay();
+        a.PressPlay();
         b.Step();
         b.Find<CanvasManager>().GrantGiftOnline(100);
         a.Seconds(2);
@@ -54,7 +54,7 @@ public class TwoGamesTests
         using (var alone = TestGame.Start(seed: 3, level: 4, saved: s => s.SetInt("COIN", 10)))
         {
             alone.Step();
-            alone.Find<CanvasManager>()._OnPlay();
+            alone.PressPlay();
             alone.Seconds(4);
             Assert.Equal(alone.Find<CanvasManager>().CountHuman, a.Find<CanvasManager>().CountHuman);
             Assert.Equal(alone.Find<PlayerController>().transform.Position, a.Find<PlayerController>().transform.Position);
