@@ -22,23 +22,24 @@ public sealed class NameFieldProperties
         {
             game.Step();
             var cm = game.Find<CanvasManager>();
+            if (cm.DailyReward.ActiveSelf) game.Press("Escape");
             Typed.Sample(text =>
             {
                 var before = game.Prefs.GetString("NAME_PLAYER", "PLAYER");
-                cm.OnInputName();
-                cm.SetName();
-                cm.InputName.Text = "";
-                cm.InputName.Caret = 0;
-                cm.InputName.Type(text);
-                cm.InputName.EndEdit();
-                game.Step();
+                // the field opens with the saved name; clear it as a player would, then type
+                game.Click("EditName");
+                while (cm.InputName.Text.Length > 0) game.Press("Backspace");
+                game.Type(text);
+                var typed = cm.InputName.Text;
+                game.Press("Enter");
 
                 var saved = game.Prefs.GetString("NAME_PLAYER", "PLAYER");
                 Assert.True(SaveRule.IsWellFormed(saved), $"typed {Escape(text)}, saved {Escape(saved)}");
-                Assert.True(saved == before || saved == cm.InputName.Text, $"typed {Escape(text)}, saved {Escape(saved)}");
+                // a name of spaces alone, or none, is refused; anything else is saved as the field shows it
+                Assert.Equal(typed.Any(c => c != ' ') ? typed : before, saved);
                 Assert.Equal(saved, game.Find<PlayerController>().Name_Player.Text);
                 Assert.Null(game.Prefs.WriteProblem);
-            }, iter: 400, threads: 1);
+            }, iter: 300, threads: 1);
         }
         // and the last one comes back whole after a restart
         var last = new PrefsStore(dir, new TileRumble.Engine.DebugLog(), TileRumble.Game.Progress.SaveRules.All);

@@ -12,12 +12,13 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class QuitSignalTest
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM", true)]
     [InlineData("INT", true)]
     [InlineData("TERM", false)]
     public void A_signal_saves_what_quitting_saves(string signal, bool window)
     {
+        if (window) GameProcess.SkipUnlessScreen();
         var dir = GameProcess.NewDir();
         string[] args = window ? ["--data-dir", dir, "--seed", "1"] : ["--headless", "--matches", "500", "--seed", "1", "--data-dir", dir];
         using var game = GameProcess.Start(args, display: window);
