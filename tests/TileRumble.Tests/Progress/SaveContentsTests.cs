@@ -154,11 +154,9 @@ public sealed class SaveContentsTests
     public void ABrokenStreakCannotClaimPastTheSeventhDay()
     {
         using var game = StartWith("""{"COUNTDAY":3,"COUNTDAYDONE":7,"DATENOW":"03/04/2027","COIN":10}""", out _);
-        var daily = game.Find<TileRumble.Game.Rewards.DailyRewardManager>();
-        daily.gameObject.SetActive(true);
-        game.Step();
-        daily.OnClaim();
-        game.Step();
+        // the claims fell back to none, so the day's reward opens by itself and its first slot is claimed
+        Assert.True(game.Find<CanvasManager>().DailyReward.ActiveSelf);
+        game.Click("Claim");
         Assert.Equal(1, game.Prefs.GetInt("COUNTDAYDONE", 0));
         Assert.True(game.Prefs.GetInt("COIN", 0) > 10);
     }
