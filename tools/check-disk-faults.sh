@@ -38,8 +38,12 @@ run "saved game, full disk, matches" --headless --matches 2 --seed 6 --data-dir 
 if [[ $(cat "$mnt/saved/prefs.json") != "$before" ]]; then echo "FAIL the save on the full disk changed"; fail=1; else echo "ok   the save on the full disk is untouched"; fi
 
 rm -f "$mnt/fill"
+mkdir "$mnt/broken"; printf '{ "COIN": 12' > "$mnt/broken/prefs.json"
 mount -o remount,ro "$mnt"
 run "read-only disk, boot" --headless --data-dir "$mnt/saved"
 run "read-only disk, matches" --headless --matches 2 --seed 7 --data-dir "$mnt/saved"
 if [[ $(cat "$mnt/saved/prefs.json") != "$before" ]]; then echo "FAIL the save on the read-only disk changed"; fail=1; else echo "ok   the save on the read-only disk is untouched"; fi
+# an unreadable save that can be neither moved nor copied aside is not written over
+run "read-only disk, unreadable save" --headless --matches 1 --seed 8 --data-dir "$mnt/broken"
+if [[ $(cat "$mnt/broken/prefs.json") != '{ "COIN": 12' ]]; then echo "FAIL the unreadable save changed"; fail=1; else echo "ok   the unreadable save is untouched"; fi
 exit $fail

@@ -25,6 +25,7 @@ public sealed class PrefsStore
     private bool _dirty;
     private bool _changedSinceFailure;
     private string? _asidePath;
+    private bool _keepUnreadFile;
     private readonly List<string> _fallenBack = new();
 
     public PrefsStore(string directory, DebugLog log, IReadOnlyDictionary<string, SaveRule>? rules = null)
@@ -114,6 +115,11 @@ public sealed class PrefsStore
         // a failing disk is tried again when there is something new to save, not every frame
         if (WriteProblem is not null && !_changedSinceFailure && !force) return;
         _changedSinceFailure = false;
+        if (_keepUnreadFile && File.Exists(FilePath))
+        {
+            Problem("the old save could not be set aside, so it is not written over");
+            return;
+        }
         var bytes = Serialize();
         if (bytes.Length > MaxFileBytes)
         {
@@ -203,7 +209,7 @@ public sealed class PrefsStore
 
     private void Rejected(RejectedValue r)
     {
-        _asidePath ??= CopyAside();
+        if (_asidePath is null) _ = TryCopyAside(out _asidePath);
         _fallenBack.Add(r.Key);
         _log.Write($"Saved \"{r.Key}\" = {r.Value} is not {r.Wanted}; using its default (the old file is kept as {_asidePath})");
     }
@@ -214,30 +220,34 @@ public sealed class PrefsStore
         LoadNotice = $"Some saved progress was not valid and was reset ({keys}); the old save is kept at {_asidePath}";
     }
 
-    // The whole unreadable file is moved aside and the game starts from the defaults.
+    // The whole unreadable file is moved aside (or copied, when it can't be moved) and the game starts
+    // from the defaults. One that can be neither is never written over: it may be all the player has.
     private void SetAside(string why)
     {
         var aside = AsideName();
         try { File.Move(FilePath, aside); }
         catch (Exception e) when (IsDiskFault(e))
         {
-            aside = "(it could not be moved: " + Reason(e) + ")";
+            _keepUnreadFile = !TryCopyAside(out aside);
+            if (_keepUnreadFile) aside = "(it could not be moved: " + Reason(e) + ")";
         }
         _log.Write($"Save file could not be read ({why}); kept aside as {aside}; starting from defaults");
         LoadNotice = $"Saved progress could not be read and was reset; the old save is kept at {aside}";
     }
 
-    private string CopyAside()
+    /// <summary>Copies the save as it is beside it; on failure <paramref name="aside"/> says why.</summary>
+    private bool TryCopyAside(out string aside)
     {
-        var aside = AsideName();
+        aside = AsideName();
         try
         {
             File.Copy(FilePath, aside);
-            return aside;
+            return true;
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            return "(no copy: " + Reason(e) + ")";
+            aside = "(no copy: " + Reason(e) + ")";
+            return false;
         }
     }
 
