@@ -22,7 +22,7 @@ public static class SoakBenchmark
         var root = Path.Combine(Path.GetTempPath(), "tile-rumble-soak-" + Environment.ProcessId);
         var next = -1;
         int played = 0, breaks = 0, exceptions = 0;
-        var printLock = new object();
+        var printLock = new Lock();
         var clock = Stopwatch.StartNew();
 
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>

@@ -101,6 +101,7 @@ using (window)
         exit = 1;
     }
 }
+ExitNotes.Print(window.Runtime, Console.Error);
 // a screenshot's own fresh save is thrown away, unless something went wrong and its log tells what
 if (options.TemporaryDataDir && exit == 0)
 {

@@ -24,6 +24,7 @@ public static class HeadlessBoot
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
         runtime.Quit();
+        ExitNotes.Print(runtime, Console.Error);
         return 0;
     }
 

@@ -12,23 +12,24 @@ public sealed class DebugLog
     private readonly string? _filePath;
     private long _retryAt;
 
-    public DebugLog(string? filePath = null, bool echo = false)
+    public DebugLog(string? filePath = null, TextWriter? echo = null)
     {
         _filePath = filePath;
         Echo = echo;
     }
 
-    public bool Echo { get; set; }
+    /// <summary>Where each line is also written as it comes, when the host wants to watch the log.</summary>
+    public TextWriter? Echo { get; set; }
     public IReadOnlyList<string> Lines => _lines;
 
-    /// <summary>Why the log file can't be written; null while it can.</summary>
+    /// <summary>The one line saying the log file can't be written, for the host to show; null while it can.</summary>
     public string? FileProblem { get; private set; }
 
     public void Write(string line)
     {
         line = line.Replace('\n', ' ').Replace('\r', ' ');
         _lines.Add(line);
-        if (Echo) Console.Error.WriteLine(line);
+        Echo?.WriteLine(line);
         if (_filePath is null || Environment.TickCount64 < _retryAt) return;
         try
         {
@@ -39,11 +40,9 @@ public sealed class DebugLog
         {
             _retryAt = Environment.TickCount64 + RetryMilliseconds;
             if (FileProblem is not null) return;
-            FileProblem = e.Message;
-            var note = $"Log file {_filePath} can't be written ({e.Message.TrimEnd('.')}); carrying on without it";
-            _lines.Add(note);
-            try { Console.Error.WriteLine(note); }
-            catch (IOException) { }
+            FileProblem = $"Log file {_filePath} can't be written ({e.Message.TrimEnd('.')}); carrying on without it";
+            _lines.Add(FileProblem);
+            Echo?.WriteLine(FileProblem);
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class PrefsStore
     {
         Directory = directory;
         _log = log;
-        _rules = rules ?? new Dictionary<string, SaveRule>();
+        _rules = rules ?? new Dictionary<string, SaveRule>(StringComparer.Ordinal);
         _values = new SortedDictionary<string, StoredValue>(StringComparer.Ordinal);
         Load();
     }
@@ -216,7 +216,7 @@ public sealed class PrefsStore
 
     private void NoteFallenBack()
     {
-        var keys = string.Join(", ", _fallenBack.Distinct());
+        var keys = string.Join(", ", _fallenBack.Distinct(StringComparer.Ordinal));
         LoadNotice = $"Some saved progress was not valid and was reset ({keys}); the old save is kept at {_asidePath}";
     }
 

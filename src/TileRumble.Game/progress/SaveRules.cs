@@ -17,7 +17,7 @@ public static class SaveRules
     private static Dictionary<string, SaveRule> Build()
     {
         var flag = SaveRule.Int(0, 1);
-        var rules = new Dictionary<string, SaveRule>
+        var rules = new Dictionary<string, SaveRule>(StringComparer.Ordinal)
         {
             [SaveKeys.COIN] = SaveRule.Int(0, int.MaxValue),
             [SaveKeys.CHARACTER] = SaveRule.Int(0, LastCharacter),

@@ -11,7 +11,7 @@ public sealed partial class LevelTableProperties
     private static readonly string[] Shipped =
         File.ReadAllText(Path.Combine(ResourceLoader.FindAssets(AppContext.BaseDirectory), "BaseLevel.txt")).Split('\n');
 
-    [GeneratedRegex(@"^BaseLevel\.txt:[1-9][0-9]*:[1-9][0-9]*: [^\n]+$")]
+    [GeneratedRegex(@"^BaseLevel\.txt:[1-9][0-9]*:[1-9][0-9]*: [^\n]+$", RegexOptions.None, matchTimeoutMilliseconds: 2000)]
     private static partial Regex OneLocatedLine();
 
     /// <summary>The shipped table with a few characters changed, lines cut or dropped: most of the checks are reached.</summary>

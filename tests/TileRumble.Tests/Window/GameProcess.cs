@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
 
@@ -73,7 +74,7 @@ public static class GameProcess
     {
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            if (!int.TryParse(Path.GetFileName(dir), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
             string cmdline;
             try { cmdline = File.ReadAllText(Path.Combine(dir, "cmdline")); }
             catch (IOException) { continue; }
@@ -117,12 +118,7 @@ public static class GameProcess
         throw new DirectoryNotFoundException("could not find the repository above " + here.FullName);
     }
 
-    public static string NewDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-window", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string NewDir() => TestFolders.New("window");
 
     private static string? FindOnPath(string name)
     {
