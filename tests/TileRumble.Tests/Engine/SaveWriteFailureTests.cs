@@ -49,12 +49,14 @@ public sealed class SaveWriteFailureTests
         try
         {
             game.Step();
-            game.Prefs.SetInt("COIN", 50);
+            // the player switches the sound off and on again: two changes the disk refuses
+            game.ClickOnStart("Sound");
             game.Step(30);
-            game.Prefs.SetInt("COIN", 60);
+            game.Click("Mute");
             game.Step(30);
 
-            Assert.Equal(60, game.Prefs.GetInt("COIN", 0));
+            Assert.Equal(1, game.Prefs.GetInt("Sound", 1));
+            Assert.True(game.Find<CanvasManager>().Sound.gameObject.ActiveSelf);
             var notice = game.Find<SaveNotice>();
             Assert.StartsWith("Progress can't be saved: ", notice.Shown);
             Assert.True(notice.Box.ActiveInHierarchy);
@@ -62,12 +64,11 @@ public sealed class SaveWriteFailureTests
             Assert.Single(game.Log, l => l.StartsWith("Progress can't be saved: ", StringComparison.Ordinal));
 
             remove();
-            game.Prefs.SetInt("COIN", 70);
-            game.Step();
+            game.Click("Sound");
 
             Assert.Null(game.Prefs.WriteProblem);
             Assert.Contains("Progress saved again", game.Log);
-            Assert.Equal(70, new PrefsStore(dataDir, new DebugLog()).GetInt("COIN", 0));
+            Assert.Equal(0, new PrefsStore(dataDir, new DebugLog()).GetInt("Sound", 1));
             game.Step();
             Assert.Null(notice.Shown);
         }
