@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
+using TileRumble.Engine.Physics;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Screens;
@@ -36,7 +37,7 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
-        var timed = args.Length > 0 && int.TryParse(args[0], out var t) ? t : TimedFrames;
+        var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         try
@@ -52,7 +53,7 @@ public static class FramesBenchmark
                     AssetsDir = assets,
                     Seed = 12345,
                     StartScene = null,
-                    FixedFrameSeconds = 1f / 60f,
+                    FixedFrameSeconds = PhysicsWorld.FixedStep,
                 });
                 if (!Resize(window, width, height))
                 {
@@ -86,12 +87,12 @@ public static class FramesBenchmark
     private static void MeasureFight(GameWindow window, int timed)
     {
         var runtime = window.Runtime;
-        var hud = CanvasManager.Instance ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+        var hud = runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
         // a fresh save opens the day's reward; the figures are of the fight
         hud.DailyReward.SetActive(false);
         var stick = JoystickOf.Canvas(hud);
         var bot = new AutoplayBot(12345);
-        window.Autoplay = (rt, _) => bot.Update(rt, stick);
+        window.Autoplay = (rt, _, _) => bot.Update(rt, stick);
         hud._OnPlay();
         var play = runtime.Time.Now;
 
@@ -130,9 +131,9 @@ public static class FramesBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc0={gen0}"));
-        var player = PlayerController.Instance;
+        var player = runtime.Shared.Get<PlayerController>();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {FightLevel}, {runtime.Find<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
+            $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
     }

@@ -5,13 +5,13 @@ namespace TileRumble.Game;
 /// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>The matches one after another in one game, each on the save the last one left.</summary>
-    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output)
+    /// <summary>Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit signal).</summary>
+    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null)
     {
         using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed));
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();
-        for (var i = 0; i < matches; i++)
+        for (var i = 0; i < matches && stop?.Invoke() != true; i++)
         {
             var r = runner.PlayOne(level);
             results.Add(r);
@@ -31,16 +31,22 @@ public static class HeadlessRunner
     /// Each match a game of its own (match i from seed + i − 1 on a fresh save in a folder of its own),
     /// <paramref name="jobs"/> at a time, each on its own thread with its own runtime. The lines come
     /// out in match order as soon as the matches before them are done, so any number of jobs prints
-    /// the same.
+    /// the same. <paramref name="stop"/> is asked before each match starts; the summary counts the
+    /// matches printed.
     /// </summary>
-    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output)
+    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output, Func<bool>? stop = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         var results = new MatchResult?[matches];
-        var printed = 0;
-        var gate = new object();
-        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        var printed = new List<MatchResult>();
+        var gate = new Lock();
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, (i, loop) =>
         {
+            if (stop?.Invoke() == true)
+            {
+                loop.Break();
+                return;
+            }
             var matchSeed = unchecked(seed + i);
             var dir = Path.Combine(dataDir, i.ToString(CultureInfo.InvariantCulture));
             MatchResult r;
@@ -49,14 +55,14 @@ public static class HeadlessRunner
             lock (gate)
             {
                 results[i] = r;
-                while (printed < matches && results[printed] is { } next)
+                while (printed.Count < matches && results[printed.Count] is { } next)
                 {
-                    printed++;
-                    output.WriteLine(MatchRunner.ToJson(printed, next));
+                    printed.Add(next);
+                    output.WriteLine(MatchRunner.ToJson(printed.Count, next));
                 }
             }
         });
-        output.WriteLine(matches == 0 ? "{\"summary\":true,\"matches\":0}" : Summary(results.Select(r => r!).ToList()));
+        output.WriteLine(printed.Count == 0 ? "{\"summary\":true,\"matches\":0}" : Summary(printed));
         return 0;
     }
 
