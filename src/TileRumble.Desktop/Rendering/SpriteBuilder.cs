@@ -14,10 +14,14 @@ internal sealed class SpriteBuilder
     private static readonly float[] Rings = [0.3f, 0.55f, 0.8f, 1f];
     private const int Segments = 12;
     private const int VerticesPerSprite = 1 + Segments * 4;
+    private const int IndicesPerSprite = Segments * 3 + (4 - 1) * Segments * 6;
+
+    /// <summary>Room made at the start for this many sprites (a busy fight has over a hundred), so the buffers never grow mid-match.</summary>
+    private const int SpritesForeseen = 256;
 
     private static readonly Vector2[] Spokes = MakeSpokes();
 
-    public MeshBuilder Mesh { get; } = new(2048, 4096);
+    public MeshBuilder Mesh { get; } = new(SpritesForeseen * VerticesPerSprite, SpritesForeseen * IndicesPerSprite);
 
     public Vector3 CameraRight { get; set; } = Vector3.UnitX;
     public Vector3 CameraUp { get; set; } = Vector3.UnitY;

@@ -31,7 +31,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
 
-    private readonly List<MeshBuilder> _solidChunks = [new(16384, 32768)];
+    // Twenty figures in full detail, gloves and effects fill about thirty thousand corners: room made
+    // once, so the buffers never grow (and leave garbage) in the middle of a fight.
+    private const int SolidVertices = 40000;
+    private const int SolidIndices = 120000;
+    private readonly List<MeshBuilder> _solidChunks = [new(SolidVertices, SolidIndices)];
     // Streamed meshes come in pairs used on alternate frames: writing into a buffer the rasteriser may
     // still be reading from the last frame would make the CPU wait for it.
     private readonly List<GpuMesh>[] _solidMeshes = [new(), new()];
@@ -74,7 +78,7 @@ public sealed class WorldRenderer : IDisposable
         _figures = new FigureRenderer(_shapes);
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
-        foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
+        foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
     }
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
@@ -271,8 +275,8 @@ public sealed class WorldRenderer : IDisposable
         _solidChunk++;
         if (_solidChunk == _solidChunks.Count)
         {
-            _solidChunks.Add(new MeshBuilder(16384, 32768));
-            foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
+            _solidChunks.Add(new MeshBuilder(SolidVertices, SolidIndices));
+            foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
         }
         return _solidChunks[_solidChunk];
     }
