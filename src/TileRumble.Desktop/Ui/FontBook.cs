@@ -60,9 +60,17 @@ public sealed class FontBook : IDisposable
     public void Prepare(string text) => _chooser.See(text);
 
     /// <summary>Rebuilds every face that gained code points. Needs the window's graphics context.</summary>
+    // asked every frame: a plain loop, where a query would leave garbage each time
+    private bool AnyNeedsBuild()
+    {
+        for (var i = 0; i < _faces.Length; i++)
+            if (NeedsBuild(i)) return true;
+        return false;
+    }
+
     public void Rebuild()
     {
-        if (!Enumerable.Range(0, _faces.Length).Any(NeedsBuild)) return;
+        if (!AnyNeedsBuild()) return;
         // quads already queued may still point at a face's old atlas: draw them before it goes
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _faces.Length; i++)
