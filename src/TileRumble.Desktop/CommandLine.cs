@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     /// <summary>Where to write the character portraits, then exit (tools/portraits.sh).</summary>
     public string? PortraitsDir { get; init; }
 
+    /// <summary>No country lookup this run: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The country service's address for this run, instead of the saved one.</summary>
+    public string? CountryUrl { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
     public bool TemporaryDataDir { get; init; }
 
@@ -61,17 +67,20 @@ public static class CommandLine
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
           --matches N          matches to play with --headless (default: just boot once)
+          --offline            never ask the country service; the player shows the neutral flag
+          --country-url URL    ask this address for the player's country (http or https)
+                               instead of the one in the settings (https://api.country.is/)
 
-        keys: WASD or arrows move, Enter presses the main button, F11 full screen,
-              F12 saves a screenshot to the data folder
+        keys: WASD or arrows move, Enter presses the main button, Esc or P pauses,
+              F11 full screen, F12 saves a screenshot to the data folder
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null, open = null, portraits = null;
+        string? dataDir = null, screenshot = null, open = null, portraits = null, countryUrl = null;
         int? seed = null, frames = null, level = null, matches = null;
-        bool fullscreen = false, autoplay = false, headless = false, help = false;
+        bool fullscreen = false, autoplay = false, headless = false, help = false, offline = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -90,6 +99,12 @@ public static class CommandLine
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--offline":
+                    offline = true;
+                    break;
+                case "--country-url":
+                    error = Text(args, ref i, out countryUrl) ?? WebAddress(countryUrl!);
                     break;
                 case "--data-dir":
                     error = Text(args, ref i, out dataDir);
@@ -144,6 +159,8 @@ public static class CommandLine
             Matches = matches,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
+            Offline = offline,
+            CountryUrl = countryUrl,
         };
         return new ParsedCommandLine(options, false, null);
     }
@@ -165,6 +182,11 @@ public static class CommandLine
         value = args[++i];
         return value.Length == 0 ? $"{args[i - 1]} needs a value" : null;
     }
+
+    private static string? WebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is ("http" or "https")
+            ? null
+            : $"--country-url needs an http or https address, not '{url}'";
 
     private static string? Number(IReadOnlyList<string> args, ref int i, int min, out int? value)
     {

@@ -43,6 +43,10 @@ try
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
         FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : 1f / 60f,
+        CountryUrl = options.CountryUrl,
+        Offline = options.Offline,
+        // a picture from a fresh save shows the screen asked for, not the first start's help over it
+        HowToPlay = (options.ScreenshotFile is null && options.PortraitsDir is null) || options.OpenPanel == "HowToPlay",
     });
 }
 catch (Exception e)

@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
         ScriptedAds? ads = null;
         Runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now },
-            new GameSettings(options.CountryUrl),
+            new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlayOnFirstStart },
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);
         Ads = ads!;

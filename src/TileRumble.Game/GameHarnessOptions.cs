@@ -8,6 +8,12 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
     /// <summary>The country service's address; empty for none (the lookup then fails quietly).</summary>
     public string CountryUrl { get; init; } = "";
 
+    /// <summary>No country lookup: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Shows the short "How to play" on a first start, as the window does.</summary>
+    public bool HowToPlayOnFirstStart { get; init; }
+
     public float FrameSeconds { get; init; } = 1f / 60f;
 
     /// <summary>The assets folder; found by walking up from the program when not given.</summary>

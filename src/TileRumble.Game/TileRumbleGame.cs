@@ -31,7 +31,9 @@ public static class TileRumbleGame
             throw;
         }
         runtime.SetService(ads(runtime));
-        runtime.SetService(sound(runtime));
+        // the player's volumes sit between the game and the device
+        runtime.SetService<ISoundOutput>(new MixedSoundOutput(sound(runtime), runtime.Prefs));
+        runtime.SetService<IWindowControl>(new NoWindow());
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);
         runtime.Scenes.Register(LoadingScene.Definition());

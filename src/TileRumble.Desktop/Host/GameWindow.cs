@@ -7,6 +7,9 @@ using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Screens;
+using TileRumble.Game.Settings;
 
 namespace TileRumble.Desktop.Host;
 
@@ -25,6 +28,15 @@ public sealed record WindowOptions
 
     /// <summary>A fixed frame duration instead of the real clock (screenshots, benchmarks).</summary>
     public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>The country service's address for this run; null for the one saved in the settings.</summary>
+    public string? CountryUrl { get; init; }
+
+    /// <summary>No country lookup: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Whether a first start shows the short "How to play".</summary>
+    public bool HowToPlay { get; init; } = true;
 }
 
 /// <summary>
@@ -40,11 +52,12 @@ public sealed class GameWindow : IDisposable
     public const int DefaultFrameRate = 60;
 
     /// <summary>Answers {"country":"XX"} for the caller's address; the game shows that country's flag.</summary>
-    public const string CountryServiceUrl = "https://api.country.is/";
+    public const string CountryServiceUrl = TileRumble.Game.Progress.SettingKeys.CountryUrlDefault;
 
     private readonly WindowOptions _options;
     private readonly InputRouter _input;
     private readonly RaylibSound _sound;
+    private readonly WindowControl _window = new();
     private int _frameRate = DefaultFrameRate;
     private bool _closed;
 
@@ -65,17 +78,18 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             HouseAds? ads = null;
             RaylibSound? sound = null;
             Runtime = TileRumbleGame.CreateRuntime(
                 new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
-                new GameSettings(CountryServiceUrl),
+                new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
                 rt => ads = new HouseAds(() => rt.Time.Now, rt.Log),
                 rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
             Ads = ads!;
             _sound = sound!;
+            Runtime.SetService<IWindowControl>(_window);
+            RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
             _input = new InputRouter();
@@ -102,7 +116,24 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
     public bool AutoplayRequested => _options.Autoplay;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested;
+
+    private PlayerSettings Settings => new(Runtime.Prefs);
+
+    // The saved size and full screen come back, but not for pictures, which want the window as made.
+    private void RestoreWindow(WindowOptions options)
+    {
+        var remember = options.FixedFrameSeconds is null;
+        if (remember && Settings.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (options.Fullscreen || (remember && Settings.Fullscreen)) _window.Fullscreen = true;
+    }
+
+    private void RememberWindow()
+    {
+        if (_options.FixedFrameSeconds is not null) return;
+        Settings.Fullscreen = _window.Fullscreen;
+        if (!_window.Fullscreen && !Raylib.IsWindowMinimized()) Settings.WindowSize = (ScreenWidth, ScreenHeight);
+    }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
@@ -111,9 +142,14 @@ public sealed class GameWindow : IDisposable
     public void Update()
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            _window.Fullscreen = !_window.Fullscreen;
+            Settings.Fullscreen = _window.Fullscreen;
+        }
         KeepAspect();
         if (FollowMinimized()) return;
+        FollowFocus();
         Autoplay?.Invoke(Runtime, dt);
         _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
         Ads.Update(dt);
@@ -139,6 +175,36 @@ public sealed class GameWindow : IDisposable
         return minimized;
     }
 
+    private bool _focused;
+    private bool _pausedByFocus;
+
+    /// <summary>
+    /// A window that loses the focus pauses: a match opens its pause panel, anything else just waits.
+    /// Only a change counts, so a window that never had the focus (a virtual screen) plays on.
+    /// </summary>
+    private void FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        var lost = _focused && !focused;
+        _focused = focused;
+        if (_options.Autoplay) return;
+        if (lost)
+        {
+            if (PauseMenu.Instance?.Pause() == true) return;
+            if (!Runtime.Paused)
+            {
+                Runtime.Paused = true;
+                _pausedByFocus = true;
+            }
+        }
+        else if (_pausedByFocus)
+        {
+            _pausedByFocus = false;
+            if (PauseMenu.Instance is not { IsPaused: true }) Runtime.Paused = false;
+        }
+    }
+
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
     public void Draw()
     {
@@ -148,6 +214,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
         World.Draw(Runtime, w, h);
+        Ui.Focused = _input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
     }
@@ -206,6 +273,7 @@ public sealed class GameWindow : IDisposable
         // ISoundOutput is the game's; the window owns the device behind it
         if (Runtime is not null)
         {
+            RememberWindow();
             Runtime.Quit();
             Runtime.Dispose();
         }

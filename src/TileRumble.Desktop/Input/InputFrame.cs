@@ -18,6 +18,12 @@ public sealed class InputFrame
     /// <summary>Pressed this frame (key repeat included for editing keys).</summary>
     public bool Enter, Escape, Backspace, CaretLeft, CaretRight, Home, End;
 
+    /// <summary>P or a gamepad's Start: pause or resume a match.</summary>
+    public bool Pause;
+
+    /// <summary>Menu focus moves: the arrows, a gamepad's d-pad or stick (pressed this frame), Tab and Shift+Tab.</summary>
+    public bool NavUp, NavDown, NavLeft, NavRight, NavNext, NavPrevious;
+
     /// <summary>Characters typed this frame.</summary>
     public string Typed = "";
 
@@ -27,6 +33,7 @@ public sealed class InputFrame
         Up = Down = Left = Right = false;
         Pad = null;
         Enter = Escape = Backspace = CaretLeft = CaretRight = Home = End = false;
+        Pause = NavUp = NavDown = NavLeft = NavRight = NavNext = NavPrevious = false;
         Typed = "";
     }
 }

@@ -3,6 +3,7 @@ using TileRumble.Desktop.Ads;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
+using TileRumble.Game.Screens;
 
 namespace TileRumble.Desktop.Input;
 
@@ -46,12 +47,16 @@ public sealed class UiInput
         if (field is not null) Edit(field, input);
         else
         {
-            if (input.Escape) CloseTopDialog();
-            if (input.Enter) UiTree.MainButton(_nodes)?.Press();
+            var menu = PauseMenu.Instance;
+            // Esc closes the top dialog; with none open it pauses a match or asks before quitting
+            if (input.Escape && !CloseTopDialog()) menu?.Escape();
+            if (input.Pause) menu?.TogglePause();
+            if (input.Enter) (FocusedButton() ?? UiTree.MainButton(_nodes))?.Press();
         }
 
         // the keys may have closed or opened panels
-        if (input.Escape || input.Enter) UiTree.Collect(runtime, view.Root, _nodes);
+        if (input.Escape || input.Enter || input.Pause) UiTree.Collect(runtime, view.Root, _nodes);
+        if (field is null) Navigate(input, modalShown);
         Pointer(view, input, point, ads);
 
         var stick = modalShown || field is { IsFocused: true } ? null : ActiveStick();
@@ -85,19 +90,46 @@ public sealed class UiInput
         }
     }
 
-    private void CloseTopDialog()
+    private bool CloseTopDialog()
     {
         var top = UiTree.TopPanel(_nodes, static p => p.Closable);
-        if (top < 0) return;
+        if (top < 0) return false;
         var dialog = _nodes[top].Object;
-        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return;
+        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return true;
         dialog.SetActive(false);
+        return true;
+    }
+
+    /// <summary>The button the keyboard or gamepad has focused, while it is still pressable on screen.</summary>
+    public Button? Focused { get; private set; }
+
+    private Button? FocusedButton()
+    {
+        if (Focused is null) return null;
+        foreach (var (button, _) in MenuNavigator.Candidates(_nodes))
+            if (button == Focused) return button;
+        Focused = null;
+        return null;
+    }
+
+    // In a running match the arrows steer; menus take them while a dialog shows or no match runs.
+    private void Navigate(InputFrame input, bool modalShown)
+    {
+        MenuNavigator.Move? move =
+            input.NavNext ? MenuNavigator.Move.Next : input.NavPrevious ? MenuNavigator.Move.Previous
+            : input.NavUp ? MenuNavigator.Move.Up : input.NavDown ? MenuNavigator.Move.Down
+            : input.NavLeft ? MenuNavigator.Move.Left : input.NavRight ? MenuNavigator.Move.Right : null;
+        if (move is null) return;
+        var steering = PauseMenu.Instance is { InMatch: true } && !modalShown && UiTree.TopPanel(_nodes, static p => p.Modal) < 0;
+        if (steering) return;
+        Focused = MenuNavigator.Step(MenuNavigator.Candidates(_nodes), FocusedButton(), move.Value, UiTree.MainButton(_nodes));
     }
 
     private void Pointer(CanvasView view, InputFrame input, Vector2 point, HouseAds? ads)
     {
         if (input.PointerPressed)
         {
+            Focused = null; // the mouse took over from the keys
             var hit = UiTree.HitTest(_nodes, point);
             if (FocusedField() is { } focused && hit.Field != focused)
             {

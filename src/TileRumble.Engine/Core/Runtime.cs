@@ -60,9 +60,23 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by the host: the window's width over height, for the cameras.</summary>
     public float ScreenAspect { get; set; } = 16f / 9f;
 
+    /// <summary>
+    /// While set, frames still load scenes and flush the save file, but game time stands still: no
+    /// physics, per-frame steps, timed sequences or tweens run (the pause panel, a window in the background).
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
     {
+        if (Paused)
+        {
+            Time.DeltaTime = 0f;
+            Scenes.ProcessPending();
+            RunStarts();
+            Prefs.Flush();
+            return;
+        }
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
         Time.FrameCount++;
