@@ -61,7 +61,8 @@ public static class CommandLine
           --screenshot FILE    draw the arena, save the picture to FILE (PNG) and exit
                                (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
           --open PANEL         show a panel of the HUD once the match scene runs: DailyReward,
-                               Shop, GiftBox, GIFTOnline, Panel_EndGame or PanelText
+                               Shop, GiftBox, GIFTOnline, Panel_EndGame, PanelText, SettingsPanel,
+                               QuitConfirm, HowToPlay, or PausePanel (a match, paused)
           --portraits DIR      write a portrait of every character to DIR/<n>.png and exit
           --frames N           how many frames to draw first (default 120 with --screenshot;
                                alone, run N frames and exit)

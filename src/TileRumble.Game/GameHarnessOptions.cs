@@ -5,8 +5,8 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
 {
     public string StartScene { get; init; } = SceneNames.GamePlay;
 
-    /// <summary>The country service's address; empty for none (the lookup then fails quietly).</summary>
-    public string CountryUrl { get; init; } = "";
+    /// <summary>The country service's address; empty for none (the lookup then fails quietly), null for the one in the settings.</summary>
+    public string? CountryUrl { get; init; } = "";
 
     /// <summary>No country lookup: the default flag, and no request.</summary>
     public bool Offline { get; init; }

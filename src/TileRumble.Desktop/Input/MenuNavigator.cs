@@ -7,22 +7,22 @@ namespace TileRumble.Desktop.Input;
 /// <summary>
 /// Moves a menu focus between the pressable buttons on screen, for the keyboard and a gamepad: the
 /// buttons of the top modal dialog when one shows, else every button. A direction goes to the nearest
-/// button that way; Tab walks them in drawing order.
+/// button that way, one in line (sharing a row or a column) first; Tab walks them in drawing order.
 /// </summary>
 public static class MenuNavigator
 {
     public enum Move { Up, Down, Left, Right, Next, Previous }
 
-    /// <summary>The buttons focus may land on, each with its centre, in drawing order.</summary>
-    public static List<(Button Button, Vector2 Centre)> Candidates(IReadOnlyList<UiNode> nodes)
+    /// <summary>The buttons focus may land on, each with its box, in drawing order.</summary>
+    public static List<(Button Button, UiBox Box)> Candidates(IReadOnlyList<UiNode> nodes)
     {
         var modal = UiTree.TopPanel(nodes, static p => p.Modal);
-        var list = new List<(Button, Vector2)>();
+        var list = new List<(Button, UiBox)>();
         for (var i = Math.Max(modal, 0); i < nodes.Count; i++)
         {
             if (nodes[i].Object.GetComponent<Button>() is not { Interactable: true } button) continue;
             if (modal >= 0 && !UiTree.IsInside(nodes, i, modal)) continue;
-            list.Add((button, nodes[i].Box.Center));
+            list.Add((button, nodes[i].Box));
         }
         return list;
     }
@@ -31,7 +31,7 @@ public static class MenuNavigator
     /// Where the focus goes from <paramref name="current"/>. With no focus yet (or a focus no longer on
     /// screen) the first move lands on the main button, or the first button.
     /// </summary>
-    public static Button? Step(IReadOnlyList<(Button Button, Vector2 Centre)> candidates, Button? current, Move move, Button? main)
+    public static Button? Step(IReadOnlyList<(Button Button, UiBox Box)> candidates, Button? current, Move move, Button? main)
     {
         if (candidates.Count == 0) return null;
         var at = -1;
@@ -51,17 +51,22 @@ public static class MenuNavigator
             Move.Left => new Vector2(-1, 0),
             _ => new Vector2(1, 0),
         };
-        var from = candidates[at].Centre;
+        var fromBox = candidates[at].Box;
+        var from = fromBox.Center;
+        var vertical = dir.X == 0;
         Button? best = null;
         var bestScore = float.MaxValue;
-        foreach (var (button, centre) in candidates)
+        foreach (var (button, box) in candidates)
         {
-            var d = centre - from;
+            var d = box.Center - from;
             var along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // straight ahead beats a nearer button off to the side
-            var score = along + 2.5f * across;
+            var inLine = vertical
+                ? box.X < fromBox.X + fromBox.W && fromBox.X < box.X + box.W
+                : box.Y < fromBox.Y + fromBox.H && fromBox.Y < box.Y + box.H;
+            // a button in line wins over any off to the side; among the rest the nearer row or column counts most
+            var score = inLine ? along + 0.01f * across : 100_000f + along + 0.3f * across;
             if (score < bestScore)
             {
                 bestScore = score;
