@@ -34,6 +34,7 @@ public static class TileRumbleGame
         // the player's volumes sit between the game and the device
         runtime.SetService<ISoundOutput>(new MixedSoundOutput(sound(runtime), runtime.Prefs));
         runtime.SetService<IWindowControl>(new NoWindow());
+        runtime.SetService(new Replays.MatchSeed());
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);
         runtime.Scenes.Register(LoadingScene.Definition());

@@ -107,6 +107,19 @@ public sealed class Runtime : IDisposable
 
     private const float PhysicsWorldStep = 1f / 60f; // the fixed physics step
 
+    /// <summary>A scene starts with no part-step of physics owed, whatever the frames before it left over.</summary>
+    internal void ResetPhysicsClock() => _physicsAccumulator = 0;
+
+    /// <summary>
+    /// Sets game time and the frame count, before anything runs: a playback starts its clock where the
+    /// recorded match's stood, so every timed wait ends on the same frame.
+    /// </summary>
+    public void SetClock(double now, long frameCount)
+    {
+        Time.Now = now;
+        Time.FrameCount = frameCount;
+    }
+
     private void RunStarts()
     {
         Scenes.Persistent.RunPendingStarts();

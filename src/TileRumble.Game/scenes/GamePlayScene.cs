@@ -23,6 +23,7 @@ public static class GamePlayScene
     public static void Build(Scene scene, GameSettings settings)
     {
         var runtime = scene.Runtime;
+        runtime.GetService<Replays.MatchSeed>().Begin(runtime);
         var sound = runtime.GetService<ISoundOutput>();
 
         // the day roll runs first, so the HUD opens the daily reward on the very day it rolls over
