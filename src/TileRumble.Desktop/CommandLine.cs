@@ -27,17 +27,30 @@ public sealed record LaunchOptions
     /// <summary>The country service's address for this run, instead of the saved one.</summary>
     public string? CountryUrl { get; init; }
 
+    /// <summary>A replay file to play back, in the window or with --headless.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Whether --data-dir was given (headless matches then record their replays there).</summary>
+    public bool DataDirGiven { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
     public bool TemporaryDataDir { get; init; }
 
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir);
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir) { RecordReplays = DataDirGiven, ReplayFile = ReplayFile };
 }
 
 /// <summary>A run without a window: how many autoplayed matches, from which seed and level, saving where.</summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir);
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir)
+{
+    /// <summary>Record every match into the data folder's replays.</summary>
+    public bool RecordReplays { get; init; }
+
+    /// <summary>Play this replay back instead, printing the line the match printed.</summary>
+    public string? ReplayFile { get; init; }
+}
 
 /// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
 public sealed record ParsedCommandLine(LaunchOptions? Options, bool ShowHelp, string? Error);
@@ -68,6 +81,9 @@ public static class CommandLine
                                alone, run N frames and exit)
           --headless           no window: boot the game, play --matches N autoplayed matches
           --matches N          matches to play with --headless (default: just boot once)
+          --replay FILE        play a recorded match back exactly, in the window or with --headless
+                               (which prints the match's line again); the data folder keeps the
+                               last 20 matches in replays/ (headless ones when --data-dir is given)
           --offline            never ask the country service; the player shows the neutral flag
           --country-url URL    ask this address for the player's country (http or https)
                                instead of the one in the settings (https://api.country.is/)
@@ -79,7 +95,7 @@ public static class CommandLine
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null, open = null, portraits = null, countryUrl = null;
+        string? dataDir = null, screenshot = null, open = null, portraits = null, countryUrl = null, replay = null;
         int? seed = null, frames = null, level = null, matches = null;
         bool fullscreen = false, autoplay = false, headless = false, help = false, offline = false;
 
@@ -100,6 +116,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--replay":
+                    error = Text(args, ref i, out replay);
                     break;
                 case "--offline":
                     offline = true;
@@ -142,6 +161,8 @@ public static class CommandLine
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
+        if (replay is not null && (matches is not null || screenshot is not null || open is not null || autoplay))
+            return new ParsedCommandLine(null, false, "--replay plays a recorded match: it cannot go with --matches, --screenshot, --open or --autoplay");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
         var temporary = dataDir is null && (screenshot is not null || portraits is not null);
@@ -162,6 +183,8 @@ public static class CommandLine
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
             Offline = offline,
             CountryUrl = countryUrl,
+            ReplayFile = replay is null ? null : Path.GetFullPath(replay),
+            DataDirGiven = dataDir is not null && !temporary,
         };
         return new ParsedCommandLine(options, false, null);
     }

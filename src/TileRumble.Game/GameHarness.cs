@@ -25,6 +25,8 @@ public sealed class GameHarness : IDisposable
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);
         Ads = ads!;
+        if (options.RecordReplaysTo is { } replays)
+            Recorder = new Replays.ReplayRecorder(Runtime, new Replays.ReplayStore(replays), options.FrameSeconds);
         Runtime.Scenes.LoadNow(options.StartScene);
     }
 
@@ -37,6 +39,9 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<string> Log => Runtime.Log.Lines;
     public IReadOnlyList<string> SoundsPlayed => _sound.Played;
     public RecordingSoundOutput Sound => _sound;
+
+    /// <summary>Records the matches when <see cref="GameHarnessOptions.RecordReplaysTo"/> is set.</summary>
+    public Replays.ReplayRecorder? Recorder { get; }
     public double Time => Runtime.Time.Now;
 
     /// <summary>Runs that many frames.</summary>
@@ -81,6 +86,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         Runtime.Quit();
         Runtime.Dispose();
     }

@@ -14,6 +14,9 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
     /// <summary>Shows the short "How to play" on a first start, as the window does.</summary>
     public bool HowToPlayOnFirstStart { get; init; }
 
+    /// <summary>A data folder whose replays folder records every match played (the save itself stays in <see cref="DataDir"/>).</summary>
+    public string? RecordReplaysTo { get; init; }
+
     public float FrameSeconds { get; init; } = 1f / 60f;
 
     /// <summary>The assets folder; found by walking up from the program when not given.</summary>

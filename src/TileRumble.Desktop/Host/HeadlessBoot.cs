@@ -3,6 +3,7 @@ using TileRumble.Engine;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Platform;
+using TileRumble.Game.Replays;
 
 namespace TileRumble.Desktop.Host;
 
@@ -10,8 +11,9 @@ namespace TileRumble.Desktop.Host;
 public static class HeadlessBoot
 {
     /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
-    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, TextWriter? errors = null)
     {
+        if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
         if (options.Matches > 0) return RunMatches(options, output);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
@@ -26,13 +28,31 @@ public static class HeadlessBoot
         return 0;
     }
 
+    /// <summary>Plays a replay file to its end without a window and prints the line its match printed.</summary>
+    private static int PlayBack(string file, string assetsDir, TextWriter output, TextWriter errors)
+    {
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayCodec.ReadFile(file);
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return 2;
+        }
+        using var player = new ReplayPlayer(replay, assetsDir);
+        output.WriteLine(player.PlayToEnd());
+        return 0;
+    }
+
     // Autoplayed matches never touch the player's own save: each run starts from a fresh folder.
     private static int RunMatches(HeadlessOptions options, TextWriter output)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, options.RecordReplays ? options.DataDir : null);
         }
         finally
         {

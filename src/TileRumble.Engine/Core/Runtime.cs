@@ -54,6 +54,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Facilities from outside the engine (the ads service, sound output), registered by the game or host.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     public T GetService<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"no {typeof(T).Name} is registered");
 
@@ -66,8 +68,26 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>Raised as a frame begins, before its time is counted: what came in since the last frame is this frame's input.</summary>
+    public event Action<Runtime>? FrameStarting;
+
+    /// <summary>Raised when a frame's work is done.</summary>
+    public event Action<Runtime>? FrameEnded;
+
+    /// <summary>Raised whenever a button is pressed, by a click, a key or a script.</summary>
+    public event Action<UI.Button>? ButtonPressed;
+
+    internal void NotifyPressed(UI.Button button) => ButtonPressed?.Invoke(button);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
+    {
+        FrameStarting?.Invoke(this);
+        RunFrame(deltaTime);
+        FrameEnded?.Invoke(this);
+    }
+
+    private void RunFrame(float deltaTime)
     {
         if (Paused)
         {

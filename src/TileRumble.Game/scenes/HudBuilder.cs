@@ -180,6 +180,10 @@ public static class HudBuilder
 
         cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
         cm.Replay.IsMain = true;
+        // beside Replay, and shown with it: the match just played, again
+        var watch = root.AddComponent<WatchReplay>();
+        var watchBtn = Button(cm.Replay.gameObject, "WatchReplay", "Watch replay", BottomCenter, new Vector2(0, 95), new Vector2(400, 80), Blue, watch.OnWatch, 40);
+        watchBtn.gameObject.GetComponent<UiRect>()!.Anchor = BottomCenter;
     }
 
     private static void BuildLaterPanels(GameObject root, CanvasManager cm, CoinFx coins)
