@@ -161,8 +161,8 @@ public static class CommandLine
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
-        if (replay is not null && (matches is not null || screenshot is not null || open is not null || autoplay))
-            return new ParsedCommandLine(null, false, "--replay plays a recorded match: it cannot go with --matches, --screenshot, --open or --autoplay");
+        if (replay is not null && (matches is not null || open is not null || autoplay))
+            return new ParsedCommandLine(null, false, "--replay plays a recorded match: it cannot go with --matches, --open or --autoplay");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
         var temporary = dataDir is null && (screenshot is not null || portraits is not null);

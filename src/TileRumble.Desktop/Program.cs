@@ -29,6 +29,20 @@ catch (Exception e)
     return Fail(e);
 }
 
+TileRumble.Game.Replays.ReplayFile? replay = null;
+if (options.ReplayFile is { } replayPath)
+{
+    try
+    {
+        replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(replayPath);
+    }
+    catch (TileRumble.Game.Replays.ReplayException e)
+    {
+        Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+        return 2;
+    }
+}
+
 GameWindow window;
 try
 {
@@ -47,6 +61,8 @@ try
         Offline = options.Offline,
         // a picture from a fresh save shows the screen asked for, not the first start's help over it
         HowToPlay = (options.ScreenshotFile is null && options.PortraitsDir is null) || options.OpenPanel == "HowToPlay",
+        Replay = replay,
+        RecordReplays = options.PortraitsDir is null,
     });
 }
 catch (Exception e)

@@ -8,6 +8,8 @@ using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game;
 using TileRumble.Game.Platform;
+using TileRumble.Game.Replays;
+using TileRumble.Engine.UI;
 using TileRumble.Game.Screens;
 using TileRumble.Game.Settings;
 
@@ -37,6 +39,12 @@ public sealed record WindowOptions
 
     /// <summary>Whether a first start shows the short "How to play".</summary>
     public bool HowToPlay { get; init; } = true;
+
+    /// <summary>A recorded match to play back, then close (--replay).</summary>
+    public ReplayFile? Replay { get; init; }
+
+    /// <summary>Whether the matches played are recorded into the data folder's replays.</summary>
+    public bool RecordReplays { get; init; } = true;
 }
 
 /// <summary>
@@ -58,6 +66,15 @@ public sealed class GameWindow : IDisposable
     private readonly InputRouter _input;
     private readonly RaylibSound _sound;
     private readonly WindowControl _window = new();
+    private readonly ReplayRecorder? _recorder;
+    private ReplayPlayer? _playback;
+    private bool _closeAfterPlayback;
+    private int _lingerFrames;
+    private double _accumulator;
+
+    /// <summary>The game's step: the window runs whole steps of it, as many as real time asks, at most five a frame.</summary>
+    public const float Step = 1f / 60f;
+    private const int MaxStepsPerFrame = 5;
     private int _frameRate = DefaultFrameRate;
     private bool _closed;
 
@@ -89,6 +106,7 @@ public sealed class GameWindow : IDisposable
             Ads = ads!;
             _sound = sound!;
             Runtime.SetService<IWindowControl>(_window);
+            Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
@@ -96,7 +114,14 @@ public sealed class GameWindow : IDisposable
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
-            if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
+            if (options.RecordReplays && options.Replay is null)
+                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step);
+            if (options.Replay is { } replay)
+            {
+                _closeAfterPlayback = true;
+                StartPlayback(replay);
+            }
+            else if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
         }
         catch
         {
@@ -117,6 +142,65 @@ public sealed class GameWindow : IDisposable
     public bool AutoplayRequested => _options.Autoplay;
 
     public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested;
+
+    /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
+    public Runtime Shown => _playback?.Runtime ?? Runtime;
+
+    /// <summary>Plays a recorded match over the game, which waits where it was until the playback ends or Esc stops it.</summary>
+    public void StartPlayback(ReplayFile replay)
+    {
+        _playback?.Dispose();
+        _playback = new ReplayPlayer(replay, _options.AssetsDir, _ => _sound);
+        _playback.Runtime.ScreenAspect = Runtime.ScreenAspect;
+        _accumulator = 0;
+        _lingerFrames = 0;
+    }
+
+    private void EndPlayback()
+    {
+        _playback?.Dispose();
+        _playback = null;
+        _accumulator = 0;
+        if (_closeAfterPlayback) _window.Quit();
+    }
+
+    private void UpdatePlayback(float dt)
+    {
+        var player = _playback!;
+        var back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)
+                   || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+        if (back)
+        {
+            EndPlayback();
+            return;
+        }
+        if (player.Done)
+        {
+            // the last picture stays a moment before the game comes back
+            if (++_lingerFrames > 90) EndPlayback();
+            return;
+        }
+        RunSteps(dt, () => player.Step());
+    }
+
+    // Whole fixed steps only, so a match in the window is the same match a replay plays back.
+    private void RunSteps(float dt, Action step)
+    {
+        if (_options.FixedFrameSeconds is not null)
+        {
+            step();
+            return;
+        }
+        _accumulator += dt;
+        var steps = 0;
+        while (_accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame)
+        {
+            step();
+            _accumulator -= Step;
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame) _accumulator = Math.Min(_accumulator, Step);
+    }
 
     private PlayerSettings Settings => new(Runtime.Prefs);
 
@@ -149,11 +233,17 @@ public sealed class GameWindow : IDisposable
         }
         KeepAspect();
         if (FollowMinimized()) return;
+        if (_playback is not null)
+        {
+            UpdatePlayback(dt);
+            _sound.Update();
+            return;
+        }
         FollowFocus();
         Autoplay?.Invoke(Runtime, dt);
         _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
         Ads.Update(dt);
-        if (!Ads.IsShowingFullScreen) Runtime.Frame(dt);
+        if (!Ads.IsShowingFullScreen) RunSteps(dt, () => Runtime.Frame(Step));
         _sound.Update();
         FollowFrameRate();
     }
@@ -213,10 +303,30 @@ public sealed class GameWindow : IDisposable
         KeepAspect();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
-        World.Draw(Runtime, w, h);
+        if (_playback is null) World.Draw(Runtime, w, h);
+        if (_playback is { } playback)
+        {
+            World.Draw(playback.Runtime, w, h);
+            Ui.Focused = null;
+            Ui.Draw(playback.Runtime, w, h);
+            ReplayBadge(playback);
+            return;
+        }
         Ui.Focused = _input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
+    }
+
+    // a playback says what it is and how to leave it, with a bar of how far it has come
+    private void ReplayBadge(ReplayPlayer playback)
+    {
+        const string text = "REPLAY  ·  Esc to go back";
+        var box = new TileRumble.Engine.UI.UiBox(UiRect.CanvasWidth / 2 - 330, 150, 660, 76);
+        var (x, y, bw, bh) = Ui.View.ToScreen(box);
+        Paint.RoundedRect(x, y, bw, bh, bh / 2, new Color(20, 22, 56, 220));
+        Paint.RoundedRect(x + bh / 2, y + bh - 9, (bw - bh) * playback.Progress, 5, 2, new Color(255, 196, 0, 255));
+        Ui.PrepareTexts(text);
+        Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 
     /// <summary>Shows the drawn frame (and waits for the frame rate asked).</summary>
@@ -255,6 +365,11 @@ public sealed class GameWindow : IDisposable
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
         foreach (var camera in Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
+        if (_playback is { } playback)
+        {
+            playback.Runtime.ScreenAspect = aspect;
+            foreach (var camera in playback.Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
+        }
     }
 
     private void FollowFrameRate()
@@ -271,9 +386,12 @@ public sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         // ISoundOutput is the game's; the window owns the device behind it
+        _playback?.Dispose();
+        _playback = null;
         if (Runtime is not null)
         {
             RememberWindow();
+            _recorder?.Dispose();
             Runtime.Quit();
             Runtime.Dispose();
         }
