@@ -28,7 +28,7 @@ public sealed class MatchObserver
     /// <summary>Call after every frame of the match scene.</summary>
     public void AfterFrame(Runtime runtime)
     {
-        if (CanvasManager.Instance is not { } cm) return;
+        if (runtime.Shared.Get<CanvasManager>() is not { } cm) return;
         if (!Started)
         {
             if (cm.PanelStart_Game.ActiveSelf)
@@ -50,9 +50,9 @@ public sealed class MatchObserver
 
     public MatchResult Result(Runtime runtime)
     {
-        var cm = CanvasManager.Instance!;
-        var gm = Gamemanager.Instance!;
-        var player = PlayerController.Instance!;
+        var cm = runtime.Shared.Get<CanvasManager>()!;
+        var gm = runtime.Shared.Get<Gamemanager>()!;
+        var player = runtime.Shared.Get<PlayerController>()!;
         var finished = cm.CountHuman <= 1;
         var places = new SortedDictionary<int, List<int>>();
         foreach (var enemy in runtime.FindAll<EnemyController>(includeInactive: true))

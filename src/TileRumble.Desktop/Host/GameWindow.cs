@@ -5,6 +5,7 @@ using TileRumble.Desktop.Input;
 using TileRumble.Desktop.Rendering;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game;
 using TileRumble.Game.Platform;
@@ -49,8 +50,9 @@ public sealed record WindowOptions
 
 /// <summary>
 /// The game in a window: the engine loop on a real clock, the world, the UI and the adverts drawn
-/// every frame, sound and input through raylib. One frame is: autoplay, input, adverts, the game's
-/// frame (held while a full-screen advert shows), music, then drawing.
+/// every frame, sound and input through raylib. One frame is: the devices read into the frame's input,
+/// autoplay adding its own, the engine's frame (input, adverts, then the game, held while a full-screen
+/// advert shows), music, then drawing.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -63,7 +65,9 @@ public sealed class GameWindow : IDisposable
     public const string CountryServiceUrl = TileRumble.Game.Progress.SettingKeys.CountryUrlDefault;
 
     private readonly WindowOptions _options;
-    private readonly InputRouter _input;
+    private readonly InputRouter _input = new();
+    private readonly InputFrame _frame = new();
+    private readonly InputCarry _carry = new();
     private readonly RaylibSound _sound;
     private readonly WindowControl _window = new();
     private readonly ReplayRecorder? _recorder;
@@ -110,7 +114,7 @@ public sealed class GameWindow : IDisposable
             RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
-            _input = new InputRouter();
+            Runtime.Input.Ads = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
@@ -135,7 +139,7 @@ public sealed class GameWindow : IDisposable
     public UiRenderer Ui { get; } = null!;
     public WorldRenderer World { get; } = null!;
 
-    /// <summary>Set to let something else steer the player; called before input every frame.</summary>
+    /// <summary>Set to let something else play; called every frame after the devices are read, to add its own input.</summary>
     public AutoplayHook? Autoplay { get; set; }
 
     /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
@@ -167,8 +171,7 @@ public sealed class GameWindow : IDisposable
     private void UpdatePlayback(float dt)
     {
         var player = _playback!;
-        var back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)
-                   || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+        var back = _frame.WasPressed(Key.Escape) || _frame.WasPressed(Key.P);
         if (back)
         {
             EndPlayback();
@@ -226,7 +229,8 @@ public sealed class GameWindow : IDisposable
     public void Update()
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.Read(_frame);
+        if (_frame.WasPressed(Key.F11))
         {
             _window.Fullscreen = !_window.Fullscreen;
             Settings.Fullscreen = _window.Fullscreen;
@@ -240,10 +244,13 @@ public sealed class GameWindow : IDisposable
             return;
         }
         FollowFocus();
-        Autoplay?.Invoke(Runtime, dt);
-        _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
-        Ads.Update(dt);
-        if (!Ads.IsShowingFullScreen) RunSteps(dt, () => Runtime.Frame(Step));
+        Autoplay?.Invoke(Runtime, dt, _frame);
+        _carry.Add(_frame);
+        RunSteps(dt, () =>
+        {
+            Runtime.Frame(Step, _carry.Frame);
+            _carry.EventsTaken();
+        });
         _sound.Update();
         FollowFrameRate();
     }
@@ -281,7 +288,7 @@ public sealed class GameWindow : IDisposable
         if (_options.Autoplay) return;
         if (lost)
         {
-            if (PauseMenu.Instance?.Pause() == true) return;
+            if (Runtime.Shared.Get<PauseMenu>()?.Pause() == true) return;
             if (!Runtime.Paused)
             {
                 Runtime.Paused = true;
@@ -291,7 +298,7 @@ public sealed class GameWindow : IDisposable
         else if (_pausedByFocus)
         {
             _pausedByFocus = false;
-            if (PauseMenu.Instance is not { IsPaused: true }) Runtime.Paused = false;
+            if (Runtime.Shared.Get<PauseMenu>() is not { IsPaused: true }) Runtime.Paused = false;
         }
     }
 
@@ -312,7 +319,7 @@ public sealed class GameWindow : IDisposable
             ReplayBadge(playback);
             return;
         }
-        Ui.Focused = _input.Focused;
+        Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
     }
@@ -360,16 +367,12 @@ public sealed class GameWindow : IDisposable
     }
 
     // The cameras follow the window's shape, so a resized window never stretches the arena.
+    /// <summary>Tells the cameras the window's shape when it changes; they read it from the runtime.</summary>
     private void KeepAspect()
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
-        foreach (var camera in Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
-        if (_playback is { } playback)
-        {
-            playback.Runtime.ScreenAspect = aspect;
-            foreach (var camera in playback.Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
-        }
+        if (_playback is { } playback) playback.Runtime.ScreenAspect = aspect;
     }
 
     private void FollowFrameRate()

@@ -16,7 +16,7 @@ public sealed class PanelOpener(string name)
 
     public void Update(Runtime runtime)
     {
-        if (_done || CanvasManager.Instance is not { } cm || runtime.Time.FrameCount < 2) return;
+        if (_done || runtime.Shared.Get<CanvasManager>() is not { } cm || runtime.Time.FrameCount < 2) return;
         if (name == PausePanel)
         {
             PauseDuringMatch(runtime, cm);
@@ -33,12 +33,12 @@ public sealed class PanelOpener(string name)
         {
             cm.DailyReward.SetActive(false);
             cm._OnPlay();
-            var enemies = Gamemanager.Instance?.ToTal_Enemy ?? 0;
+            var enemies = runtime.Shared.Get<Gamemanager>()?.ToTal_Enemy ?? 0;
             _pauseAt = runtime.Time.Now + (enemies + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds + 1.5;
             return;
         }
         if (runtime.Time.Now < _pauseAt) return;
         _done = true;
-        PauseMenu.Instance?.Pause();
+        runtime.Shared.Get<PauseMenu>()?.Pause();
     }
 }

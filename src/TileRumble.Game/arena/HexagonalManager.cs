@@ -34,7 +34,7 @@ public sealed class HexagonalManager : Component
 
     private void Touch()
     {
-        var won = CanvasManager.Instance?.Session_Game ?? false;
+        var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
         var material = Renderer.Material;
         var reduced = new Settings.PlayerSettings(Runtime.Prefs).ReducedFlashing;
         material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);

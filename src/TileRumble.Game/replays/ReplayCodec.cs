@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using TileRumble.Engine.Input;
 
 namespace TileRumble.Game.Replays;
 
@@ -20,7 +21,6 @@ public static class ReplayCodec
     private const int MaxPathBytes = 512;
     private const int MaxPrefsChars = 256 * 1024;
 
-    private const byte StickChanged = 1, HasEvents = 2;
 
     public static byte[] Write(ReplayFile replay)
     {
@@ -133,6 +133,12 @@ public static class ReplayCodec
         catch (FormatException) { throw Broken(name); }
     }
 
+    // frame flags
+    private const byte StickChanged = 1, HasBefore = 2, HasInput = 4, AdsCoveredFlag = 8, NotStepped = 16, HasDuring = 32;
+    // input flags
+    private const byte ScreenChanged = 1, PointerHeldFlag = 2, HasPointerEvents = 4, HasKeyEvents = 8, HasKeysHeld = 16, HasTyped = 32, HasPad = 64;
+    private const int MaxListed = 256;
+
     private static byte[] Pack(IReadOnlyList<ReplayFrame> frames)
     {
         using var raw = new MemoryStream();
@@ -141,9 +147,12 @@ public static class ReplayCodec
         {
             w.Write7BitEncodedInt(frames.Count);
             float h = 0, v = 0;
+            int sw = 0, sh = 0;
             foreach (var f in frames)
             {
-                var flags = (byte)((f.Horizontal != h || f.Vertical != v ? StickChanged : 0) | (f.Events.Count > 0 ? HasEvents : 0));
+                var flags = (byte)((f.Horizontal != h || f.Vertical != v ? StickChanged : 0) | (f.Before.Count > 0 ? HasBefore : 0)
+                                   | (f.Input is not null ? HasInput : 0) | (f.AdsCovered ? AdsCoveredFlag : 0)
+                                   | (f.Stepped ? 0 : NotStepped) | (f.During.Count > 0 ? HasDuring : 0));
                 w.Write(flags);
                 if ((flags & StickChanged) != 0)
                 {
@@ -151,17 +160,74 @@ public static class ReplayCodec
                     w.Write(f.Vertical);
                     (h, v) = (f.Horizontal, f.Vertical);
                 }
-                if ((flags & HasEvents) == 0) continue;
-                w.Write7BitEncodedInt(f.Events.Count);
-                foreach (var e in f.Events)
-                {
-                    w.Write((byte)e.Kind);
-                    if (e.Kind == ReplayEventKind.Press) w.Write(e.Path);
-                    else w.Write(e.Completed);
-                }
+                if ((flags & HasBefore) != 0) WriteEvents(w, f.Before);
+                if (f.Input is { } input) WriteInput(w, input, ref sw, ref sh);
+                if ((flags & HasDuring) != 0) WriteEvents(w, f.During);
             }
         }
         return raw.ToArray();
+    }
+
+    private static void WriteEvents(BinaryWriter w, IReadOnlyList<ReplayEvent> events)
+    {
+        w.Write7BitEncodedInt(events.Count);
+        foreach (var e in events)
+        {
+            w.Write((byte)e.Kind);
+            if (e.Kind == ReplayEventKind.Press) w.Write(e.Path);
+            else w.Write(e.Completed);
+        }
+    }
+
+    private static void WriteInput(BinaryWriter w, InputFrame f, ref int sw, ref int sh)
+    {
+        var screen = f.ScreenWidth != sw || f.ScreenHeight != sh;
+        var pointerUsed = f.PointerHeld || f.PointerEvents.Count > 0;
+        var flags = (byte)((screen ? ScreenChanged : 0) | (f.PointerHeld ? PointerHeldFlag : 0) | (f.PointerEvents.Count > 0 ? HasPointerEvents : 0)
+                           | (f.KeyEvents.Count > 0 ? HasKeyEvents : 0) | (f.KeysHeld.Count > 0 ? HasKeysHeld : 0)
+                           | (f.Typed.Length > 0 ? HasTyped : 0) | (f.Pad is not null ? HasPad : 0));
+        w.Write(flags);
+        if (screen)
+        {
+            w.Write7BitEncodedInt(f.ScreenWidth);
+            w.Write7BitEncodedInt(f.ScreenHeight);
+            (sw, sh) = (f.ScreenWidth, f.ScreenHeight);
+        }
+        if (pointerUsed)
+        {
+            w.Write(f.Pointer.X);
+            w.Write(f.Pointer.Y);
+        }
+        if (f.PointerEvents.Count > 0)
+        {
+            w.Write7BitEncodedInt(f.PointerEvents.Count);
+            foreach (var e in f.PointerEvents)
+            {
+                w.Write(e.Down);
+                w.Write(e.Position.X);
+                w.Write(e.Position.Y);
+            }
+        }
+        if (f.KeyEvents.Count > 0)
+        {
+            w.Write7BitEncodedInt(f.KeyEvents.Count);
+            foreach (var e in f.KeyEvents)
+            {
+                w.Write((byte)e.Key);
+                w.Write((byte)e.Action);
+            }
+        }
+        if (f.KeysHeld.Count > 0)
+        {
+            w.Write7BitEncodedInt(f.KeysHeld.Count);
+            foreach (var k in f.KeysHeld) w.Write((byte)k);
+        }
+        if (f.Typed.Length > 0) w.Write(f.Typed);
+        if (f.Pad is { } pad)
+        {
+            w.Write(pad.X);
+            w.Write(pad.Y);
+        }
     }
 
     private static IReadOnlyList<ReplayFrame> Unpack(byte[] packed)
@@ -175,35 +241,25 @@ public static class ReplayCodec
             if (count is < 1 or > MaxFrames) throw Broken("frame count");
             var frames = new List<ReplayFrame>(count);
             float h = 0, v = 0;
+            int sw = 0, sh = 0; // as the writer starts: the first input always carries its screen
             for (var i = 0; i < count; i++)
             {
                 var flags = r.ReadByte();
-                if ((flags & ~(StickChanged | HasEvents)) != 0) throw Broken("frame " + i);
+                if ((flags & ~(StickChanged | HasBefore | HasInput | AdsCoveredFlag | NotStepped | HasDuring)) != 0) throw Broken("frame " + i);
                 if ((flags & StickChanged) != 0)
                 {
                     h = r.ReadSingle();
                     v = r.ReadSingle();
                     if (!(h >= -1f && h <= 1f && v >= -1f && v <= 1f)) throw Broken("stick of frame " + i);
                 }
-                var events = Array.Empty<ReplayEvent>() as IReadOnlyList<ReplayEvent>;
-                if ((flags & HasEvents) != 0)
+                var before = (flags & HasBefore) != 0 ? ReadEvents(r, i) : ReplayFrame.None;
+                InputFrame? input = null;
+                if ((flags & HasInput) != 0)
                 {
-                    var n = r.Read7BitEncodedInt();
-                    if (n is < 1 or > MaxEventsPerFrame) throw Broken("events of frame " + i);
-                    var list = new List<ReplayEvent>(n);
-                    for (var k = 0; k < n; k++)
-                    {
-                        var kind = (ReplayEventKind)r.ReadByte();
-                        list.Add(kind switch
-                        {
-                            ReplayEventKind.Press => new ReplayEvent(kind, ReadPath(r)),
-                            ReplayEventKind.RewardedClosed => new ReplayEvent(kind, Completed: r.ReadBoolean()),
-                            _ => throw Broken("event of frame " + i),
-                        });
-                    }
-                    events = list;
+                    input = ReadInput(r, i, ref sw, ref sh);
                 }
-                frames.Add(new ReplayFrame(h, v, events));
+                var during = (flags & HasDuring) != 0 ? ReadEvents(r, i) : ReplayFrame.None;
+                frames.Add(new ReplayFrame(h, v, before, input, (flags & AdsCoveredFlag) != 0, (flags & NotStepped) == 0, during));
             }
             if (r.BaseStream.ReadByte() != -1) throw Broken("frames end");
             return frames;
@@ -212,6 +268,86 @@ public static class ReplayCodec
         catch (InvalidDataException) { throw Broken("frames"); }
         catch (FormatException) { throw Broken("frames"); }
         catch (IOException) { throw Broken("frames"); }
+    }
+
+    private static IReadOnlyList<ReplayEvent> ReadEvents(BinaryReader r, int frame)
+    {
+        var n = r.Read7BitEncodedInt();
+        if (n is < 1 or > MaxEventsPerFrame) throw Broken("events of frame " + frame);
+        var list = new List<ReplayEvent>(n);
+        for (var k = 0; k < n; k++)
+        {
+            var kind = (ReplayEventKind)r.ReadByte();
+            list.Add(kind switch
+            {
+                ReplayEventKind.Press => new ReplayEvent(kind, ReadPath(r)),
+                ReplayEventKind.RewardedClosed => new ReplayEvent(kind, Completed: r.ReadBoolean()),
+                _ => throw Broken("event of frame " + frame),
+            });
+        }
+        return list;
+    }
+
+    private static InputFrame ReadInput(BinaryReader r, int frame, ref int sw, ref int sh)
+    {
+        var flags = r.ReadByte();
+        if ((flags & 0x80) != 0) throw Broken("input of frame " + frame);
+        var f = new InputFrame();
+        if ((flags & ScreenChanged) != 0)
+        {
+            sw = r.Read7BitEncodedInt();
+            sh = r.Read7BitEncodedInt();
+        }
+        if (sw is < 1 or > 16384 || sh is < 1 or > 16384) throw Broken("screen of frame " + frame);
+        (f.ScreenWidth, f.ScreenHeight) = (sw, sh);
+        f.PointerHeld = (flags & PointerHeldFlag) != 0;
+        if (f.PointerHeld || (flags & HasPointerEvents) != 0) f.Pointer = ReadPoint(r, frame);
+        if ((flags & HasPointerEvents) != 0)
+            for (int k = 0, n = Listed(r, frame); k < n; k++)
+            {
+                var down = r.ReadBoolean();
+                f.PointerEvents.Add(new PointerEvent(down, ReadPoint(r, frame)));
+            }
+        if ((flags & HasKeyEvents) != 0)
+            for (int k = 0, n = Listed(r, frame); k < n; k++)
+            {
+                var key = ReadKey(r, frame);
+                var action = r.ReadByte();
+                if (action > (byte)KeyAction.Released) throw Broken("key of frame " + frame);
+                f.KeyEvents.Add(new KeyEvent(key, (KeyAction)action));
+            }
+        if ((flags & HasKeysHeld) != 0)
+            for (int k = 0, n = Listed(r, frame); k < n; k++) f.KeysHeld.Add(ReadKey(r, frame));
+        if ((flags & HasTyped) != 0)
+        {
+            f.Typed = r.ReadString();
+            if (f.Typed.Length > MaxListed) throw Broken("typing of frame " + frame);
+        }
+        if ((flags & HasPad) != 0)
+        {
+            var pad = ReadPoint(r, frame);
+            if (MathF.Abs(pad.X) > 1.5f || MathF.Abs(pad.Y) > 1.5f) throw Broken("gamepad of frame " + frame);
+            f.Pad = pad;
+        }
+        return f;
+    }
+
+    private static int Listed(BinaryReader r, int frame)
+    {
+        var n = r.Read7BitEncodedInt();
+        return n is >= 1 and <= MaxListed ? n : throw Broken("input of frame " + frame);
+    }
+
+    private static Key ReadKey(BinaryReader r, int frame)
+    {
+        var k = (Key)r.ReadByte();
+        return Enum.IsDefined(k) ? k : throw Broken("key of frame " + frame);
+    }
+
+    private static System.Numerics.Vector2 ReadPoint(BinaryReader r, int frame)
+    {
+        var p = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && MathF.Abs(p.X) < 1e6f && MathF.Abs(p.Y) < 1e6f ? p : throw Broken("pointer of frame " + frame);
     }
 
     private static string ReadPath(BinaryReader r)

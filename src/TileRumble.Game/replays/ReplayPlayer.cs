@@ -56,20 +56,37 @@ public sealed class ReplayPlayer : IDisposable
     {
         if (Done) return false;
         var frame = _replay.Frames[_next];
-        if (!(_replay.LoadedInFrame && _next == 0)) Apply(frame);
+        var loadFrame = _replay.LoadedInFrame && _next == 0;
         _next++;
+        if (!loadFrame)
+        {
+            if (Runtime.Shared.Get<CanvasManager>() is { } cm) JoystickOf.Canvas(cm).SetAxes(frame.Horizontal, frame.Vertical);
+            Replay(frame.Before);
+            // a full-screen advert took this frame's input, and the game held still
+            if (frame.AdsCovered)
+            {
+                Replay(frame.During);
+                return true;
+            }
+            if (frame.Input is { } input) Runtime.ApplyInputOnly(input);
+            Replay(frame.During);
+            if (!frame.Stepped) return true;
+        }
         Runtime.Frame(_replay.FrameSeconds);
         _observer.AfterFrame(Runtime);
         return true;
     }
 
-    private void Apply(ReplayFrame frame)
+    private void Replay(IReadOnlyList<ReplayEvent> events)
     {
-        if (CanvasManager.Instance is { } cm) JoystickOf.Canvas(cm).SetAxes(frame.Horizontal, frame.Vertical);
-        foreach (var e in frame.Events)
+        foreach (var e in events)
         {
             if (e.Kind == ReplayEventKind.RewardedClosed) _ads.Close(e.Completed);
-            else if (ButtonPath.Find(Runtime, e.Path) is { } button) button.Press();
+            else if (ButtonPath.Find(Runtime, e.Path) is { } button)
+            {
+                using var scope = Runtime.Enter();
+                button.Press();
+            }
             else Runtime.Log.Write("Replay: no button " + e.Path);
         }
     }

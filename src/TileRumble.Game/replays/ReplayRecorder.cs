@@ -1,4 +1,5 @@
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Progress;
@@ -18,6 +19,10 @@ public sealed class ReplayRecorder : IDisposable
     private readonly ReplayStore _store;
     private readonly float _frameSeconds;
     private readonly List<ReplayEvent> _pending = new();
+    private readonly List<ReplayEvent> _during = new();
+    private (float H, float V) _stick;
+    private InputFrame? _input;
+    private bool _adsCovered;
     private Recording? _current;
     private bool _inFrame;
     private (double Now, long Frame) _clockBefore;
@@ -42,6 +47,7 @@ public sealed class ReplayRecorder : IDisposable
         _store = store;
         _frameSeconds = frameSeconds;
         runtime.GetService<MatchSeed>().MatchStarting += OnMatchStarting;
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.FrameStarting += OnFrameStarting;
         runtime.FrameEnded += OnFrameEnded;
         runtime.ButtonPressed += OnButtonPressed;
@@ -55,46 +61,81 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Raised with the file of each match saved.</summary>
     public event Action<string>? Saved;
 
+    private (int Seed, string Prefs, int Level)? _starting;
+
+    // The scene is built (and the numbers reseeded) here; a background load may show it some frames later.
     private void OnMatchStarting(Runtime runtime, int seed)
     {
-        if (_current is { } previous)
-        {
-            // this frame belongs to the new scene: the old match ended with the frame before it
-            if (_inFrame && previous.Frames.Count > 0) previous.Frames.RemoveAt(previous.Frames.Count - 1);
-            Finish(previous);
-        }
-        _pending.Clear();
+        // a frame that loads the scene belongs to the new match: the old one ended with the frame before
+        if (_current is { } previous) Finish(previous);
         runtime.Prefs.Flush();
+        _starting = (seed, File.Exists(runtime.Prefs.FilePath) ? File.ReadAllText(runtime.Prefs.FilePath) : "{}",
+            runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault));
+    }
+
+    // The match begins with the frame that shows its scene.
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != SceneNames.GamePlay || _starting is not { } start) return;
+        _starting = null;
+        _pending.Clear();
+        var runtime = scene.Runtime;
         var (now, frame) = _inFrame ? _clockBefore : (runtime.Time.Now, runtime.Time.FrameCount);
         _current = new Recording
         {
-            MatchSeed = seed,
+            MatchSeed = start.Seed,
             StartTime = now,
             StartFrame = frame,
             LoadedInFrame = _inFrame,
             Date = runtime.Clock.Now,
-            Prefs = File.Exists(runtime.Prefs.FilePath) ? File.ReadAllText(runtime.Prefs.FilePath) : "{}",
-            Level = runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault),
+            Prefs = start.Prefs,
+            Level = start.Level,
         };
-        // the frame that loads the scene has no input of its own: nothing of the scene existed before it
-        if (_inFrame) _current.Frames.Add(new ReplayFrame(0, 0, Array.Empty<ReplayEvent>()));
+        // the frame that loads the scene took its input before the scene was there: it has none of its own
+        _loadFrame = _inFrame;
+        _during.Clear();
     }
 
-    private void OnFrameStarting(Runtime runtime)
+    private bool _loadFrame;
+
+    private void OnFrameStarting(Runtime runtime, InputFrame? input)
     {
         _inFrame = true;
+        _loadFrame = false;
         _clockBefore = (runtime.Time.Now, runtime.Time.FrameCount);
-        if (_current is null || runtime.Paused) return;
-        var stick = CanvasManager.Instance is { } cm ? JoystickOf.Canvas(cm) : null;
-        _current.Frames.Add(new ReplayFrame(stick?.Horizontal ?? 0, stick?.Vertical ?? 0, _pending.ToArray()));
-        _pending.Clear();
+        if (_current is null) return;
+        var stick = runtime.Shared.Get<CanvasManager>() is { } cm ? JoystickOf.Canvas(cm) : null;
+        _stick = (stick?.Horizontal ?? 0, stick?.Vertical ?? 0);
+        _input = input is null ? null : Copy(input);
+        _adsCovered = runtime.Input.Ads?.IsShowingFullScreen == true;
+        _during.Clear();
     }
 
-    private void OnFrameEnded(Runtime runtime)
+    private void OnFrameEnded(Runtime runtime, bool stepped)
     {
         _inFrame = false;
-        if (_current is null || runtime.Paused) return;
-        _current.Observer.AfterFrame(runtime);
+        if (_current is not { } r) return;
+        var loadFrame = _loadFrame;
+        _loadFrame = false;
+        r.Frames.Add(loadFrame
+            ? new ReplayFrame(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None)
+            : new ReplayFrame(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray()));
+        _pending.Clear();
+        _during.Clear();
+        if (stepped) r.Observer.AfterFrame(runtime);
+    }
+
+    private static InputFrame Copy(InputFrame f)
+    {
+        var copy = new InputFrame
+        {
+            ScreenWidth = f.ScreenWidth, ScreenHeight = f.ScreenHeight, Pointer = f.Pointer, PointerHeld = f.PointerHeld,
+            Typed = f.Typed, Pad = f.Pad,
+        };
+        copy.PointerEvents.AddRange(f.PointerEvents);
+        copy.KeyEvents.AddRange(f.KeyEvents);
+        copy.KeysHeld.AddRange(f.KeysHeld);
+        return copy;
     }
 
     private void OnButtonPressed(Button button)
@@ -104,12 +145,13 @@ public sealed class ReplayRecorder : IDisposable
 
     private void OnRewardedClosed(bool completed)
     {
-        if (_current is not null) _pending.Add(new ReplayEvent(ReplayEventKind.RewardedClosed, Completed: completed));
+        if (_current is null) return;
+        (_inFrame ? _during : _pending).Add(new ReplayEvent(ReplayEventKind.RewardedClosed, Completed: completed));
     }
 
-    /// <summary>The match being recorded, up to the last frame, once Play has been pressed; null before.</summary>
+    /// <summary>The match being recorded, up to the last whole frame, once Play has been pressed; null before.</summary>
     public ReplayFile? SoFar() =>
-        _current is { Observer.Started: true } r && !_inFrame ? Build(r, _played + 1) : null;
+        _current is { Observer.Started: true } r ? Build(r, _played + 1) : null;
 
     private ReplayFile Build(Recording r, int index) => new()
         {
@@ -145,8 +187,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Ends the match being recorded, as at a quit.</summary>
     public void Dispose()
     {
-        if (_current is { } r && CanvasManager.Instance is not null) Finish(r);
+        if (_current is { } r && _runtime.Shared.Get<CanvasManager>() is not null) Finish(r);
         _current = null;
+        _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         _runtime.FrameStarting -= OnFrameStarting;
         _runtime.FrameEnded -= OnFrameEnded;
         _runtime.ButtonPressed -= OnButtonPressed;

@@ -24,7 +24,7 @@ public static class MenuPanelsBuilder
         var settingsDialog = BuildSettingsDialog(root, cm);
         Button(cm.PanelStart_Game, "SettingsBtn", "Settings", TopRight, new Vector2(-265, 70), new Vector2(200, 100), Blue, () =>
         {
-            AudioManager.Click();
+            AudioManager.Click(cm.Runtime);
             settingsDialog.SetActive(true);
         }, 40);
 

@@ -16,7 +16,7 @@ public sealed class HowToPlay : Component
 
     public void Close()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Panel.SetActive(false);
         new PlayerSettings(Runtime.Prefs).HowToPlaySeen = true;
     }

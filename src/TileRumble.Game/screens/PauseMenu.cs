@@ -1,4 +1,5 @@
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Progress;
@@ -10,31 +11,32 @@ namespace TileRumble.Game.Screens;
 /// panel shows, game time stands still, so the match, its timed steps, tweens and the online-gift
 /// countdown all wait where they were.
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : Component, IMenuKeys
 {
-    [ThreadStatic] private static PauseMenu? _instance;
-    public static PauseMenu? Instance => _instance is { IsLive: true } ? _instance : null;
+    public static PauseMenu? Instance => Runtime.Current?.Shared.Get<PauseMenu>();
 
     public CanvasManager Canvas = null!;
     public GameObject PausePanel = null!;
     public GameObject QuitConfirm = null!;
 
-    protected override void OnCreate()
-    {
-        if (Instance is null) _instance = this;
-    }
+    protected override void OnCreate() => Runtime.Shared.TryPublish(this);
+
+    protected override void OnEnable() => Runtime.Input.Menu = this;
 
     // a reload while paused (not from the panel, but a test or a script may load the scene) must not leave time frozen
     protected override void OnDisable()
     {
         if (IsPaused) Runtime.Paused = false;
+        if (Runtime.Input.Menu == this) Runtime.Input.Menu = null;
     }
+
+    bool IMenuKeys.Steering => InMatch && !IsPaused;
 
     public bool IsPaused => PausePanel.ActiveSelf;
 
     /// <summary>From Play until the player's result: the fighters are coming or fighting and the player is in.</summary>
     public bool InMatch =>
-        !Canvas.PanelStart_Game.ActiveSelf && !Canvas.Session_Game && PlayerController.Instance is { Alive: true };
+        !Canvas.PanelStart_Game.ActiveSelf && !Canvas.Session_Game && Runtime.Shared.Get<PlayerController>() is { Alive: true };
 
     /// <summary>Opens the pause panel during a match; true when it is showing afterwards.</summary>
     public bool Pause()
@@ -49,7 +51,7 @@ public sealed class PauseMenu : Component
     public void Resume()
     {
         if (!IsPaused) return;
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         PausePanel.SetActive(false);
         Runtime.Paused = false;
     }
@@ -74,7 +76,7 @@ public sealed class PauseMenu : Component
         }
         if (Pause()) return true;
         if (!Canvas.PanelStart_Game.ActiveSelf || QuitConfirm.ActiveSelf) return false;
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         QuitConfirm.SetActive(true);
         return true;
     }
@@ -85,7 +87,7 @@ public sealed class PauseMenu : Component
     /// </summary>
     public void QuitToStart()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Runtime.Paused = false;
         Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, Canvas.timeToDisplay);
         Runtime.Scenes.LoadScene(SceneNames.GamePlay);
@@ -93,13 +95,13 @@ public sealed class PauseMenu : Component
 
     public void ConfirmQuit()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Runtime.GetService<IWindowControl>().Quit();
     }
 
     public void CancelQuit()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         QuitConfirm.SetActive(false);
     }
 }

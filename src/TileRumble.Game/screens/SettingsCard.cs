@@ -53,7 +53,7 @@ public sealed class SettingsCard : Component
 
     private void ChangeMusic(int by)
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         var s = Settings;
         s.MusicVolume += by;
         if (Runtime.GetService<ISoundOutput>() is MixedSoundOutput mixed) mixed.ApplyMusic();
@@ -65,13 +65,13 @@ public sealed class SettingsCard : Component
     {
         var s = Settings;
         s.EffectsVolume += by;
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         Refresh();
     }
 
     public void ToggleFullscreen()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         var window = Runtime.GetService<IWindowControl>();
         window.Fullscreen = !window.Fullscreen;
         Settings.Fullscreen = window.Fullscreen;
@@ -80,7 +80,7 @@ public sealed class SettingsCard : Component
 
     public void ToggleFlashing()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         var s = Settings;
         s.ReducedFlashing = !s.ReducedFlashing;
         Refresh();
@@ -88,7 +88,7 @@ public sealed class SettingsCard : Component
 
     public void ToggleCountry()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         var s = Settings;
         s.CountryLookup = !s.CountryLookup;
         Refresh();

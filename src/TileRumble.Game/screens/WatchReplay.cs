@@ -9,7 +9,7 @@ public sealed class WatchReplay : Component
 {
     public void OnWatch()
     {
-        AudioManager.Click();
+        AudioManager.Click(Runtime);
         if (Runtime.TryGetService<ReplayRecorder>()?.SoFar() is { } replay) Runtime.GetService<IReplayViewer>().Watch(replay);
         else Runtime.Log.Write("Watch replay: nothing recorded");
     }

@@ -30,7 +30,7 @@ public sealed class FirstMinuteTests
         {
             game.Step(2);
             Assert.True(HowToPlay(game).Shown);
-            HowToPlay(game).Button(closeWith).Press();
+            game.Click(closeWith);
             Assert.False(HowToPlay(game).Shown);
             game.Step();
         }
@@ -45,8 +45,7 @@ public sealed class FirstMinuteTests
     {
         using var game = Start(TestGame.NewDataDir());
         game.Step(2);
-        var keys = new KeyInput(game);
-        keys.Enter();
+        game.Press("Enter");
         Assert.False(HowToPlay(game).Shown);
         Assert.True(game.Find<CanvasManager>().DailyReward.ActiveSelf);
     }

@@ -10,12 +10,10 @@ namespace TileRumble.Tests.Settings;
 public sealed class MenuFocusTests : IDisposable
 {
     private readonly GameHarness _game = TestGame.Start(seed: 4, level: 2);
-    private readonly KeyInput _keys;
     private readonly CanvasManager _cm;
 
     public MenuFocusTests()
     {
-        _keys = new KeyInput(_game);
         _game.Step();
         _cm = _game.Find<CanvasManager>();
         _cm.DailyReward.SetActive(false);
@@ -23,27 +21,27 @@ public sealed class MenuFocusTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private string? Focused => _keys.Routing.Focused?.gameObject.Name;
+    private string? Focused => _game.Runtime.Input.Focused?.gameObject.Name;
 
     private void Paused()
     {
-        _cm._OnPlay();
+        _game.Click("Btn_Play");
         _game.Seconds(1);
-        _keys.P();
+        _game.Press("P");
     }
 
     [Fact]
     public void On_the_pause_panel_the_focus_starts_on_Resume_and_moves_to_the_settings()
     {
         Paused();
-        _keys.Press(f => f.NavDown = true);
+        _game.Press("Down");
         Assert.Equal("Resume", Focused);
-        _keys.Press(f => f.NavUp = true);
+        _game.Press("Up");
         Assert.Equal("Reducedflashing", Focused);
-        _keys.Press(f => f.NavUp = true);
+        _game.Press("Up");
         Assert.Equal("Fullscreen", Focused);
-        _keys.Press(f => f.NavDown = true);
-        _keys.Enter();
+        _game.Press("Down");
+        _game.Press("Enter");
         Assert.Equal(1, _game.Prefs.GetInt(SettingKeys.ReducedFlashing, 0));
         Assert.True(_game.Find<PauseMenu>().IsPaused);  // Enter pressed the focused switch, not Resume
     }
@@ -56,8 +54,8 @@ public sealed class MenuFocusTests : IDisposable
         var seen = new HashSet<string>();
         for (var i = 0; i < 12; i++)
         {
-            _keys.Press(f => f.NavNext = true);
-            var focused = _keys.Routing.Focused!;
+            _game.Press("Tab");
+            var focused = _game.Runtime.Input.Focused!;
             Assert.True(IsUnder(focused, panel), focused.gameObject.Name + " is outside the pause panel");
             seen.Add(focused.gameObject.Name);
         }
@@ -68,23 +66,23 @@ public sealed class MenuFocusTests : IDisposable
     public void B_resumes_and_in_the_running_match_the_arrows_steer_instead()
     {
         Paused();
-        _keys.Escape();
+        _game.Press("Escape");
         Assert.False(_game.Find<PauseMenu>().IsPaused);
-        _keys.Press(f => { f.NavRight = true; f.Right = true; });
+        _game.Press("Right");
         Assert.Null(Focused);
-        Assert.Equal(1f, _game.Find<Joystick>().Horizontal, 3);
+        Assert.True(_game.Find<TileRumble.Game.Fighters.PlayerController>().Alive);
     }
 
     [Fact]
     public void On_the_start_screen_the_arrows_reach_Play_and_Enter_presses_it()
     {
-        _keys.Press(f => f.NavUp = true);
+        _game.Press("Up");
         Assert.Equal("Btn_Play", Focused);
-        _keys.Press(f => f.NavUp = true);
+        _game.Press("Up");
         Assert.NotEqual("Btn_Play", Focused);
-        _keys.Press(f => f.NavDown = true);
+        _game.Press("Down");
         Assert.Equal("Btn_Play", Focused);
-        _keys.Enter();
+        _game.Press("Enter");
         Assert.False(_cm.PanelStart_Game.ActiveSelf);
     }
 

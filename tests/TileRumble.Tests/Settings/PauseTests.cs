@@ -11,13 +11,11 @@ namespace TileRumble.Tests.Settings;
 public sealed class PauseTests : IDisposable
 {
     private readonly GameHarness _game = TestGame.Start(seed: 5, level: 3, saved: s => s.SetInt(SaveKeys.COIN, 40));
-    private readonly KeyInput _keys;
     private readonly CanvasManager _cm;
     private readonly PauseMenu _menu;
 
     public PauseTests()
     {
-        _keys = new KeyInput(_game);
         _game.Step();
         _cm = _game.Find<CanvasManager>();
         _menu = _game.Find<PauseMenu>();
@@ -28,7 +26,7 @@ public sealed class PauseTests : IDisposable
 
     private void StartMatch()
     {
-        _cm._OnPlay();
+        _game.Click("Btn_Play");
         _game.Seconds(1.2);
     }
 
@@ -38,8 +36,7 @@ public sealed class PauseTests : IDisposable
     public void A_key_pauses_the_match_and_everything_waits_until_it_resumes(string key)
     {
         StartMatch();
-        Action press = key == "P" ? _keys.P : _keys.Escape;
-        press();
+        _game.Press(key);
         Assert.True(_menu.PausePanel.ActiveSelf);
 
         var time = _game.Time;
@@ -53,7 +50,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(count, _cm.CountHuman);          // the roster's timed arrivals wait too
         Assert.Equal(coin, _cm.Coin.Text);
 
-        press();
+        _game.Press(key);
         Assert.False(_menu.PausePanel.ActiveSelf);
         _game.Seconds(2);
         Assert.True(_game.Time > time);
@@ -65,9 +62,9 @@ public sealed class PauseTests : IDisposable
     public void Quit_to_start_ends_the_match_with_no_reward_and_the_level_as_it_was()
     {
         StartMatch();
-        _keys.Escape();
+        _game.Press("Escape");
         var gift = _cm.timeToDisplay;
-        _game.Find<PauseMenu>().PausePanel.GetChild(0).Find("QuitToStart")!.GetComponent<TileRumble.Engine.UI.Button>()!.Press();
+        _game.Click("QuitToStart");
         _game.Step(2);
 
         var cm = _game.Find<CanvasManager>();
@@ -83,25 +80,25 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void Esc_on_the_start_screen_asks_before_quitting()
     {
-        _keys.Escape();
+        _game.Press("Escape");
         Assert.True(_menu.QuitConfirm.ActiveSelf);
         Assert.False(_menu.PausePanel.ActiveSelf);
 
-        _keys.Escape();                                   // Esc again: the question goes, the game stays
+        _game.Press("Escape");                            // Esc again: the question goes, the game stays
         Assert.False(_menu.QuitConfirm.ActiveSelf);
         var window = (NoWindow)_game.Runtime.GetService<IWindowControl>();
         Assert.False(window.QuitRequested);
 
-        _keys.Escape();
-        _menu.QuitConfirm.GetChild(0).Find("ConfirmQuit")!.GetComponent<TileRumble.Engine.UI.Button>()!.Press();
+        _game.Press("Escape");
+        _game.Click("ConfirmQuit");
         Assert.True(window.QuitRequested);
     }
 
     [Fact]
     public void Esc_closes_an_open_dialog_before_it_asks_anything()
     {
-        _cm.OnShop();
-        _keys.Escape();
+        _game.Click("ShopBtn");
+        _game.Press("Escape");
         Assert.False(_cm.Shop.ActiveSelf);
         Assert.False(_menu.QuitConfirm.ActiveSelf);
     }
@@ -110,9 +107,9 @@ public sealed class PauseTests : IDisposable
     public void There_is_no_pause_once_the_player_is_out()
     {
         StartMatch();
-        PlayerController.Instance!.Alive = false;
-        _keys.P();
-        _keys.Escape();
+        _game.Find<PlayerController>().Alive = false;
+        _game.Press("P");
+        _game.Press("Escape");
         Assert.False(_menu.PausePanel.ActiveSelf);
         Assert.False(_game.Runtime.Paused);
     }

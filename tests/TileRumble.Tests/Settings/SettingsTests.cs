@@ -13,17 +13,13 @@ namespace TileRumble.Tests.Settings;
 /// <summary>The settings rows of the pause panel and the settings dialog: what they change, and that it sticks.</summary>
 public sealed class SettingsTests
 {
-    private static Button ButtonIn(GameHarness game, string panel, string name) =>
-        game.Find<CanvasManager>().gameObject.Find(panel)!.Find(name)!.GetComponent<Button>()!;
-
     private static GameHarness OpenSettings(string? dataDir = null)
     {
         var game = TestGame.Start(dataDir: dataDir);
         game.Step();
         var cm = game.Find<CanvasManager>();
         cm.DailyReward.SetActive(false);
-        cm.PanelStart_Game.Find("SettingsBtn")!.GetComponent<Button>()!.Press();
-        game.Step();
+        game.Click("SettingsBtn");
         return game;
     }
 
@@ -38,19 +34,18 @@ public sealed class SettingsTests
     public void The_volumes_scale_what_the_device_hears_and_the_sound_switch_still_mutes_both()
     {
         using var game = OpenSettings();
-        for (var i = 0; i < 7; i++) ButtonIn(game, "SettingsPanel", "MusicDown").Press();   // 100 → 30
-        for (var i = 0; i < 5; i++) ButtonIn(game, "SettingsPanel", "EffectsDown").Press(); // 100 → 50
+        for (var i = 0; i < 7; i++) game.Click("MusicDown");   // 100 → 30
+        for (var i = 0; i < 5; i++) game.Click("EffectsDown"); // 100 → 50
         Assert.Equal("30 %", Shown(game, "MusicValue"));
         Assert.Equal("50 %", Shown(game, "EffectsValue"));
 
         // the game keeps its own music level of 0.1; the device gets 30 % of it
         Assert.Equal(0.1f * 0.3f, game.Sound.MusicVolume, 4);
-        game.Find<CanvasManager>().OnDailyReward();
-        Assert.Equal(0.5f, game.Sound.Volumes[^1], 3);
+        Assert.Equal(0.5f, game.Sound.Volumes[^1], 3);   // the click of the last press
 
-        ButtonIn(game, "SettingsPanel", "Sound").Press();
+        game.Click("Sound");
         var played = game.SoundsPlayed.Count;
-        game.Find<CanvasManager>().OnDailyReward();
+        game.Click("MusicUp");
         Assert.True(game.Sound.MusicMuted);
         Assert.Equal(played, game.SoundsPlayed.Count);
         Assert.Equal("Off", Shown(game, "Sound"));
@@ -60,9 +55,9 @@ public sealed class SettingsTests
     public void The_volumes_stop_at_0_and_100()
     {
         using var game = OpenSettings();
-        ButtonIn(game, "SettingsPanel", "MusicUp").Press();
+        game.Click("MusicUp");
         Assert.Equal("100 %", Shown(game, "MusicValue"));
-        for (var i = 0; i < 12; i++) ButtonIn(game, "SettingsPanel", "EffectsDown").Press();
+        for (var i = 0; i < 12; i++) game.Click("EffectsDown");
         Assert.Equal("0 %", Shown(game, "EffectsValue"));
         Assert.Equal(0, game.Prefs.GetInt(SettingKeys.EffectsVolume, 100));
     }
@@ -73,10 +68,10 @@ public sealed class SettingsTests
         var dir = TestGame.NewDataDir();
         using (var game = OpenSettings(dir))
         {
-            ButtonIn(game, "SettingsPanel", "MusicDown").Press();
-            ButtonIn(game, "SettingsPanel", "Fullscreen").Press();
-            ButtonIn(game, "SettingsPanel", "Reducedflashing").Press();
-            ButtonIn(game, "SettingsPanel", "Lookupmycountry").Press();
+            game.Click("MusicDown");
+            game.Click("Fullscreen");
+            game.Click("Reducedflashing");
+            game.Click("Lookupmycountry");
             Assert.True(game.Runtime.GetService<IWindowControl>().Fullscreen);
             game.Step();
         }

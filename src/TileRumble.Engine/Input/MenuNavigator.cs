@@ -1,8 +1,7 @@
 using System.Numerics;
-using TileRumble.Desktop.Ui;
 using TileRumble.Engine.UI;
 
-namespace TileRumble.Desktop.Input;
+namespace TileRumble.Engine.Input;
 
 /// <summary>
 /// Moves a menu focus between the pressable buttons on screen, for the keyboard and a gamepad: the
