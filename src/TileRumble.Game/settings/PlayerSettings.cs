@@ -57,6 +57,11 @@ public sealed class PlayerSettings(PrefsStore prefs)
         set => prefs.SetInt(SettingKeys.ReducedFlashing, value ? 1 : 0);
     }
 
+    /// <summary>How strongly shakes play: toned down with reduced flashing.</summary>
+    public float ShakeScale => ReducedFlashing ? ReducedShake : 1f;
+
+    public const float ReducedShake = 0.3f;
+
     /// <summary>Whether the game may ask the country service where the player is.</summary>
     public bool CountryLookup
     {
