@@ -147,7 +147,7 @@ public sealed class GameHarness : IDisposable
     {
         if (key is "Esc") return Key.Escape;
         if (key is "Return") return Key.Enter;
-        if (!int.TryParse(key, out _) && Enum.TryParse<Key>(key, ignoreCase: true, out var k)) return k;
+        if (!int.TryParse(key, CultureInfo.InvariantCulture, out _) && Enum.TryParse<Key>(key, ignoreCase: true, out var k)) return k;
         throw new ArgumentException($"no key is named \"{key}\" (try {string.Join(", ", Enum.GetNames<Key>())})", nameof(key));
     }
 

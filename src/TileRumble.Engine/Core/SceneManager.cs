@@ -57,7 +57,7 @@ public sealed class SceneManager
     }
 
     private SceneDefinition Find(Func<SceneDefinition, bool> match, string what) =>
-        _definitions.FirstOrDefault(match) ?? throw new ArgumentException($"no scene {what} is registered");
+        _definitions.FirstOrDefault(match) ?? throw new InvalidOperationException($"no scene {what} is registered");
 
     internal void ProcessPending()
     {

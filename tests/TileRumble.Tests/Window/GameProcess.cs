@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
 
@@ -74,12 +75,7 @@ public static class GameProcess
         throw new DirectoryNotFoundException("could not find the repository above " + here.FullName);
     }
 
-    public static string NewDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-window", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string NewDir() => TestFolders.New("window");
 
     private static string? FindOnPath(string name)
     {
