@@ -18,7 +18,7 @@ public sealed class PackageTests
     private static (int Code, string Out, string Err) Run(string file, IEnumerable<string> args, string workDir,
         bool withoutDotnet = false, string? prefix = null)
     {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (prefix is not null) start.Environment["PREFIX"] = prefix;
         if (withoutDotnet)
