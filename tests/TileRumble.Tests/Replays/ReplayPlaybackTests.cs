@@ -1,5 +1,7 @@
 using TileRumble.Game;
+using TileRumble.Game.Fighters;
 using TileRumble.Game.Replays;
+using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Replays;
@@ -28,5 +30,34 @@ public sealed class ReplayPlaybackTests
             using var player = new ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
             Assert.Equal(lines[i], player.PlayToEnd());
         }
+    }
+
+    [Fact]
+    public void A_match_with_gloves_for_a_video_and_a_pause_replays_to_the_same_end()
+    {
+        var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 21, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
+        game.Step();
+        game.Click("Close");
+        game.Click("PunchBtn");                      // the video ends at once, watched: gloves on
+        game.Click("Btn_Play");
+        var cm = game.Find<CanvasManager>();
+        var bot = new AutoplayBot(21);
+        var stick = JoystickOf.Canvas(cm);
+        game.RunUntil(() => { bot.Update(game.Runtime, stick); return false; }, 6);
+        game.Press("P");
+        game.Step(40);
+        game.Press("Escape");
+        Assert.True(game.RunUntil(() =>
+        {
+            bot.Update(game.Runtime, stick);
+            return cm.Replay.gameObject.ActiveInHierarchy;
+        }, 300));
+        var replay = game.Recorder!.SoFar()!;
+        game.Dispose();
+
+        using var player = new ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+        Assert.Equal(replay.Result, player.PlayToEnd());
+        // the video's ending came back from the file: the gloves offer is gone in the playback too
+        Assert.False(player.Runtime.Shared.Get<CanvasManager>()!.PunchBtn.gameObject.ActiveSelf);
     }
 }

@@ -16,10 +16,10 @@ public sealed class WatchReplayTests
         var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 9, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
         game.Step();
         var cm = game.Find<CanvasManager>();
-        cm.DailyReward.SetActive(false);
+        game.Click("Close"); // the first day's gift, closed as a player would: a replay has only what the player did
         var bot = new AutoplayBot(9);
         var stick = JoystickOf.Canvas(cm);
-        cm.Btn_Play.Press();
+        game.Click("Btn_Play");
         Assert.True(game.RunUntil(() =>
         {
             bot.Update(game.Runtime, stick);
@@ -27,8 +27,7 @@ public sealed class WatchReplayTests
         }, 300), "the match never reached its result screen");
         game.Step(3);
 
-        var watch = cm.Replay.gameObject.Find("WatchReplay")!.GetComponent<TileRumble.Engine.UI.Button>()!;
-        Assert.True(watch.Press());
+        game.Click("WatchReplay");
         var replay = Assert.Single(((KeptReplays)game.Runtime.GetService<IReplayViewer>()).Watched);
         Assert.Contains("\"match\":1,\"level\":1,", replay.Result);
         var left = cm.CountHuman;
