@@ -183,8 +183,7 @@ public static class HudBuilder
         cm.Replay.IsMain = true;
         // beside Replay, and shown with it: the match just played, again
         var watch = root.AddComponent<WatchReplay>();
-        var watchBtn = Button(cm.Replay.gameObject, "WatchReplay", "Watch replay", BottomCenter, new Vector2(0, 95), new Vector2(400, 80), Blue, watch.OnWatch, 40);
-        watchBtn.gameObject.GetComponent<UiRect>()!.Anchor = BottomCenter;
+        Button(cm.Replay.gameObject, "WatchReplay", "Watch\nreplay", LeftCenter, new Vector2(-170, 0), new Vector2(300, 140), Blue, watch.OnWatch, 44);
     }
 
     private static void BuildLaterPanels(GameObject root, CanvasManager cm, CoinFx coins)
