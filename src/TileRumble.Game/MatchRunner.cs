@@ -25,7 +25,8 @@ public sealed class MatchRunner
         _bot = new AutoplayBot(seed);
     }
 
-    public MatchResult PlayOne(int? level = null)
+    /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
+    public MatchResult PlayOne(int? level = null, Action? beforeReplay = null)
     {
         if (level is { } l)
         {
@@ -49,6 +50,7 @@ public sealed class MatchRunner
             if (released && cm.CountHuman <= 1) break;
         }
         var result = observer.Result(_game.Runtime);
+        beforeReplay?.Invoke();
         cm._Onreplay();
         return result;
     }

@@ -145,7 +145,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
     public bool AutoplayRequested => _options.Autoplay;
 
-    public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested;
+    /// <summary>Asked every frame besides the window's close (a quit signal); true ends the run as closing does.</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested || QuitRequested?.Invoke() == true;
 
     /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
     public Runtime Shown => _playback?.Runtime ?? Runtime;

@@ -13,7 +13,7 @@ public sealed class ReplayFileTests
     private static readonly Lazy<byte[]> Recorded = new(() =>
     {
         var replays = TestGame.NewDataDir();
-        HeadlessRunner.Run(1, 6, 1, TestGame.NewDataDir(), new StringWriter(), replays);
+        HeadlessRunner.Run(1, 6, 1, TestGame.NewDataDir(), new StringWriter(), replayDataDir: replays);
         return File.ReadAllBytes(new ReplayStore(replays).List().Single());
     });
 

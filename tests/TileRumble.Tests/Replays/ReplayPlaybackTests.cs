@@ -16,7 +16,7 @@ public sealed class ReplayPlaybackTests
     {
         var replays = TestGame.NewDataDir();
         var output = new StringWriter();
-        HeadlessRunner.Run(2, seed, level, TestGame.NewDataDir(), output, replays);
+        HeadlessRunner.Run(2, seed, level, TestGame.NewDataDir(), output, replayDataDir: replays);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         var files = new ReplayStore(replays).List();
