@@ -275,34 +275,11 @@ public sealed class GameWindow : IDisposable
         return minimized;
     }
 
-    private bool _focused;
-    private bool _pausedByFocus;
+    private readonly FocusPause _focusPause = new();
 
-    /// <summary>
-    /// A window that loses the focus pauses: a match opens its pause panel, anything else just waits.
-    /// Only a change counts, so a window that never had the focus (a virtual screen) plays on.
-    /// </summary>
     private void FollowFocus()
     {
-        var focused = Raylib.IsWindowFocused();
-        if (focused == _focused) return;
-        var lost = _focused && !focused;
-        _focused = focused;
-        if (_options.Autoplay) return;
-        if (lost)
-        {
-            if (Runtime.Shared.Get<PauseMenu>()?.Pause() == true) return;
-            if (!Runtime.Paused)
-            {
-                Runtime.Paused = true;
-                _pausedByFocus = true;
-            }
-        }
-        else if (_pausedByFocus)
-        {
-            _pausedByFocus = false;
-            if (Runtime.Shared.Get<PauseMenu>() is not { IsPaused: true }) Runtime.Paused = false;
-        }
+        if (!_options.Autoplay) _focusPause.Follow(Runtime, Raylib.IsWindowFocused());
     }
 
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
