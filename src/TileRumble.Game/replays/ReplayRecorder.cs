@@ -106,7 +106,7 @@ public sealed class ReplayRecorder : IDisposable
         if (_current is null) return;
         var stick = runtime.Shared.Get<CanvasManager>() is { } cm ? JoystickOf.Canvas(cm) : null;
         _stick = (stick?.Horizontal ?? 0, stick?.Vertical ?? 0);
-        _input = input is null ? null : Copy(input);
+        _input = input is null ? null : Keep(input);
         _adsCovered = runtime.Input.Ads?.IsShowingFullScreen == true;
         _during.Clear();
     }
@@ -123,6 +123,16 @@ public sealed class ReplayRecorder : IDisposable
         _pending.Clear();
         _during.Clear();
         if (stepped) r.Observer.AfterFrame(runtime);
+    }
+
+    private InputFrame? _idle;
+
+    // most frames have no input at all: they share one kept copy
+    private InputFrame Keep(InputFrame f)
+    {
+        if (!f.IsIdle) return Copy(f);
+        if (_idle is not { } idle || idle.ScreenWidth != f.ScreenWidth || idle.ScreenHeight != f.ScreenHeight) _idle = Copy(f);
+        return _idle;
     }
 
     private static InputFrame Copy(InputFrame f)
