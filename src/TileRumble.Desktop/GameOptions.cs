@@ -28,5 +28,11 @@ public sealed class GameOptions
     public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 
-    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs];
+    public readonly Option<string?> Replay = CommandLine.Text("--replay", "FILE",
+        "play a recorded match back exactly, in the window or with --headless (which prints the match's line again); the data folder keeps the last 20 matches in replays/ (headless ones when --data-dir is given)");
+    public readonly Option<bool> Offline = CommandLine.Flag("--offline", "never ask the country service; the player shows the neutral flag");
+    public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
+        "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
+
+    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs, Replay, Offline, CountryUrl];
 }

@@ -19,6 +19,12 @@ public sealed class CommandLineTest
         { ["--portraits"], 2, "--portraits needs a value" },
         { ["--headless", "--jobs", "2"], 2, "--jobs goes with --headless --matches" },
         { ["--headless", "--matches", "2", "--jobs", "0"], 2, "--jobs must be at least 1" },
+        { ["--help"], 0, "--offline" },
+        { ["--help"], 0, "--replay <FILE>" },
+        { ["--replay", "/nonexistent/match.replay", "--headless"], 2, "no replay file at /nonexistent/match.replay" },
+        { ["--replay", "x.replay", "--autoplay"], 2, "--replay plays a recorded match" },
+        { ["--help"], 0, "--country-url <URL>" },
+        { ["--country-url", "file:///etc/passwd"], 2, "--country-url needs an http or https address" },
     };
 
     [Theory]
