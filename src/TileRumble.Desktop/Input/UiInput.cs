@@ -2,6 +2,7 @@ using System.Numerics;
 using TileRumble.Desktop.Ads;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Desktop.Input;
@@ -70,9 +71,9 @@ public sealed class UiInput
         if (input.Typed.Length > 0) field.Type(input.Typed);
         if (input.Backspace) field.Backspace();
         var text = field.Text;
-        var caret = Math.Clamp(field.Caret, 0, text.Length);
-        if (input.CaretLeft && caret > 0) caret -= caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1;
-        if (input.CaretRight && caret < text.Length) caret += caret + 1 < text.Length && char.IsSurrogatePair(text[caret], text[caret + 1]) ? 2 : 1;
+        var caret = TextElements.SnapToBoundary(text, field.Caret);
+        if (input.CaretLeft) caret = TextElements.Previous(text, caret);
+        if (input.CaretRight) caret = TextElements.Next(text, caret);
         if (input.Home) caret = 0;
         if (input.End) caret = text.Length;
         field.Caret = caret;

@@ -157,7 +157,7 @@ public static class HudBuilder
         for (var i = 0; i < RankRows; i++)
         {
             var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, 118 + i * 64), new Vector2(700, 56), i == 0 ? Color4.Rgb(255, 204, 60) : Color4.Rgb(250, 250, 255), 28);
-            Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));    // child 0
+            Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left)).MaxTextElements = PlayerName.MaxLength; // child 0
             Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink)); // child 1
             Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));                    // child 2
             Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right)); // child 3
@@ -188,7 +188,7 @@ public static class HudBuilder
         var nameEntry = Dialog(root, "PanelText", "Your Name");
         var card = nameEntry.GetChild(0);
         var fieldObj = Panel(card, "InputName", Center, new Vector2(0, -20), new Vector2(760, 120), Color4.Rgb(235, 238, 250), 30);
-        cm.InputName = fieldObj.AddComponent(new InputField { CharacterLimit = 14 });
+        cm.InputName = fieldObj.AddComponent(new InputField { CharacterLimit = PlayerName.MaxLength });
         var ok = Button(card, "SetName", "OK", BottomCenter, new Vector2(0, -110), new Vector2(320, 130), Green, () => cm.InputName.EndEdit(), 70);
         ok.IsMain = true;
         fieldObj.AddComponent(new FocusOnShow { Field = cm.InputName, Canvas = cm });
