@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace TileRumble.Desktop.Text;
@@ -13,7 +14,8 @@ public sealed class FaceStack : IDisposable
 
     private readonly List<TextFace> _faces;
     private readonly int _emoji;
-    private readonly Dictionary<string, int> _chosen = new();
+    // shared by every renderer (and by tests running side by side), so safe to fill from several threads
+    private readonly ConcurrentDictionary<string, int> _chosen = new();
 
     /// <param name="faces">Faces in order of preference; <paramref name="emoji"/> is the index of the emoji face, or -1.</param>
     public FaceStack(List<TextFace> faces, int emoji)

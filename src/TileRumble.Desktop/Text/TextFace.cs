@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -15,7 +16,7 @@ public sealed class TextFace : IDisposable
     private readonly Blob _blob;
     private readonly Face _face;
     private readonly HbFont _font;
-    private readonly Dictionary<int, bool> _has = new();
+    private readonly ConcurrentDictionary<int, bool> _has = new();
 
     private TextFace(string path, IntPtr data, int length)
     {
