@@ -126,9 +126,17 @@ public sealed class FontBook : IDisposable
     /// the outline as copies in a ring around the glyphs, then the fill.
     /// </summary>
     public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow = 0f)
+        => Draw(line, at, size, spacing, fill, outline, outlineWidth, shadow, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>The same, drawing only the glyphs that reach into the window columns from <paramref name="left"/> to <paramref name="right"/>.</summary>
+    public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow,
+        float left, float right)
     {
         if (line.Glyphs.Length == 0 || size < 1f) return;
         Layout(line, size, spacing);
+        // a long line scrolled through a field: what is outside its box is not drawn at all
+        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right))
+            _quads.RemoveAll(q => at.X + q.X + q.W < left - outlineWidth || at.X + q.X > right + outlineWidth);
         at += new Vector2(0, Baseline * size);
         if (shadow > 0f && outline.A > 0)
         {

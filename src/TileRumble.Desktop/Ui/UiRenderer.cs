@@ -369,7 +369,7 @@ public sealed class UiRenderer : IDisposable
             ? (line.RightToLeft ? x + w - pad - width : x + pad)
             : x + pad - Math.Clamp(caretX - room * 0.5f, 0, width - room);
         Raylib.BeginScissorMode((int)(x + pad * 0.5f), (int)y, (int)(w - pad), (int)h);
-        _fonts.Draw(line, new Vector2(textX, top), size, 0f, ink, default, 0f);
+        _fonts.Draw(line, new Vector2(textX, top), size, 0f, ink, default, 0f, 0f, x + pad * 0.5f, x + w - pad * 0.5f);
         Raylib.EndScissorMode();
 
         if (Raylib.GetTime() % 1.0 < 0.55)
