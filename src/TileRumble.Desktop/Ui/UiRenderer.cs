@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;

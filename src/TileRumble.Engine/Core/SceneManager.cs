@@ -51,6 +51,7 @@ public sealed class SceneManager
     /// <summary>Loads at once (the first scene of a run).</summary>
     public void LoadNow(string name)
     {
+        using var scope = _runtime.Enter();
         _pending = Find(d => d.Name == name, name);
         ProcessPending();
     }
