@@ -32,7 +32,7 @@ public class PlayerNameTests
         return game;
     }
 
-    /// <summary>Opens the name dialog, empties the field with Backspace and types the text in.</summary>
+    /// <summary>Opens the name dialog, empties the field with Backspace and types the text in one frame, as a paste arrives.</summary>
     private static void Retype(GameHarness game, string text)
     {
         game.Click("EditName");
