@@ -147,6 +147,7 @@ internal sealed unsafe class NamePlates : IDisposable
             _lines.Add((line, size * _emPerSize));
         }
         if (_lines.Count == 0) return;
+        // every plate's glyphs are in the atlas together before any quad is made
         _glyphs.Ensure(_lines);
         _atlas.Upload();
         var first = _quads.IndexCount;

@@ -58,9 +58,20 @@ public sealed class GlyphCache
     /// <summary>
     /// The quads of a line drawn at <paramref name="emPixels"/> with its left end at x = 0 and its baseline
     /// at y = 0, with <paramref name="spacing"/> pixels opened after each glyph that <paramref name="spaced"/>
-    /// picks. Glyphs not in the atlas (call <see cref="Ensure(ShapedLine, float)"/> first) are left out.
+    /// picks. Glyphs not in the atlas yet are rasterised on the way; if that empties the atlas, the quads
+    /// are made once more so every one of them points at what the atlas now holds.
     /// </summary>
     public void Quads(ShapedLine line, float emPixels, List<GlyphQuad> into, float spacing = 0f, Func<PlacedGlyph, bool>? spaced = null)
+    {
+        var first = into.Count;
+        var generation = Atlas.Generation;
+        Emit(line, emPixels, into, spacing, spaced);
+        if (Atlas.Generation == generation) return;
+        into.RemoveRange(first, into.Count - first);
+        Emit(line, emPixels, into, spacing, spaced);
+    }
+
+    private void Emit(ShapedLine line, float emPixels, List<GlyphQuad> into, float spacing, Func<PlacedGlyph, bool>? spaced)
     {
         var size = SizeFor(emPixels);
         var k = emPixels / size;
@@ -74,7 +85,14 @@ public sealed class GlyphCache
                 into.Add(new GlyphQuad(x, 0, g.Advance * emPixels, 0, default, (int)g.Glyph));
                 continue;
             }
-            if (g.Face < 0 || !Atlas.TryGet(new GlyphKey(g.Face, g.Glyph, size), out var a) || a.Width == 0) continue;
+            if (g.Face < 0) continue;
+            var key = new GlyphKey(g.Face, g.Glyph, size);
+            if (!Atlas.TryGet(key, out var a))
+            {
+                _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
+                if (!Atlas.Add(key, _rasterizer.Rasterize(_outline), out a)) continue;
+            }
+            if (a.Width == 0) continue;
             into.Add(new GlyphQuad(x + a.Left * k, g.Y * emPixels + a.Top * k, a.Width * k, a.Height * k, a, 0));
         }
     }

@@ -17,6 +17,7 @@ public sealed class TextShaper : IDisposable
     private readonly float _iconAdvance;
     private readonly HbBuffer _buffer = new();
     private readonly Dictionary<string, ShapedLine> _cache = new();
+    private readonly Dictionary<(string Text, float Width, float MinScale), (ShapedLine Line, float Scale)> _fits = new();
 
     /// <param name="isIcon">Code points the caller paints itself when no text face has them.</param>
     /// <param name="iconAdvance">How far such an icon advances, in ems.</param>
@@ -44,6 +45,21 @@ public sealed class TextShaper : IDisposable
     /// and ended with an ellipsis, at that smallest scale. <paramref name="scale"/> is what to multiply the size by.
     /// </summary>
     public ShapedLine Fit(string text, float maxWidth, float minScale, out float scale)
+    {
+        // labels ask the same question every frame: the answer is kept
+        var key = (text, maxWidth, minScale);
+        if (_fits.TryGetValue(key, out var known))
+        {
+            scale = known.Scale;
+            return known.Line;
+        }
+        var line = FitNew(text, maxWidth, minScale, out scale);
+        if (_fits.Count >= CacheLimit) _fits.Clear();
+        _fits[key] = (line, scale);
+        return line;
+    }
+
+    private ShapedLine FitNew(string text, float maxWidth, float minScale, out float scale)
     {
         scale = 1f;
         if (maxWidth <= 0) { scale = 0f; return Shape(""); }

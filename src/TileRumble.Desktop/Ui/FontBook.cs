@@ -6,7 +6,8 @@ namespace TileRumble.Desktop.Ui;
 
 /// <summary>
 /// The UI's text: lines shaped by <see cref="TextShaper"/> from the display face and its fallbacks, glyphs
-/// rasterised on first use into one capped atlas, and painted icons for the few symbols no text face has.
+/// rasterised the first time they are drawn (a new name costs its own few glyphs, in the frame it shows)
+/// into one capped atlas, and painted icons for the few symbols no text face has.
 /// Text is drawn glyph by glyph: outline copies around, then the fill.
 /// </summary>
 public sealed class FontBook : IDisposable
@@ -24,7 +25,6 @@ public sealed class FontBook : IDisposable
     private readonly TextShaper _shaper;
     private readonly GlyphCache _cache;
     private readonly List<GlyphQuad> _quads = new();
-    private readonly List<(ShapedLine, float)> _pending = new();
     private readonly TextFace? _primary;
     private AtlasTexture? _texture;
     private bool _disposed;
@@ -53,21 +53,6 @@ public sealed class FontBook : IDisposable
 
     /// <summary>From the top of a line to the middle of its capitals, at this size: what centring a caption uses.</summary>
     public float CapMiddle(float size) => (Baseline - Cap / 2f) * size;
-
-    /// <summary>Notes a text to be drawn this frame at about this size, so its glyphs are rasterised before drawing starts.</summary>
-    public void Prepare(string text, float size = 40f)
-    {
-        if (text.Length == 0) return;
-        foreach (var line in text.Split('\n')) _pending.Add((_shaper.Shape(line), size * EmPerSize));
-    }
-
-    /// <summary>Rasterises what <see cref="Prepare"/> noted and uploads it. Needs the window's graphics context.</summary>
-    public void Rebuild()
-    {
-        if (_pending.Count > 0) _cache.Ensure(_pending);
-        _pending.Clear();
-        Upload();
-    }
 
     private void Upload()
     {
@@ -157,11 +142,9 @@ public sealed class FontBook : IDisposable
     /// <summary>The line's quads at this size, from its left end on the baseline, its glyphs made ready first.</summary>
     private void Layout(ShapedLine line, float size, float spacing)
     {
-        var em = size * EmPerSize;
-        _cache.Ensure(line, em);
-        Upload();
         _quads.Clear();
-        _cache.Quads(line, em, _quads, spacing, TakesSpacing);
+        _cache.Quads(line, size * EmPerSize, _quads, spacing, TakesSpacing);
+        Upload();
     }
 
     private static Vector2 Ring(int k, int n)

@@ -40,7 +40,6 @@ public sealed class UiRenderer : IDisposable
     {
         View = CanvasView.For(screenWidth, screenHeight);
         UiTree.Collect(runtime, View.Root, _nodes);
-        PrepareText();
 
         var mouse = View.ToCanvas(Raylib.GetMousePosition());
         var hit = PointerEnabled ? UiTree.HitTest(_nodes, mouse) : default;
@@ -71,18 +70,6 @@ public sealed class UiRenderer : IDisposable
         var (x, y, w, h) = View.ToScreen(box);
         Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
         return box;
-    }
-
-    /// <summary>Every text of the frame is seen before anything is drawn, so its new glyphs are rasterised in one go.</summary>
-    private void PrepareText()
-    {
-        var s = View.Scale;
-        foreach (var node in _nodes)
-        {
-            if (node.Object.GetComponent<Label>() is { } label) _fonts.Prepare(Shown(label), label.FontSize * s);
-            if (node.Object.GetComponent<InputField>() is { } field) _fonts.Prepare(field.Text, View.ToScreen(node.Box).H * FieldTextShare);
-        }
-        _fonts.Rebuild();
     }
 
     private static string Shown(Label label) =>
@@ -324,15 +311,7 @@ public sealed class UiRenderer : IDisposable
         TextAlign align = TextAlign.Center, float shadow = 0f)
     {
         var (x, y, w, h) = View.ToScreen(box);
-        _fonts.Prepare(text, fontSize * View.Scale);
         Text(x, y, w, h, text, fontSize * View.Scale, fill, outline, outlineWidth * View.Scale, align, shadow * View.Scale);
-    }
-
-    /// <summary>Makes sure these texts' code points are rasterised; call before drawing them in a frame.</summary>
-    public void PrepareTexts(params string[] texts)
-    {
-        foreach (var t in texts) _fonts.Prepare(t);
-        _fonts.Rebuild();
     }
 
     /// <summary>The share of the field's height its text is drawn at.</summary>

@@ -29,6 +29,8 @@ public static class TextElements
     public static string Take(string text, int max)
     {
         if (max <= 0) return "";
+        // no more UTF-16 units than allowed elements: nothing to cut (and no parsing, for every label every frame)
+        if (text.Length <= max) return text;
         var e = StringInfo.GetTextElementEnumerator(text);
         var n = 0;
         while (e.MoveNext())
@@ -42,6 +44,7 @@ public static class TextElements
     /// </summary>
     public static string Shown(string text, int max)
     {
+        if (text.Length <= max) return text;
         var head = Take(text, max);
         return head.Length == text.Length ? text : Take(text, max - 1) + Ellipsis;
     }
