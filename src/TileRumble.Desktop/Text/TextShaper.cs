@@ -1,3 +1,4 @@
+using System.Text;
 using TileRumble.Engine.Text;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
@@ -101,8 +102,9 @@ public sealed class TextShaper : IDisposable
         {
             var start = bounds[c];
             var len = bounds[c + 1] - start;
-            var cp = char.ConvertToUtf32(text, start);
-            faceOf[c] = len == char.ConvertFromUtf32(cp).Length && _isIcon(cp) && !_faces.HasText(cp)
+            var rune = Rune.GetRuneAt(text, start);
+            var cp = rune.Value;
+            faceOf[c] = len == rune.Utf16SequenceLength && _isIcon(cp) && !_faces.HasText(cp)
                 ? ShapedLine.IconFace
                 : _faces.Choose(text, start, len);
         }

@@ -40,10 +40,7 @@ public sealed class FontBook : IDisposable
         _cache = new GlyphCache(_faces, new GlyphAtlas(AtlasSide, AtlasSide));
     }
 
-    public bool HasDisplayFace => _primary is not null && _primary.Path.EndsWith("Nunito_900Black.ttf", StringComparison.Ordinal);
-
     public TextShaper Shaper => _shaper;
-    public GlyphAtlas Atlas => _cache.Atlas;
 
     /// <summary>Ems per unit of font size.</summary>
     public float EmPerSize { get; }
@@ -77,8 +74,8 @@ public sealed class FontBook : IDisposable
     {
         var em = size * EmPerSize;
         if (em <= 0) return _shaper.Shape("");
-        // letter spacing is small: reserve it from the room as if every cluster up to the cap had it
         var line = _shaper.Fit(text, MathF.Max(0, maxWidth) / em, MinShrink, out var scale);
+        // letter spacing comes on top of the shaped width: shrink a little more when it would overflow
         var spaced = spacing * MathF.Max(0, Spaced(line) - 1) * scale;
         if (spaced > 0 && line.Width * em * scale + spaced > maxWidth && line.Width > 0)
             scale = MathF.Max(0, (maxWidth - spaced) / (line.Width * em));
