@@ -22,8 +22,8 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
-        var warm = args.Length > 0 && int.TryParse(args[0], out var w) ? w : WarmUpFrames;
-        var timed = args.Length > 1 && int.TryParse(args[1], out var t) ? t : TimedFrames;
+        var warm = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var w) ? w : WarmUpFrames;
+        var timed = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         try

@@ -18,16 +18,31 @@ if (parsed.ShowHelp)
     return 0;
 }
 var options = parsed.Options!;
+using var signals = new QuitSignals();
 
 string assets;
 try
 {
     assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
-    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out);
+    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out, () => signals.Requested);
 }
 catch (Exception e)
 {
     return Fail(e);
+}
+
+TileRumble.Game.Replays.ReplayFile? replay = null;
+if (options.ReplayFile is { } replayPath)
+{
+    try
+    {
+        replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(replayPath);
+    }
+    catch (TileRumble.Game.Replays.ReplayException e)
+    {
+        Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+        return 2;
+    }
 }
 
 GameWindow window;
@@ -44,6 +59,13 @@ try
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
         FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : PhysicsWorld.FixedStep,
+        CountryUrl = options.CountryUrl,
+        Offline = options.Offline,
+        // a picture from a fresh save shows the screen asked for, not the first start's help over it;
+        // the bot needs no help either
+        HowToPlay = (options.ScreenshotFile is null && options.PortraitsDir is null && !options.Autoplay) || options.OpenPanel == "HowToPlay",
+        Replay = replay,
+        RecordReplays = options.PortraitsDir is null,
     });
 }
 catch (Exception e)
@@ -81,6 +103,7 @@ if (options.OpenPanel is { } panel)
     };
 }
 
+window.QuitRequested = () => signals.Requested;
 int exit;
 using (window)
 {
@@ -89,6 +112,7 @@ using (window)
         exit = options.PortraitsDir is { } portraits
             ? PortraitStudio.Render(window, portraits)
             : window.Run(options.Frames, options.ScreenshotFile);
+        if (signals.Name is { } signal) window.Runtime.Log.Write($"Quit on {signal}");
     }
     catch (Exception e)
     {
@@ -98,6 +122,7 @@ using (window)
         exit = 1;
     }
 }
+ExitNotes.Print(window.Runtime, Console.Error);
 // a screenshot's own fresh save is thrown away, unless something went wrong and its log tells what
 if (options.TemporaryDataDir && exit == 0)
 {

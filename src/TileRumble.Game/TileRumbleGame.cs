@@ -18,11 +18,12 @@ public static class TileRumbleGame
     public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings,
         Func<Runtime, IAdsService> ads, Func<Runtime, ISoundOutput> sound)
     {
-        var runtime = new Runtime(options);
+        var runtime = new Runtime(options with { SaveRules = options.SaveRules ?? SaveRules.All });
+        SaveRules.CheckAcrossKeys(runtime.Prefs);
         try
         {
             var table = runtime.Resources.LoadText("BaseLevel")
-                        ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing");
+                        ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing from {runtime.Resources.Root}");
             LevelTable.Validate(table, LevelTablePath);
         }
         catch
@@ -30,8 +31,13 @@ public static class TileRumbleGame
             runtime.Dispose();
             throw;
         }
-        runtime.SetService(ads(runtime));
-        runtime.SetService(sound(runtime));
+        // a recording hears when a rewarded video ends
+        runtime.SetService<IAdsService>(new ObservedAds(ads(runtime)));
+        // the player's volumes sit between the game and the device
+        runtime.SetService<ISoundOutput>(new MixedSoundOutput(sound(runtime), runtime.Prefs));
+        runtime.SetService<IWindowControl>(new NoWindow());
+        runtime.SetService(new Replays.MatchSeed());
+        runtime.SetService<IReplayViewer>(new KeptReplays());
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);
         runtime.Scenes.Register(LoadingScene.Definition());

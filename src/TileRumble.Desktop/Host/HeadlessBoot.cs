@@ -4,6 +4,7 @@ using TileRumble.Engine;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Platform;
+using TileRumble.Game.Replays;
 
 namespace TileRumble.Desktop.Host;
 
@@ -11,9 +12,10 @@ namespace TileRumble.Desktop.Host;
 public static class HeadlessBoot
 {
     /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
-    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null, TextWriter? errors = null)
     {
-        if (options.Matches > 0) return RunMatches(options, output);
+        if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
+        if (options.Matches > 0) return RunMatches(options, output, stop);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
             new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
@@ -24,20 +26,44 @@ public static class HeadlessBoot
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
         runtime.Quit();
+        ExitNotes.Print(runtime, Console.Error);
         return 0;
     }
 
-    // Autoplayed matches never touch the player's own save: each run starts from a fresh folder.
-    private static int RunMatches(HeadlessOptions options, TextWriter output)
+    /// <summary>Plays a replay file to its end without a window and prints the line its match printed.</summary>
+    private static int PlayBack(string file, string assetsDir, TextWriter output, TextWriter errors)
     {
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayCodec.ReadFile(file);
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return 2;
+        }
+        using var player = new ReplayPlayer(replay, assetsDir);
+        output.WriteLine(player.PlayToEnd());
+        return 0;
+    }
+
+    // Autoplayed matches never touch the player's own save: unless a folder is named, each run starts
+    // from a fresh folder of its own, so it is never stopped by a game running on the default one.
+    private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
+    {
+        // a named folder keeps the save and the replays of the matches
+        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop, options.DataDir);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop);
         }
         finally
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 }

@@ -29,7 +29,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly float _baseline;
     private readonly List<(ShapedLine Line, float Em)> _lines = new();
     private readonly List<GlyphQuad> _glyphQuads = new();
-    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
     private readonly MeshBuilder _quads = new(4096, 6144);

@@ -15,7 +15,7 @@ public sealed class FaceStack : IDisposable
     private readonly List<TextFace> _faces;
     private readonly int _emoji;
     // shared by every renderer (and by tests running side by side), so safe to fill from several threads
-    private readonly ConcurrentDictionary<string, int> _chosen = new();
+    private readonly ConcurrentDictionary<string, int> _chosen = new(StringComparer.Ordinal);
 
     /// <param name="faces">Faces in order of preference; <paramref name="emoji"/> is the index of the emoji face, or -1.</param>
     public FaceStack(List<TextFace> faces, int emoji)
@@ -24,7 +24,7 @@ public sealed class FaceStack : IDisposable
         _emoji = emoji;
     }
 
-    private static readonly Dictionary<string, FaceStack> Loaded = new();
+    private static readonly Dictionary<string, FaceStack> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The game's fonts, opened once per process and shared by the UI and the name plates (the CJK face

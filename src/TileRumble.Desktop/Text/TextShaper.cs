@@ -17,7 +17,7 @@ public sealed class TextShaper : IDisposable
     private readonly Func<int, bool> _isIcon;
     private readonly float _iconAdvance;
     private readonly HbBuffer _buffer = new();
-    private readonly Dictionary<string, ShapedLine> _cache = new();
+    private readonly Dictionary<string, ShapedLine> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Text, float Width, float MinScale), (ShapedLine Line, float Scale)> _fits = new();
 
     /// <param name="isIcon">Code points the caller paints itself when no text face has them.</param>

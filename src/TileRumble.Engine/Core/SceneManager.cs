@@ -57,7 +57,7 @@ public sealed class SceneManager
     }
 
     private SceneDefinition Find(Func<SceneDefinition, bool> match, string what) =>
-        _definitions.FirstOrDefault(match) ?? throw new ArgumentException($"no scene {what} is registered");
+        _definitions.FirstOrDefault(match) ?? throw new InvalidOperationException($"no scene {what} is registered");
 
     internal void ProcessPending()
     {
@@ -110,6 +110,8 @@ public sealed class SceneManager
             old.Unload();
             _runtime.Physics.ForgetDestroyed();
         }
+        _runtime.Physics.ResetWorldIfEmpty();
+        _runtime.ResetPhysicsClock();
         Active = scene;
         scene.Begin();
         SceneLoaded?.Invoke(scene);

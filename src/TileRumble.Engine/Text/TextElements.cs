@@ -63,7 +63,8 @@ public static class TextElements
         var count = Count(text);
         foreach (var rune in typed.EnumerateRunes())
         {
-            if (Rune.IsControl(rune)) continue;
+            // half of a surrogate pair, typed alone or cut off, is no character: it would be saved as U+FFFD
+            if (Rune.IsControl(rune) || rune == Rune.ReplacementChar) continue;
             var piece = rune.ToString();
             var next = text.Insert(caret, piece);
             var nextCount = Count(next);

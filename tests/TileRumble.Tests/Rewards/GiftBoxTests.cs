@@ -199,7 +199,7 @@ public sealed class GiftBoxTests
         var lines = game.Log.Count;
         game.Prefs.SetInt("Boxer", 0);
         game.ClickOn(gift.ListGift[box]);
-        var logged = game.Log.Skip(lines).Where(l => int.TryParse(l, out _)).ToList();
+        var logged = game.Log.Skip(lines).Where(l => int.TryParse(l, CultureInfo.InvariantCulture, out _)).ToList();
         var r = logged.Count == 1 ? int.Parse(logged[0], CultureInfo.InvariantCulture) : -1;
         var boxObj = gift.ListGift[box].gameObject;
 

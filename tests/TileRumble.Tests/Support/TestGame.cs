@@ -9,12 +9,7 @@ public static class TestGame
 {
     public static readonly DateTime Day = new(2027, 3, 4, 10, 0, 0);
 
-    public static string NewDataDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string NewDataDir() => TestFolders.New("data");
 
     /// <summary>Writes saved keys into a data folder the way a previous run would have.</summary>
     public static void Save(string dataDir, Action<PrefsStore> write)
