@@ -45,11 +45,13 @@ public static class HudBuilder
         cm.Coin = Text(coins, "Coin", "0", LeftCenter, new Vector2(200, 0), new Vector2(190, 80), 60, Color4.White, TextAlign.Left);
 
         // fighters left: a little person (head and shoulders) and the count
-        var fighters = Panel(root, "FighterBar", TopCenter, new Vector2(0, 70), new Vector2(240, 92), Dark, 46);
+        var fighters = Panel(root, "FighterBar", TopCenter, new Vector2(0, 70), new Vector2(340, 92), Dark, 46);
         var person = Node(fighters, "FighterIcon", LeftCenter, new Vector2(52, 0), new Vector2(60, 70));
         Shape(person, "Head", ImageShape.Circle, TopCenter, new Vector2(0, 17), new Vector2(32, 32), Color4.Rgb(120, 200, 255));
         Shape(person, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -14), new Vector2(54, 28), Color4.Rgb(120, 200, 255)).CornerRadius = 14f;
-        cm.CountHuman_txt = Text(fighters, "CountHuman", "1", LeftCenter, new Vector2(150, 0), new Vector2(140, 80), 60);
+        cm.CountHuman_txt = Text(fighters, "CountHuman", "1", LeftCenter, new Vector2(135, 0), new Vector2(90, 80), 60, Color4.White, TextAlign.Right);
+        var caption = Text(fighters, "CountCaption", FighterCountCaption.Gathering, LeftCenter, new Vector2(255, 4), new Vector2(150, 70), 40, Color4.Rgb(170, 215, 255), TextAlign.Left);
+        fighters.AddComponent(new FighterCountCaption { Caption = caption, Canvas = cm });
 
         cm.Sound = Button(root, "Sound", "♪", TopRight, new Vector2(-80, 70), new Vector2(100, 100), Green, () => cm.OnBtnSound(), 60);
         cm.Mute = Button(root, "Mute", "×", TopRight, new Vector2(-80, 70), new Vector2(100, 100), Color4.Rgb(150, 150, 170), () => cm.OnBtnSound(), 70);
@@ -71,7 +73,12 @@ public static class HudBuilder
         cm.PanelStart_Game = start;
         var title = Text(start, "Title", "TILE RUMBLE", TopCenter, new Vector2(0, 230), new Vector2(1400, 200), 150, Color4.Rgb(255, 230, 90));
         title.OutlineWidth = 8f;
-        Text(start, "Subtitle", "Last one standing wins!", TopCenter, new Vector2(0, 350), new Vector2(1200, 80), 56);
+        var level = Panel(start, "LevelTag", TopCenter, new Vector2(0, 352), new Vector2(300, 76), Gold, 38);
+        level.GetComponent<Panel>()!.Border = Color4.White;
+        level.GetComponent<Panel>()!.BorderWidth = 5f;
+        var levelText = Plain(Text(level, "Level", "LEVEL 1", Center, new Vector2(0, 2), new Vector2(280, 70), 50, Ink));
+        start.AddComponent(new LevelCaption { Label = levelText });
+        Text(start, "HowToWin", "Finish in the top 3 to win!", TopCenter, new Vector2(0, 440), new Vector2(1200, 80), 52);
 
         cm.Btn_Play = Button(root, "Btn_Play", "PLAY", BottomCenter, new Vector2(0, -190), new Vector2(560, 180), Green, () => cm._OnPlay(), 110);
         cm.Btn_Play.IsMain = true;
