@@ -343,10 +343,12 @@ public sealed class UiRenderer : IDisposable
         _fonts.Draw(field.Text, new Vector2(textX, top), size, 0f, ink, default, 0f);
         Raylib.EndScissorMode();
 
-        if (field.IsFocused && Raylib.GetTime() % 1.0 < 0.55)
+        // the caret blinks slowly and never fully goes, so it is always findable
+        if (field.IsFocused)
         {
             var cx = textX + before + 2f * s;
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.2f, MathF.Max(2f, 5f * s), h * 0.6f), new Color(64, 156, 255, 255));
+            var alpha = Raylib.GetTime() % 1.2 < 0.8 ? 255 : 90;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.16f, MathF.Max(3f, 6f * s), h * 0.68f), new Color(30, 110, 240, alpha));
         }
     }
 

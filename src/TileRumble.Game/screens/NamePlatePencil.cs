@@ -12,8 +12,8 @@ namespace TileRumble.Game.Screens;
 /// </summary>
 public static class NamePlatePencil
 {
-    /// <summary>The flag's right edge and its height above the plate's point, in world units.</summary>
-    public static readonly Vector3 FlagEdge = new(0.24f, 0.45f, 0f);
+    /// <summary>The flag's right edge, and a height between the name's letters and the flag's middle, in world units.</summary>
+    public static readonly Vector3 FlagEdge = new(0.24f, 0.32f, 0f);
 
     /// <summary>Half the pencil's width plus a small gap, in canvas units.</summary>
     public const float Gap = 54f;
