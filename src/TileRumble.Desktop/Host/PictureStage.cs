@@ -8,7 +8,7 @@ namespace TileRumble.Desktop.Host;
 
 /// <summary>
 /// Brings the game to a screen that has no panel of its own to open, for pictures (--open): "Loading"
-/// (the boot screen), "DailyClaimed" (the daily reward just claimed), "Advert" (the interstitials, one after another), "Gloves" (gloves just granted for a video), "Win" and "Lose" (a match played to
+/// (the boot screen), "DailyClaimed" (the daily reward just claimed), "Advert" (the interstitials, one after another), "GiftOpened" (three presents opened), "Gloves" (gloves just granted for a video), "Win" and "Lose" (a match played to
 /// its result: Play, then the fighters are dropped into the water one by one after the release, the
 /// player last for a win, or the player once <see cref="LosePlace"/> fighters are left).
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class PictureStage(string name)
     private bool _released;
     private int _frames;
 
-    public static bool Knows(string name) => name is "Loading" or "Gloves" or "DailyClaimed" or "Win" or "Lose" or "Advert";
+    public static bool Knows(string name) => name is "Loading" or "Gloves" or "DailyClaimed" or "Win" or "Lose" or "Advert" or "GiftOpened";
 
     /// <summary>Whether the stage is the picture of an advert (which must then stay up).</summary>
     public bool ShowsAdvert => name == "Advert";
@@ -47,6 +47,15 @@ public sealed class PictureStage(string name)
             if (_frames % AdvertFrames != 2) return;
             CloseAdvert?.Invoke();
             runtime.GetService<TileRumble.Game.Platform.IAdsService>().ShowInterstitial();
+            return;
+        }
+        if (name == "GiftOpened")
+        {
+            // the panel, then three presents opened a quarter of a second apart
+            if (!_started) cm.GiftBox.SetActive(true);
+            _started = true;
+            if (cm.GiftBox.GetComponent<TileRumble.Game.Rewards.GiftBoxManager>() is { } gift && _frames is 30 or 45 or 60)
+                gift.ListGift[(_frames - 30) / 15 * 4].Press();
             return;
         }
         if (name == "DailyClaimed")

@@ -183,7 +183,8 @@ public static class HudBuilder
         var reached = Text(loseCard, "PlaceReached", "", TopCenter, new Vector2(0, 36), new Vector2(720, 64), 56, Color4.Rgb(255, 230, 90));
         var line = Text(loseCard, "Cheer", "", BottomCenter, new Vector2(0, -26), new Vector2(720, 44), 34);
         line.OutlineWidth = 0f;
-        loseCard.AddComponent(new LoseSummary { Canvas = cm, Place = reached, Line = line });
+        var matchSize = root.AddComponent(new MatchSize { Canvas = cm });
+        loseCard.AddComponent(new LoseSummary { Canvas = cm, Size = matchSize, Place = reached, Line = line });
         loseCard.SetActive(false);
 
         var list = Panel(root, "RankList", TopRight, new Vector2(-440, 555), new Vector2(740, 830), Solid, 40);

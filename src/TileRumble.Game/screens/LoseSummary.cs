@@ -1,17 +1,17 @@
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 
 namespace TileRumble.Game.Screens;
 
 /// <summary>
 /// The lose card: the place the player reached among everyone who started ("7th of 20") and a friendly
-/// line. Written when the card shows; the match's size is the level's enemies and the player.
+/// line, written when the card shows.
 /// </summary>
 public sealed class LoseSummary : Component
 {
     public CanvasManager Canvas = null!;
+    public MatchSize Size = null!;
     public Label Place = null!;
     public Label Line = null!;
 
@@ -20,8 +20,7 @@ public sealed class LoseSummary : Component
         if (PlayerController.Instance is not { } player) return;
         var place = PlayerPlace.Of(Canvas, player);
         if (place <= 0) return;
-        var fighters = (Gamemanager.Instance?.ToTal_Enemy ?? 0) + 1;
-        Place.Text = PlayerPlace.OfAll(place, Math.Max(fighters, place));
+        Place.Text = PlayerPlace.OfAll(place, Math.Max(Size.Fighters, place));
         Line.Text = PlayerPlace.Encouragement(place);
     }
 }
