@@ -163,7 +163,7 @@ public static class GiftBoxPanelBuilder
         Rect(fighterIcon, "Shoulders", new Vector2(0, 27), new Vector2(62, 34), Color4.White, 16f);
         var gloves = PrizeRow(side, 1, "Boxing gloves", "worn in your next match");
         Shape(gloves, "Icon", ImageShape.Glove, LeftCenter, new Vector2(55, 0), new Vector2(96, 96), FighterLook.Glove);
-        var coins = PrizeRow(side, 2, "Extra coins", "a bigger pile");
+        var coins = PrizeRow(side, 2, "Extra coins", "on top of the other boxes");
         Shape(coins, "Icon", ImageShape.Coin, LeftCenter, new Vector2(55, 0), new Vector2(86, 86), Gold);
 
         gift.OneMore = Ui.Button(side, "OneMore", "3 MORE ▶", TopCenter, new Vector2(0, 610), new Vector2(470, 130), Green, () => gift.OneMoreGrift(), 70);
@@ -177,7 +177,7 @@ public static class GiftBoxPanelBuilder
     /// <summary>A line of the prize list: room for a picture on the left, a name and a few words.</summary>
     private static GameObject PrizeRow(GameObject side, int i, string name, string more)
     {
-        var row = Panel(side, "Prize" + Number(i), TopCenter, new Vector2(0, 285 + i * 104), new Vector2(520, 96), Color4.Rgb(238, 236, 255), 28);
+        var row = Panel(side, "Prize" + Number(i), TopCenter, new Vector2(0, 280 + i * 100), new Vector2(520, 96), Color4.Rgb(238, 236, 255), 28);
         Plain(Text(row, "Name", name, LeftCenter, new Vector2(330, -16), new Vector2(380, 50), 42, Ink, TextAlign.Left));
         Plain(Text(row, "More", more, LeftCenter, new Vector2(330, 24), new Vector2(380, 36), 30, Color4.Rgb(110, 100, 160), TextAlign.Left));
         return row;
