@@ -237,7 +237,7 @@ public sealed class UiRenderer : IDisposable
         if (raw.Texture is not { } picture || Texture(picture.FilePath) is not { } tex) return;
         var tint = Paint.ToColor(raw.Tint, dim ? 0.6f : 1f);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
-        Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
+        if (!raw.Frameless) Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
     }
 
     /// <summary>A picture file as a texture, loaded once; a file that cannot be read is remembered as missing.</summary>
