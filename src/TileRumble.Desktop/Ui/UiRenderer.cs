@@ -20,6 +20,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontBook _fonts;
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly List<UiNode> _nodes = new();
+    private TileRumble.Desktop.Rendering.ModelPreview? _preview;
     private readonly List<Vector2> _offsets = new();
     private readonly List<bool> _dimmed = new();
     private bool _disposed;
@@ -121,6 +122,11 @@ public sealed class UiRenderer : IDisposable
                     break;
                 case Joystick stick:
                     DrawStick(stick, offset);
+                    break;
+                case ModelView model:
+                    // made on first use: only the shop has one
+                    _preview ??= new TileRumble.Desktop.Rendering.ModelPreview();
+                    _preview.Draw(model, x, y, w, h, View.ScreenWidth, View.ScreenHeight, now);
                     break;
             }
         }
@@ -376,5 +382,6 @@ public sealed class UiRenderer : IDisposable
             if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
         _fonts.Dispose();
+        _preview?.Dispose();
     }
 }

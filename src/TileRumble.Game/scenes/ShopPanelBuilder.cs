@@ -25,10 +25,11 @@ public static class ShopPanelBuilder
     public const float ColumnPitch = 280f;
     public const float RowPitch = ShopManager.ScrollStep / RowsPerPage;
 
-    private static readonly Vector2 CardSize = new(1500, 880);
+    private static readonly Vector2 CardSize = new(1800, 880);
     private static readonly Vector2 ViewAt = new(60, 165);
     private static readonly Vector2 ViewSize = new(Columns * ColumnPitch, RowsPerPage * RowPitch);
-    private const float SideX = 1195f;
+    private const float SideX = 1495f;
+    private const float StageX = 1090f;
 
     private static readonly Color4 Well = Color4.Rgb(222, 230, 255);
     private static readonly Color4 EntryFace = Color4.Rgb(255, 255, 255);
@@ -52,6 +53,7 @@ public static class ShopPanelBuilder
         BuildList(card, shop, characters, root.Scene.Runtime.Resources);
         BuildPager(shade, card, shop.ListContent, characters);
         BuildSide(shade, card, shop, cm);
+        BuildStage(shade, card);
         cm.Shop = shade;
         return shop;
     }
@@ -207,6 +209,16 @@ public static class ShopPanelBuilder
         var coin = Shape(free.gameObject, "Coin", ImageShape.Coin, LeftCenter, new Vector2(90, 0), new Vector2(96, 96), Gold).gameObject;
         Text(free.gameObject, "Amount", "+" + Number(shop.Coin_Ads), LeftCenter, new Vector2(275, -22), new Vector2(220, 70), 66, Color4.White, TextAlign.Left);
         shop.StartCoinPos = coin;
+    }
+
+    /// <summary>Between the list and the buttons: the chosen character turning on its stage, with its name.</summary>
+    private static void BuildStage(GameObject shade, GameObject card)
+    {
+        var stage = Panel(card, "Stage", TopLeft, new Vector2(StageX, 425), new Vector2(300, 520), Well, 30);
+        var view = Fill(stage, "Model", 10f).AddComponent(new ModelView { Backdrop = Well });
+        var plate = Panel(stage, "NamePlate", BottomCenter, new Vector2(0, -40), new Vector2(230, 60), Chosen, 30);
+        var name = Text(plate, "Name", "", Center, new Vector2(0, 1), new Vector2(220, 56), 42);
+        shade.AddComponent(new ShopPreview { View = view, Name = name });
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
