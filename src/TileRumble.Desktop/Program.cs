@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using TileRumble.Desktop;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
@@ -42,7 +43,7 @@ try
         Level = options.Level,
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
-        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : 1f / 60f,
+        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : PhysicsWorld.FixedStep,
     });
 }
 catch (Exception e)
@@ -54,15 +55,19 @@ if (options.Autoplay)
 {
     var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
     var ads = window.Ads.State;
-    window.Autoplay = (runtime, _) =>
+    window.Autoplay = (runtime, _, input) =>
     {
         // a full-screen advert is closed the way a player would, once its close button is there
-        if (ads.Showing == TileRumble.Desktop.Ads.HouseAdKind.Interstitial)
+        if (ads.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial)
         {
-            if (ads.CanClose && ads.Elapsed >= TileRumble.Desktop.Ads.HouseAdQueue.InterstitialCloseDelay + 0.5) ads.Close();
+            if (ads.CanClose && ads.Elapsed >= TileRumble.Engine.Input.HouseAdQueue.InterstitialCloseDelay + 0.5)
+            {
+                var view = TileRumble.Engine.Input.CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+                input.Click(view.ToScreen(TileRumble.Engine.Input.HouseAdLayout.CloseButton(view.Root).Center));
+            }
             return;
         }
-        driver.Update(runtime);
+        driver.Update(runtime, input);
     };
 }
 if (options.OpenPanel is { } panel)
@@ -70,16 +75,16 @@ if (options.OpenPanel is { } panel)
     var opener = new PanelOpener(panel);
     var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
     var before = window.Autoplay;
-    window.Autoplay = (runtime, dt) =>
+    window.Autoplay = (runtime, dt, input) =>
     {
-        before?.Invoke(runtime, dt);
+        before?.Invoke(runtime, dt, input);
         if (stage is null)
         {
             opener.Update(runtime);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up
-        if (!stage.ShowsAdvert && window.Ads.State.Showing == TileRumble.Desktop.Ads.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
+        if (!stage.ShowsAdvert && window.Ads.State.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
         stage.Update(runtime);
     };
 }

@@ -55,7 +55,7 @@ public sealed class MatchRunner
             var released = _game.Time - start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;
             if (released && cm.CountHuman <= 1) break;
         }
-        var player = PlayerController.Instance!;
+        var player = _game.Runtime.Shared.Get<PlayerController>()!;
         var finished = cm.CountHuman <= 1;
         var places = new SortedDictionary<int, List<int>>();
         foreach (var enemy in _game.Runtime.FindAll<EnemyController>(includeInactive: true))

@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using System.Globalization;
 using TileRumble.Engine;
 using TileRumble.Game;
@@ -17,9 +18,9 @@ public static class HeadlessBoot
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
             new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
-        runtime.Frame(1f / 60f);
+        runtime.Frame(PhysicsWorld.FixedStep);
 
-        var gm = Gamemanager.Instance;
+        var gm = runtime.Shared.Get<Gamemanager>();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
         runtime.Quit();

@@ -10,5 +10,6 @@ public sealed record RuntimeOptions
     /// <summary>A fixed local date and time to start from (tests); null for the machine's clock.</summary>
     public DateTime? Now { get; init; }
 
-    public bool EchoLog { get; init; }
+    /// <summary>Where the host wants the debug log's lines written as they come, if anywhere.</summary>
+    public TextWriter? EchoLog { get; init; }
 }

@@ -55,7 +55,7 @@ public static class GamePlayScene
 
         var camObj = scene.Create("Main Camera");
         camObj.Transform.Rotation = Transform.FromEuler(new Vector3(28f, 0f, 0f));
-        camObj.AddComponent(new Camera { FieldOfView = 50f, Aspect = runtime.ScreenAspect });
+        camObj.AddComponent(new Camera { FieldOfView = 50f });
         camObj.AddComponent(new CameraController { Potrol = player.gameObject });
     }
 

@@ -201,19 +201,20 @@ public static class HudBuilder
             // the last row sits a little lower, leaving room for the "…" of places left out
             var y = i < RankRows - 1 ? 112 + i * 60 : 112 + i * 60 + 44;
             var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, y), new Vector2(700, 54), i == 0 ? Color4.Rgb(255, 204, 60) : Color4.Rgb(250, 250, 255), 27);
-            Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));    // child 0
-            Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink)); // child 1
-            Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));                    // child 2
-            Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right)); // child 3
-            var flag = Node(row, "Flag", LeftCenter, new Vector2(135, 0), new Vector2(60, 45));                                   // child 4
-            flag.AddComponent<RawImage>();
+            var name = Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));
+            var badge = Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink));
+            var placeText = Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));
+            var coinsText = Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right));
+            var flag = Node(row, "Flag", LeftCenter, new Vector2(135, 0), new Vector2(60, 45));
+            row.AddComponent(new RankRow { Name = name, Badge = badge, Place = placeText, Coins = coinsText, Flag = flag.AddComponent<RawImage>() });
             row.SetActive(false);
             cm.ListRank.Add(row);
         }
         // a player placed 11th or lower shows "#" and the place instead of the row number; the only
         // enemy ever written there is the first one out of a full field, so the row reads "#20" until then
-        cm.ListRank[10].GetChild(1).GetComponent<Label>()!.Text = "";
-        cm.ListRank[10].GetChild(2).GetComponent<Label>()!.Text = "#20";
+        var last = cm.Row(10);
+        last.Badge.Text = "";
+        last.Place.Text = "#20";
         var gap = Text(list, "RankGap", "…", TopCenter, new Vector2(0, 112 + 10 * 60 - 8), new Vector2(200, 50), 56, Color4.Rgb(200, 205, 235)).gameObject;
         gap.SetActive(false);
         var you = Panel(list, "YouTag", LeftCenter, new Vector2(-6, 0), new Vector2(86, 40), Blue, 20);

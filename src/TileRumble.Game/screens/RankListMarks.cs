@@ -24,7 +24,7 @@ public sealed class RankListMarks : Component
     {
         var rows = Canvas.ListRank;
         var last = rows[^1];
-        var gap = last.ActiveSelf && RankRow.GetText(last, 2) != LastRow11;
+        var gap = last.ActiveSelf && last.GetComponent<RankRow>() is { } row11 && row11.Place.Text != LastRow11;
         if (Gap.ActiveSelf != gap) Gap.SetActive(gap);
 
         var place = PlayerController.Instance is { } player ? PlayerPlace.Of(Canvas, player) : 0;

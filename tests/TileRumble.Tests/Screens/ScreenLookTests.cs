@@ -54,21 +54,27 @@ public sealed class ScreenLookTests
     [InlineData(1440, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(1080, 1350)]
-    public void PencilStaysOnTheNamePlateAfterAResizeAndAReplay(int width, int height)
+    public void PencilStaysOnTheNamePlateAtEveryWindowShape(int width, int height)
     {
         using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
         game.Step(2);
         AssertPencilOnPlate(game);
-
         Resize(game, width, height);
         game.Step();
         AssertPencilOnPlate(game);
+    }
 
-        Hud(game)._OnPlay();
-        game.Step();
-        Hud(game)._Onreplay();
+    [Fact]
+    public void PencilIsOnTheNamePlateAfterReplay()
+    {
+        using var game = LoseAt(7);
+        game.Seconds(2);
+        game.Click("Replay");
         game.Step(2);
         AssertPencilOnPlate(game);
+        // and it is the pencil a player can press
+        game.Click("EditName");
+        Assert.True(Hud(game).PanelText.ActiveSelf);
     }
 
     [Fact]
@@ -92,26 +98,28 @@ public sealed class ScreenLookTests
         Assert.Equal("LEVEL 12", Hud(game).PanelStart_Game.Find("Level")!.GetComponent<Label>()!.Text);
     }
 
-    [Fact]
-    public void AfterTheClaimAnOkButtonClosesTheDailyReward()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("enter")]
+    public void AfterTheClaimAnOkButtonClosesTheDailyReward(string how)
     {
         using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 2); s.SetInt("COUNTDAYDONE", 1); });
-        game.Step();
+        game.Step(2);
         var cm = Hud(game);
-        var daily = game.Find<DailyRewardManager>();
-        var ok = cm.DailyReward.Find("DailyOk")!.GetComponent<Button>()!;
+        var ok = cm.DailyReward.Find("DailyOk")!;
         Assert.True(cm.DailyReward.ActiveSelf);
-        game.Step();
-        Assert.False(ok.gameObject.ActiveInHierarchy);
+        Assert.False(ok.ActiveInHierarchy);
 
-        Assert.True(daily.Claim.Press());
+        game.Click("Claim");
         game.Step();
-        Assert.True(ok.gameObject.ActiveInHierarchy);
+        Assert.True(ok.ActiveInHierarchy);
         Assert.Equal(2, game.Prefs.GetInt("COUNTDAYDONE", 0));
+        Assert.True(cm.DailyReward.ActiveSelf); // a claim alone never closes it
 
-        Assert.True(ok.Press());
+        if (how == "click") game.Click("DailyOk");
+        else game.Press("Enter");
         Assert.False(cm.DailyReward.ActiveSelf);
-        // closing the way the close button does also updates the badge
+        // closed the way the close button closes it: the badge follows the claims
         Assert.False(cm.NotefiDaily.ActiveSelf);
     }
 
@@ -120,9 +128,10 @@ public sealed class ScreenLookTests
     {
         using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 0); });
         game.Step();
+        game.Step();
         game.Ads.NextRewarded = false;
-        Assert.True(game.Find<DailyRewardManager>().ClaimX2.Press());
-        game.Step(2);
+        game.Click("ClaimX2");
+        game.Step();
         Assert.False(Hud(game).DailyReward.Find("DailyOk")!.ActiveInHierarchy);
     }
 
@@ -182,7 +191,7 @@ public sealed class ScreenLookTests
         using var game = LoseAt(place);
         var cm = Hud(game);
         Assert.Equal(last is not null, cm.ListRank[10].ActiveSelf);
-        if (last is not null) Assert.Equal(last, RankRow.GetText(cm.ListRank[10], 2));
+        if (last is not null) Assert.Equal(last, cm.Row(10).Place.Text);
         Assert.Equal(gap, cm.gameObject.Find("RankGap")!.ActiveSelf);
     }
 
@@ -194,7 +203,7 @@ public sealed class ScreenLookTests
         var you = cm.gameObject.Find("YouTag")!;
         Assert.True(you.ActiveInHierarchy);
         Assert.Same(cm.ListRank[6], you.Parent);
-        Assert.Equal("PLAYER", RankRow.GetText(cm.ListRank[6], 0));
+        Assert.Equal("PLAYER", cm.Row(6).Name.Text);
     }
 
     [Theory]
@@ -220,8 +229,7 @@ public sealed class ScreenLookTests
         var notice = cm.gameObject.Find("GlovesNotice")!;
         Assert.False(badge.ActiveSelf);
         game.Ads.NextRewarded = true;
-        Assert.True(cm.PunchBtn.Press());
-        game.Step();
+        game.Click("PunchBtn");
         Assert.True(badge.ActiveInHierarchy);
         Assert.True(notice.ActiveInHierarchy);
         game.Seconds(GlovesShown.NoticeSeconds + 0.1);
@@ -229,18 +237,26 @@ public sealed class ScreenLookTests
         Assert.True(badge.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void TheNameFieldSaysHowManyCharactersAreLeft()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("enter")]
+    public void NameEntrySaysWhatIsLeftAndOkIsEnter(string how)
     {
         using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); s.SetString("NAME_PLAYER", "Zoë"); });
-        game.Step();
+        game.Step(2);
         var cm = Hud(game);
-        cm.OnInputName();
+        game.Click("EditName");
         game.Step();
         var caption = cm.PanelText.Find("NameLimit")!.GetComponent<Label>()!;
         Assert.Equal("Up to 14 characters · 11 left", caption.Text);
-        cm.InputName.Type("abcdefghijklmnop");
+        game.Type("abcdefghijklmnop");
         game.Step();
         Assert.Equal("Up to 14 characters · none left", caption.Text);
+
+        if (how == "click") game.Click("SetName");
+        else game.Press("Enter");
+        Assert.False(cm.PanelText.ActiveSelf);
+        Assert.Equal("Zoëabcdefghijk", game.Prefs.GetString("NAME_PLAYER", ""));
+        Assert.Equal("Zoëabcdefghijk", game.Find<PlayerController>().Name_Player.Text);
     }
 }

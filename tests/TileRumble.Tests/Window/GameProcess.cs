@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
 
@@ -42,6 +43,22 @@ public static class GameProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Set (to 1) where a window test must run, as in CI: a missing screen is then a failure, not a skip.</summary>
+    public const string RequireWindowVariable = "TILE_RUMBLE_REQUIRE_WINDOW";
+
+    /// <summary>
+    /// A window test needs a screen: the real one, or xvfb-run for a virtual one. Without either the test
+    /// reports itself skipped with what to install, so the test command passes on a machine with only the SDK.
+    /// </summary>
+    public static void SkipUnlessScreen()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") is not null) return;
+        const string why = "no screen: DISPLAY is not set and xvfb-run is missing (sudo apt-get install xvfb)";
+        if (Environment.GetEnvironmentVariable(RequireWindowVariable) == "1")
+            throw new InvalidOperationException(why + $", and {RequireWindowVariable}=1 asks for the window tests to run");
+        Skip.If(true, why);
+    }
+
     /// <summary>The game's own build output beside this test's: same configuration, same framework.</summary>
     public static string GameDll()
     {
@@ -58,12 +75,7 @@ public static class GameProcess
         throw new DirectoryNotFoundException("could not find the repository above " + here.FullName);
     }
 
-    public static string NewDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-window", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string NewDir() => TestFolders.New("window");
 
     private static string? FindOnPath(string name)
     {
