@@ -203,6 +203,20 @@ public sealed class HouseAds : IAdsService
 
     private static readonly int[] NewFighterShown = [3, 7, 11, 5, 13];
 
+    // built once each: the card is drawn every frame it shows
+    private readonly Dictionary<int, string> _portraitPaths = new();
+
+    private string? PortraitPath(int character)
+    {
+        if (_portraits is null) return null;
+        if (!_portraitPaths.TryGetValue(character, out var path))
+        {
+            path = Path.Combine(_portraits, character.ToString(CultureInfo.InvariantCulture) + ".png");
+            _portraitPaths[character] = path;
+        }
+        return path;
+    }
+
     /// <summary>A fighter's portrait on a white card; a plain card where the picture is missing.</summary>
     private void Portrait(CanvasView v, UiRenderer ui, int character, UiBox box)
     {
@@ -211,7 +225,7 @@ public sealed class HouseAds : IAdsService
         Paint.RoundedRect(x, y + 8 * s, w, h, 24 * s, new Color(20, 16, 60, 70));
         Paint.RoundedRect(x, y, w, h, 24 * s, Color.White);
         var pad = 8 * s;
-        if (_portraits is not null && ui.Texture(Path.Combine(_portraits, character.ToString(CultureInfo.InvariantCulture) + ".png")) is { } tex)
+        if (PortraitPath(character) is { } path && ui.Texture(path) is { } tex)
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x + pad, y + pad, w - 2 * pad, h - 2 * pad), Vector2.Zero, 0f, Color.White);
     }
 
@@ -227,17 +241,21 @@ public sealed class HouseAds : IAdsService
             var lit = d == glow;
             Paint.RoundedRect(x, y, w, h, 20 * s, lit ? new Color(255, 222, 110, 255) : new Color(240, 242, 255, 255));
             if (lit) Paint.RoundedRectLines(x, y, w, h, 20 * s, 6 * s, new Color(255, 150, 0, 255));
-            ui.CanvasText(new UiBox(box.X, box.Y + 8, box.W, 40), "DAY " + (d + 1).ToString(CultureInfo.InvariantCulture), 30, Ink, default, 0);
+            ui.CanvasText(new UiBox(box.X, box.Y + 8, box.W, 40), DayCaptions[d], 30, Ink, default, 0);
             if (d < 6) Paint.Coin(P(v, box.X + box.W / 2, box.Y + 115), 36f * s, Gold);
             else Portrait(v, ui, 9, new UiBox(box.X + 10, box.Y + 52, box.W - 20, box.W - 20));
         }
     }
 
+    private static readonly string[] DayCaptions = ["DAY 1", "DAY 2", "DAY 3", "DAY 4", "DAY 5", "DAY 6", "DAY 7"];
+
+    private static readonly Color[] GiftWraps = [new(240, 72, 80, 255), new(64, 156, 255, 255), new(140, 90, 230, 255)];
+
     /// <summary>Three presents; in turn each one's lid hops off to show its prize.</summary>
     private void GiftRow(CanvasView v, UiRenderer ui, float t)
     {
         var s = v.Scale;
-        Color[] wraps = [new(240, 72, 80, 255), new(64, 156, 255, 255), new(140, 90, 230, 255)];
+        var wraps = GiftWraps;
         var open = (int)(t / 1.2f) % 3;
         var lift = MathF.Sin(MathF.Min(1f, t % 1.2f / 0.5f) * MathF.PI / 2f) * 70f;
         for (var i = 0; i < 3; i++)
