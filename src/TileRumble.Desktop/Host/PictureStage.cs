@@ -10,11 +10,15 @@ namespace TileRumble.Desktop.Host;
 /// Brings the game to a screen that has no panel of its own to open, for pictures (--open): "Loading"
 /// (the boot screen), "DailyClaimed" (the daily reward just claimed), "Advert" (the interstitials, one after another), "GiftOpened" (three presents opened), "Gloves" (gloves just granted for a video), "Win" and "Lose" (a match played to
 /// its result: Play, then the fighters are dropped into the water one by one after the release, the
-/// player last for a win, or the player once <see cref="LosePlace"/> fighters are left).
+/// player last for a win, or the player once <see cref="LosePlace"/> fighters are left; "Results" at
+/// <see cref="ResultsPlace"/>).
 /// </summary>
 public sealed class PictureStage(string name)
 {
     public const int LosePlace = 7;
+
+    /// <summary>Where "Results" has the player fall: low enough that the list leaves places out.</summary>
+    public const int ResultsPlace = 12;
     private const int FramesPerDrop = 4;
 
     private const int AdvertFrames = 80;
@@ -26,13 +30,15 @@ public sealed class PictureStage(string name)
     private bool _released;
     private int _frames;
 
-    public static bool Knows(string name) => name is "Loading" or "Gloves" or "DailyClaimed" or "Win" or "Lose" or "Advert" or "GiftOpened";
+    public static bool Knows(string name) => name is "Loading" or "Gloves" or "DailyClaimed" or "Win" or "Lose" or "Results" or "Advert" or "GiftOpened";
 
     /// <summary>Whether the stage is the picture of an advert (which must then stay up).</summary>
     public bool ShowsAdvert => name == "Advert";
 
     public void Update(Runtime runtime)
     {
+        // the game's shared instances answer only inside the runtime's scope
+        using var scope = runtime.Enter();
         _frames++;
         if (name == "Loading")
         {
@@ -88,7 +94,7 @@ public sealed class PictureStage(string name)
         }
         if (_frames % FramesPerDrop != 0 || PlayerController.Instance is not { Alive: true } player) return;
         var water = Gamemanager.Instance!.Losemap.Transform.Position;
-        if (name == "Lose" && cm.CountHuman <= LosePlace)
+        if ((name == "Lose" && cm.CountHuman <= LosePlace) || (name == "Results" && cm.CountHuman <= ResultsPlace))
         {
             player.transform.Position = water;
             return;

@@ -152,10 +152,6 @@ public static class HudBuilder
             return banner;
         }
 
-        var confetti = Fill(root, "Confetti");
-        confetti.AddComponent<Confetti>();
-        confetti.SetActive(false);
-
         var win = Banner("YouWin", "YOU WIN!", Color4.Rgb(255, 176, 30));
         cm.YouWin = win;
         // three stars along the banner's lower edge fill on the beats of the jingle
@@ -189,7 +185,7 @@ public static class HudBuilder
 
         var list = Panel(root, "RankList", TopRight, new Vector2(-440, 555), new Vector2(740, 830), Solid, 40);
         // the place badge only has a number after a counted win; a loss shows the place in its row
-        root.AddComponent(new ShowWithResult { Banners = { win }, Targets = { place, confetti } });
+        root.AddComponent(new ShowWithResult { Banners = { win }, Targets = { place } });
         root.AddComponent(new ShowWithResult { Banners = { lose }, Targets = { loseCard } });
         root.AddComponent(new ShowWithResult { Banners = { win, lose }, Targets = { list } });
         place.SetActive(false);
@@ -215,13 +211,19 @@ public static class HudBuilder
         var last = cm.Row(10);
         last.Badge.Text = "";
         last.Place.Text = "#20";
-        var gap = Text(list, "RankGap", "…", TopCenter, new Vector2(0, 112 + 10 * 60 - 8), new Vector2(200, 50), 56, Color4.Rgb(200, 205, 235)).gameObject;
+        var gap = Text(list, "RankGap", "…", TopCenter, new Vector2(0, 112 + 10 * 60 - 2), new Vector2(240, 60), 96, Color4.Rgb(230, 234, 255)).gameObject;
         gap.SetActive(false);
         var you = Panel(list, "YouTag", LeftCenter, new Vector2(-6, 0), new Vector2(86, 40), Blue, 20);
         you.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 0.5f);
         Text(you, "You", "YOU", Center, new Vector2(0, 1), new Vector2(80, 36), 30);
         you.SetActive(false);
         list.AddComponent(new RankListMarks { Canvas = cm, Gap = gap, YouTag = you });
+
+        // over the banner and the list, under the end panel's buttons
+        var confetti = Fill(root, "Confetti");
+        confetti.AddComponent<Confetti>();
+        confetti.SetActive(false);
+        root.AddComponent(new ShowWithResult { Banners = { win }, Targets = { confetti } });
 
         cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(560, 170), Green, () => cm._Onreplay(), 96);
         cm.Replay.IsMain = true;

@@ -38,7 +38,7 @@ public sealed class Confetti : Component
             // two fountains, one from each lower corner, aimed up and inward
             var left = i % 2 == 0;
             rect.Offset = new Vector2(left ? box.W * 0.08f : box.W * 0.92f, box.H + 20f);
-            var speed = 900f + (float)_random.NextDouble() * 700f;
+            var speed = 1300f + (float)_random.NextDouble() * 1100f;
             var angle = (left ? -60f : -120f) + ((float)_random.NextDouble() - 0.5f) * 40f;
             var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
             _velocity.Add(new Vector2(cos * speed, sin * speed));
@@ -51,9 +51,9 @@ public sealed class Confetti : Component
         for (var i = 0; i < Pieces; i++)
         {
             var piece = gameObject.AddChild("Piece" + i);
-            var w = 14f + (float)_random.NextDouble() * 12f;
+            var w = 24f + (float)_random.NextDouble() * 18f;
             var rect = piece.AddComponent(new UiRect { Anchor = Vector2.Zero, Size = new Vector2(w, w * 0.6f) });
-            piece.AddComponent(new Image { Shape = ImageShape.Rectangle, Color = Colors[i % Colors.Length], CornerRadius = 2f });
+            piece.AddComponent(new Image { Shape = ImageShape.Rectangle, Color = Colors[i / 2 % Colors.Length], CornerRadius = 2f });
             _pieces.Add((rect, (float)_random.NextDouble() * MathF.Tau));
         }
     }

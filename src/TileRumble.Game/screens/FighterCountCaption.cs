@@ -10,6 +10,7 @@ namespace TileRumble.Game.Screens;
 public sealed class FighterCountCaption : Component
 {
     public const string Gathering = "fighters";
+    public const string One = "fighter";
     public const string Fighting = "left";
 
     public Label Caption = null!;
@@ -18,7 +19,7 @@ public sealed class FighterCountCaption : Component
     protected override void OnLateUpdate()
     {
         var gathering = Canvas.PanelStart_Game.ActiveSelf || Canvas.Totutial.ActiveSelf || Canvas.TimeOut.ActiveSelf;
-        var text = gathering ? Gathering : Fighting;
+        var text = !gathering ? Fighting : Canvas.CountHuman == 1 ? One : Gathering;
         if (!ReferenceEquals(Caption.Text, text)) Caption.Text = text;
     }
 }

@@ -83,8 +83,11 @@ public sealed class ScreenLookTests
         using var game = TestGame.Start(level: 4);
         game.Step();
         var caption = Hud(game).gameObject.Find("CountCaption")!.GetComponent<Label>()!;
+        Assert.Equal("fighter", caption.Text); // the player alone, before anyone arrives
+        game.Click("Btn_Play");
+        Assert.True(game.RunUntil(() => Hud(game).CountHuman > 2, 10));
+        game.Step();
         Assert.Equal("fighters", caption.Text);
-        Hud(game)._OnPlay();
         Assert.True(game.RunUntil(() => !Hud(game).TimeOut.ActiveSelf && Hud(game).CountHuman > 1 && !Hud(game).Totutial.ActiveSelf, 30));
         game.Step();
         Assert.Equal("left", caption.Text);
