@@ -80,7 +80,7 @@ public sealed class ScreenLookTests
     [Fact]
     public void TheFighterCountSaysWhatItCounts()
     {
-        using var game = TestGame.Start(level: 4);
+        using var game = TestGame.Start(level: 4, saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
         game.Step();
         var caption = Hud(game).gameObject.Find("CountCaption")!.GetComponent<Label>()!;
         Assert.Equal("fighter", caption.Text); // the player alone, before anyone arrives
