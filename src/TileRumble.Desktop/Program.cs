@@ -18,12 +18,13 @@ if (parsed.ShowHelp)
     return 0;
 }
 var options = parsed.Options!;
+using var signals = new QuitSignals();
 
 string assets;
 try
 {
     assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
-    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out);
+    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out, () => signals.Requested);
 }
 catch (Exception e)
 {
@@ -89,6 +90,7 @@ if (options.OpenPanel is { } panel)
     };
 }
 
+window.QuitRequested = () => signals.Requested;
 int exit;
 using (window)
 {
@@ -97,6 +99,7 @@ using (window)
         exit = options.PortraitsDir is { } portraits
             ? PortraitStudio.Render(window, portraits)
             : window.Run(options.Frames, options.ScreenshotFile);
+        if (signals.Name is { } signal) window.Runtime.Log.Write($"Quit on {signal}");
     }
     catch (Exception e)
     {
@@ -106,6 +109,7 @@ using (window)
         exit = 1;
     }
 }
+ExitNotes.Print(window.Runtime, Console.Error);
 // a screenshot's own fresh save is thrown away, unless something went wrong and its log tells what
 if (options.TemporaryDataDir && exit == 0)
 {

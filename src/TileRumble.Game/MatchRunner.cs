@@ -25,7 +25,8 @@ public sealed class MatchRunner
         _bot = new AutoplayBot(seed);
     }
 
-    public MatchResult PlayOne(int? level = null)
+    /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
+    public MatchResult PlayOne(int? level = null, Action? beforeReplay = null)
     {
         if (level is { } l)
         {
@@ -71,6 +72,7 @@ public sealed class MatchRunner
             levelPlayed, gm.LayersInUse, gm.ToTal_Enemy, playerPlace, playerPlace is >= 1 and <= 3,
             _game.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) - coinsBefore,
             Math.Round(lastElimination - start, 2), places, finished);
+        beforeReplay?.Invoke();
         cm._Onreplay();
         return result;
     }

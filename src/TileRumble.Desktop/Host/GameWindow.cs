@@ -105,7 +105,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
     public bool AutoplayRequested => _options.Autoplay;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Asked every frame besides the window's close (a quit signal); true ends the run as closing does.</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || QuitRequested?.Invoke() == true;
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();

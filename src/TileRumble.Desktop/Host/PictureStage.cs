@@ -30,7 +30,10 @@ public sealed class PictureStage(string name)
     private bool _released;
     private int _frames;
 
-    public static bool Knows(string name) => name is "Loading" or "Gloves" or "DailyClaimed" or "Win" or "Lose" or "Results" or "Advert" or "GiftOpened";
+    /// <summary>The screens a stage can bring up.</summary>
+    public static readonly string[] Names = ["Loading", "Gloves", "DailyClaimed", "GiftOpened", "Advert", "Win", "Lose", "Results"];
+
+    public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
     /// <summary>Whether the stage is the picture of an advert (which must then stay up).</summary>
     public bool ShowsAdvert => name == "Advert";

@@ -20,14 +20,18 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
     private readonly List<(double At, GameObject Target)> _delayedDestroys = new();
     private double _physicsAccumulator;
+    private readonly DataDirLock _dataDirLock;
+    private bool _quitDone;
 
     public Runtime(RuntimeOptions options)
     {
         Options = options;
-        Directory.CreateDirectory(options.DataDir);
+        // a folder that can't be made or written still plays: progress stays in memory and the player is told
+        _dataDirLock = DataDirLock.Acquire(options.DataDir);
         Log = new DebugLog(Path.Combine(options.DataDir, "game.log"), options.EchoLog);
+        if (_dataDirLock.Problem is { } problem) Log.Write($"Data folder {options.DataDir} can't be locked ({problem})");
         Time = new GameTime();
-        Prefs = new PrefsStore(options.DataDir, Log);
+        Prefs = new PrefsStore(options.DataDir, Log, options.SaveRules);
         Random = new GameRandom(options.Seed);
         Clock = options.Now is { } now ? new FixedClock(now, Time) : new SystemClock();
         Resources = new ResourceLoader(options.AssetsDir);
@@ -238,11 +242,17 @@ public sealed class Runtime : IDisposable
         ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));
     }
 
+    /// <summary>
+    /// The quit path: every component's quit step, then the last save. Runs once, however many ways
+    /// the game is told to quit (a signal, the window's close, the end of a run).
+    /// </summary>
     public void Quit()
     {
+        if (_quitDone) return;
+        _quitDone = true;
         using var scope = Enter();
         ForEachScene(static s => s.Broadcast(static c => c.OnAppQuit()));
-        Prefs.Flush();
+        Prefs.FlushBeforeQuit();
     }
 
     /// <summary>
@@ -255,5 +265,6 @@ public sealed class Runtime : IDisposable
         Shared.Clear();
         Web.Dispose();
         Physics.Dispose();
+        _dataDirLock.Dispose();
     }
 }

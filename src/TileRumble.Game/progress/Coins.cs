@@ -9,7 +9,7 @@ public static class Coins
 {
     public static int Get(PrefsStore prefs) => prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault);
 
-    public static void Add(PrefsStore prefs, int amount) => prefs.SetInt(SaveKeys.COIN, Get(prefs) + amount);
+    public static void Add(PrefsStore prefs, int amount) => prefs.SetInt(SaveKeys.COIN, Saturating.Add(Get(prefs), amount));
 
     /// <summary>Credits coins and rolls the coin counter up to the new balance: every grant goes through here.</summary>
     public static void Grant(Runtime runtime, int amount)

@@ -33,7 +33,21 @@ public static class HudBuilder
         BuildLaterPanels(root, cm, coins);
         // flying coins pass over every panel
         coins.Parent.SetParent(root, keepWorldPosition: false);
+        BuildSaveNotice(root);
         return cm;
+    }
+
+    // Last in the tree, so it shows above every panel; it has no button and takes no clicks. It hangs
+    // just under the top bar: the bottom edge belongs to the banner, and a dialog's card starts below it.
+    private static void BuildSaveNotice(GameObject root)
+    {
+        var holder = Fill(root, "SaveNotice");
+        var box = Panel(holder, "SaveNoticeBox", TopCenter, new Vector2(0, 160), new Vector2(1040, 88), new Color4(0.55f, 0.1f, 0.12f, 0.94f), 22);
+        box.GetComponent<Panel>()!.Border = Color4.White;
+        box.GetComponent<Panel>()!.BorderWidth = 3f;
+        var text = Text(box, "SaveNoticeText", "", Center, Vector2.Zero, new Vector2(1000, 80), 30);
+        box.SetActive(false);
+        holder.AddComponent(new SaveNotice { Box = box, Text = text });
     }
 
     public static Joystick StickOf(CanvasManager cm) => JoystickOf.Canvas(cm);

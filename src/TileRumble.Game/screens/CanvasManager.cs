@@ -253,12 +253,12 @@ public sealed class CanvasManager : Component
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Win, 1);
         audio?.PlaySound(audio.WinVoice, 1);
-        prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
-        prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
+        prefs.SetInt(SaveKeys.level, Saturating.Add(prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault), 1));
+        prefs.SetInt(SaveKeys.levelgift, Saturating.Add(prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault), 1));
         var giftDue = prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8;
         if (giftDue)
         {
-            prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
+            prefs.SetInt(SaveKeys.levelMain, Saturating.Add(prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault), 1));
             prefs.SetInt(SaveKeys.levelgift, 1);
         }
         YouWin.SetActive(true);
