@@ -232,7 +232,7 @@ public static class HudBuilder
         var last = cm.Row(10);
         last.Badge.Text = "";
         last.Place.Text = "#20";
-        var gap = Text(list, "RankGap", "…", TopCenter, new Vector2(0, 112 + 10 * 60 - 2), new Vector2(240, 60), 96, Color4.Rgb(230, 234, 255)).gameObject;
+        var gap = Text(list, "RankGap", "…", TopCenter, new Vector2(0, 112 + 10 * 60 - 30), new Vector2(240, 60), 84, Color4.Rgb(230, 234, 255)).gameObject;
         gap.SetActive(false);
         var you = Panel(list, "YouTag", LeftCenter, new Vector2(-6, 0), new Vector2(86, 40), Blue, 20);
         you.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 0.5f);
