@@ -105,7 +105,7 @@ public sealed class GameWindow : IDisposable
             Runtime = TileRumbleGame.CreateRuntime(
                 new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
                 new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
-                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log),
+                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
                 rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
             Ads = ads!;
             _sound = sound!;

@@ -22,6 +22,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontBook _fonts;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<UiNode> _nodes = new();
+    private TileRumble.Desktop.Rendering.ModelPreview? _preview;
     private readonly List<Vector2> _offsets = new();
     private readonly List<bool> _dimmed = new();
     private bool _disposed;
@@ -115,6 +116,11 @@ public sealed class UiRenderer : IDisposable
                     break;
                 case Joystick stick:
                     DrawStick(stick, offset);
+                    break;
+                case ModelView model:
+                    // made on first use: only the shop has one
+                    _preview ??= new TileRumble.Desktop.Rendering.ModelPreview();
+                    _preview.Draw(model, x, y, w, h, View.ScreenWidth, View.ScreenHeight, now);
                     break;
             }
         }
@@ -243,7 +249,7 @@ public sealed class UiRenderer : IDisposable
         if (raw.Texture is not { } picture || Texture(picture.FilePath) is not { } tex) return;
         var tint = Paint.ToColor(raw.Tint, dim ? 0.6f : 1f);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
-        Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
+        if (!raw.Frameless) Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
     }
 
     /// <summary>A picture file as a texture, loaded once; a file that cannot be read is remembered as missing.</summary>
@@ -365,10 +371,12 @@ public sealed class UiRenderer : IDisposable
         _fonts.Draw(line, new Vector2(textX, top), size, 0f, ink, default, 0f, 0f, x + pad * 0.5f, x + w - pad * 0.5f);
         Raylib.EndScissorMode();
 
-        if (Raylib.GetTime() % 1.0 < 0.55)
+        // the caret blinks slowly and never fully goes, so it is always findable
         {
-            var cx = textX + caretX;
-            Raylib.DrawRectangleRec(new Rectangle(cx - MathF.Max(1f, 2.5f * s), y + h * 0.2f, MathF.Max(2f, 5f * s), h * 0.6f), new Color(64, 156, 255, 255));
+            var cw = MathF.Max(3f, 6f * s);
+            var cx = textX + caretX - cw / 2f;
+            var alpha = Raylib.GetTime() % 1.2 < 0.8 ? 255 : 90;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.16f, cw, h * 0.68f), new Color(30, 110, 240, alpha));
         }
     }
 
@@ -396,5 +404,6 @@ public sealed class UiRenderer : IDisposable
             if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
         _fonts.Dispose();
+        _preview?.Dispose();
     }
 }

@@ -70,12 +70,15 @@ public class PlayerNameTests
         game.Type("z");
         var field = game.Find<CanvasManager>().InputName;
         Assert.Equal("abcdefghijklm" + Family, field.Text);
+        var caption = game.Find<NameLimitCaption>().Caption;
+        Assert.EndsWith("none left", caption.Text);    // the family is one character: fourteen in all
 
         game.Press("Left");
         Assert.Equal(13, field.Caret);           // over the whole family in one step
         game.Press("Right");
         game.Press("Backspace");
         Assert.Equal("abcdefghijklm", field.Text);
+        Assert.EndsWith("1 left", caption.Text);
         game.Press("Enter");
         Assert.Equal("abcdefghijklm", game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
     }
