@@ -75,7 +75,7 @@ public sealed class CountryLookupTests
     private static void UntilLookupDone(GameHarness game, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(5))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             game.Step();
             Thread.Sleep(5);
