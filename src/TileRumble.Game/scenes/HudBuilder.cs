@@ -219,6 +219,7 @@ public static class HudBuilder
             var y = i < RankRows - 1 ? 112 + i * 60 : 112 + i * 60 + 44;
             var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, y), new Vector2(700, 54), i == 0 ? Color4.Rgb(255, 204, 60) : Color4.Rgb(250, 250, 255), 27);
             var name = Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));
+            name.MaxTextElements = PlayerName.MaxLength;
             var badge = Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink));
             var placeText = Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));
             var coinsText = Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right));
@@ -266,7 +267,7 @@ public static class HudBuilder
         var nameEntry = Dialog(root, "PanelText", "Your Name");
         var card = nameEntry.GetChild(0);
         var fieldObj = Panel(card, "InputName", Center, new Vector2(0, -20), new Vector2(760, 120), Color4.Rgb(235, 238, 250), 30);
-        cm.InputName = fieldObj.AddComponent(new InputField { CharacterLimit = 14 });
+        cm.InputName = fieldObj.AddComponent(new InputField { CharacterLimit = PlayerName.MaxLength });
         Plain(Text(card, "Prompt", "Type the name the other fighters will see", Center, new Vector2(0, -140), new Vector2(900, 56), 38, Color4.Rgb(110, 104, 160)));
         var limit = Plain(Text(card, "NameLimit", "", Center, new Vector2(0, 80), new Vector2(760, 50), 36));
         card.AddComponent(new NameLimitCaption { Field = cm.InputName, Caption = limit });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Game.Screens;
@@ -13,13 +14,14 @@ public sealed class NameLimitCaption : Component
     public Color4 Plenty = Color4.Rgb(110, 104, 160);
     public Color4 Full = Color4.Rgb(220, 60, 70);
 
-    private int _shownLength = -1;
+    private string? _shownText;
 
     protected override void OnLateUpdate()
     {
-        var length = Field.Text.Length;
-        if (length == _shownLength) return;
-        _shownLength = length;
+        if (ReferenceEquals(Field.Text, _shownText)) return;
+        _shownText = Field.Text;
+        // characters as the limit counts them: an emoji sequence or a letter with its marks is one
+        var length = TextElements.Count(Field.Text);
         Caption.Text = Text(length, Field.CharacterLimit);
         Caption.Color = length >= Field.CharacterLimit ? Full : Plenty;
     }
