@@ -6,23 +6,32 @@ namespace TileRumble.Bench;
 /// <summary>
 /// Plays 200 headless autoplayed matches spread over the shipped levels and prints how long matches
 /// last, how each skill level places, and how often the bot reaches the top three early and late.
+/// `balance [matches] [--jobs N]`: N matches at a time (all cores by default).
 /// </summary>
 public static class BalanceBenchmark
 {
     public static int Run(string[] args)
     {
-        var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
-        var results = new List<MatchResult>();
+        var matches = 200;
+        var jobs = Environment.ProcessorCount;
+        for (var a = 0; a < args.Length; a++)
+        {
+            if (args[a] == "--jobs" && a + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++a], CultureInfo.InvariantCulture));
+            else matches = int.Parse(args[a], CultureInfo.InvariantCulture);
+        }
+        var played = new MatchResult[matches];
         var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-balance-" + Environment.ProcessId);
-        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
+        // one game, one runtime and one thread per match at a time; the results are read in match
+        // order, so the figures are the same for any number of jobs
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             // levels 1..100 twice over, each match its own game and seed
             var level = 1 + i * 37 % 100;
             using var game = GameHarness.Start(new GameHarnessOptions(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)), Seed: 1000 + i));
-            var r = new MatchRunner(game, 1000 + i).PlayOne(level);
-            lock (results) results.Add(r);
+            played[i] = new MatchRunner(game, 1000 + i).PlayOne(level);
         });
         Directory.Delete(dir, recursive: true);
+        var results = played.ToList();
 
         var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();
         var medianS = seconds[seconds.Count / 2];

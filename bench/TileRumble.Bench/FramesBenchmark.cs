@@ -1,89 +1,76 @@
-using TileRumble.Engine.Physics;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
+using TileRumble.Engine.Physics;
 using TileRumble.Game;
+using TileRumble.Game.Fighters;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Bench;
 
 /// <summary>
-/// Frame time of the real window: the 1280×720 window, a five-layer level, Play pressed, 120 frames
-/// to settle, then 600 frames timed one by one (game step, drawing and presenting, no frame cap).
-/// Run it under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" TileRumble.Bench frames.
-/// The last line is the figure: frames median_ms=… p99_ms=… draw_calls=….
+/// Frame time of the real window in the fight: a 20-fighter, five-layer match, Play pressed, the bot
+/// steering the player, and the frames timed one by one (game step, drawing and presenting, no frame
+/// cap) once the fighters have dropped onto the top layer. Measured at 1280×720 and then at 1920×1080,
+/// each in a window and a match of its own from the same seed. The scene reload after the first
+/// fight is the Replay a player sees, and is timed too.
+/// Run it under a virtual screen as large as the larger size:
+/// xvfb-run -a -s "-screen 0 1920x1080x24" TileRumble.Bench frames [timed frames].
+/// One line per size: frames size=… median_ms=… p99_ms=… draw_calls=… bytes_per_frame=… gc1=….
 /// </summary>
 public static class FramesBenchmark
 {
-    private const int WarmUpFrames = 120;
     private const int TimedFrames = 600;
+
+    /// <summary>A 20-fighter, five-layer level.</summary>
+    private const int FightLevel = 50;
+
+    /// <summary>Game seconds after Play by which every fighter has arrived, counted down and dropped.</summary>
+    private const double ReleasedAfter = 14.0;
+
+    /// <summary>Drawn frames before the timing starts, so shaders, buffers and the JIT have settled.</summary>
+    private const int WarmUpFrames = 90;
+
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public static int Run(string[] args)
     {
-        var warm = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var w) ? w : WarmUpFrames;
-        var timed = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
+        var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         try
         {
-            using var window = new GameWindow(new WindowOptions
+            double? replayMs = null;
+            foreach (var (width, height) in Sizes)
             {
-                DataDir = dataDir,
-                AssetsDir = assets,
-                Seed = 12345,
-                StartScene = null,
-                FixedFrameSeconds = PhysicsWorld.FixedStep,
-            });
-            var level = FirstLevelWithLayers(window.Runtime, 5);
-            window.Runtime.Prefs.SetInt("level", level);
-            window.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
-            window.Update();
-            window.Draw();
-            window.Present();
-            var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
-            // a fresh save opens the day's reward; the figures are of the fight
-            hud.DailyReward.SetActive(false);
-            hud._OnPlay();
-
-            for (var i = 0; i < warm; i++) Frame(window);
-
-            var times = new double[timed];
-            var updates = new double[timed];
-            var draws = new double[timed];
-            var presents = new double[timed];
-            long calls = 0;
-            var gcBefore = GC.CollectionCount(0);
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var clock = new Stopwatch();
-            for (var i = 0; i < timed; i++)
-            {
-                clock.Restart();
-                window.Update();
-                var updated = clock.Elapsed.TotalMilliseconds;
-                window.Draw();
-                var drawn = clock.Elapsed.TotalMilliseconds;
-                window.Present();
-                times[i] = clock.Elapsed.TotalMilliseconds;
-                updates[i] = updated;
-                draws[i] = drawn - updated;
-                presents[i] = times[i] - drawn;
-                calls += window.World.Stats.DrawCalls;
+                // a window and a save of its own for each size, so both play the same match
+                Directory.CreateDirectory(dataDir);
+                using var window = new GameWindow(new WindowOptions
+                {
+                    DataDir = Path.Combine(dataDir, width.ToString(CultureInfo.InvariantCulture)),
+                    AssetsDir = assets,
+                    Seed = 12345,
+                    StartScene = null,
+                    FixedFrameSeconds = PhysicsWorld.FixedStep,
+                });
+                if (!Resize(window, width, height))
+                {
+                    Console.Error.WriteLine($"frames benchmark: the screen has no room for {width}x{height}; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+                    return 1;
+                }
+                window.Runtime.Prefs.SetInt("level", FightLevel);
+                window.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
+                Frame(window);
+                MeasureFight(window, timed);
+                // what Replay does once the interstitial is closed: the play scene again, drawn
+                var replay = Stopwatch.StartNew();
+                window.Runtime.Scenes.LoadScene(SceneNames.GamePlay);
+                Frame(window);
+                replayMs ??= replay.Elapsed.TotalMilliseconds;
             }
-
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"allocated bytes_per_frame={allocated / (double)timed:0}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc={GC.CollectionCount(0) - gcBefore}"));
-            Array.Sort(times);
-            var median = times[times.Length / 2];
-            var p99 = P99(times);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}, {window.Runtime.Find<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, {window.ScreenWidth}x{window.ScreenHeight}, {timed} frames after {warm}; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames median_ms={median:0.00} p99_ms={p99:0.00} draw_calls={calls / (double)timed:0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay frame_ms={replayMs:0.0}"));
             return 0;
         }
         catch (Exception e)
@@ -95,6 +82,73 @@ public static class FramesBenchmark
         {
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static void MeasureFight(GameWindow window, int timed)
+    {
+        var runtime = window.Runtime;
+        var hud = runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+        // a fresh save opens the day's reward; the figures are of the fight
+        hud.DailyReward.SetActive(false);
+        var stick = JoystickOf.Canvas(hud);
+        var bot = new AutoplayBot(12345);
+        window.Autoplay = (rt, _, _) => bot.Update(rt, stick);
+        hud._OnPlay();
+        var play = runtime.Time.Now;
+
+        // arrivals and the countdown are not the fight: stepped without drawing, then a short warm-up
+        while (runtime.Time.Now - play < ReleasedAfter - WarmUpFrames / 60.0) window.Update();
+        for (var i = 0; i < WarmUpFrames; i++) Frame(window);
+
+        var times = new double[timed];
+        var updates = new double[timed];
+        var draws = new double[timed];
+        var presents = new double[timed];
+        long calls = 0;
+        var fightersAtStart = hud.CountHuman;
+        var gc0 = GC.CollectionCount(0);
+        var gc1 = GC.CollectionCount(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (var i = 0; i < timed; i++)
+        {
+            clock.Restart();
+            window.Update();
+            var updated = clock.Elapsed.TotalMilliseconds;
+            window.Draw();
+            var drawn = clock.Elapsed.TotalMilliseconds;
+            window.Present();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+            updates[i] = updated;
+            draws[i] = drawn - updated;
+            presents[i] = times[i] - drawn;
+            calls += window.World.Stats.DrawCalls;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var gen1 = GC.CollectionCount(1) - gc1;
+        var gen0 = GC.CollectionCount(0) - gc0;
+        window.Autoplay = null;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc0={gen0}"));
+        var player = runtime.Shared.Get<PlayerController>();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
+    }
+
+    /// <summary>Sets the window's size and waits for the window system to give it; false if it cannot.</summary>
+    private static bool Resize(GameWindow window, int width, int height)
+    {
+        if (window.ScreenWidth == width && window.ScreenHeight == height) return true;
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 30 && (window.ScreenWidth != width || window.ScreenHeight != height); i++)
+        {
+            Thread.Sleep(10);
+            Frame(window);
+        }
+        return window.ScreenWidth == width && window.ScreenHeight == height;
     }
 
     private static double Median(double[] values)
@@ -116,14 +170,5 @@ public static class FramesBenchmark
         window.Update();
         window.Draw();
         window.Present();
-    }
-
-    /// <summary>The first level (from 1) whose line in the level table stacks that many layers.</summary>
-    private static int FirstLevelWithLayers(Runtime runtime, int layers)
-    {
-        var lines = (runtime.Resources.LoadText("BaseLevel") ?? "").Split('\n');
-        for (var i = 1; i < lines.Length; i++)
-            if (lines[i].Length > 0 && lines[i][0] - '0' == layers) return i;
-        throw new InvalidOperationException($"no level has {layers} layers");
     }
 }

@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Matches { get; init; }
 
+    /// <summary>With --headless --matches: play them as independent games, this many at a time.</summary>
+    public int? Jobs { get; init; }
+
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
@@ -43,14 +46,15 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven) { ReplayFile = ReplayFile };
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile };
 }
 
 /// <summary>
 /// A run without a window: how many autoplayed matches, from which seed and level, saving where.
-/// Matches save into a fresh folder of their own unless a folder was named.
+/// Matches save into a fresh folder of their own unless a folder was named. With <see cref="Jobs"/>
+/// they are independent games, that many at a time.
 /// </summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false)
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false, int? Jobs = null)
 {
     /// <summary>Play this replay back instead, printing the line its match printed.</summary>
     public string? ReplayFile { get; init; }
@@ -118,12 +122,14 @@ public static class CommandLine
         var headless = result.GetValue(o.Headless);
         var matches = result.GetValue(o.Matches);
         var frames = result.GetValue(o.Frames);
+        var jobs = result.GetValue(o.Jobs);
         var replay = result.GetValue(o.Replay);
         var countryUrl = result.GetValue(o.CountryUrl);
 
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
+        if (jobs is not null && (matches is null || !headless)) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
             return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
@@ -148,6 +154,7 @@ public static class CommandLine
             Level = result.GetValue(o.Level),
             Headless = headless,
             Matches = matches,
+            Jobs = jobs,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
             Offline = result.GetValue(o.Offline),

@@ -23,7 +23,10 @@ public sealed class GameOptions
     public readonly Option<int?> Frames = CommandLine.Number("--frames", "N",
         "how many frames to draw first (default 120 with --screenshot; alone, run N frames and exit)", 1);
     public readonly Option<bool> Headless = CommandLine.Flag("--headless", "no window: boot the game, play --matches N autoplayed matches");
-    public readonly Option<int?> Matches = CommandLine.Number("--matches", "N", "matches to play with --headless (default: just boot once)", 0);
+    public readonly Option<int?> Matches = CommandLine.Number("--matches", "N",
+        "matches to play with --headless (default: just boot once), one after another on one save, as a player would", 0);
+    public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
+        "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 
     public readonly Option<string?> Replay = CommandLine.Text("--replay", "FILE",
         "play a recorded match back exactly, in the window or with --headless (which prints the match's line again); the data folder keeps the last 20 matches in replays/ (headless ones when --data-dir is given)");
@@ -31,5 +34,5 @@ public sealed class GameOptions
     public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
         "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
 
-    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Replay, Offline, CountryUrl];
+    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs, Replay, Offline, CountryUrl];
 }

@@ -331,11 +331,21 @@ public sealed class GameWindow : IDisposable
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
                 Present();
+                if (frame == 1) NoteFirstFrame();
                 return ok ? 0 : 1;
             }
             Present();
+            if (frame == 1) NoteFirstFrame();
         }
         return 0;
+    }
+
+    /// <summary>How long the player waited for the first picture, from the process starting: the log keeps it.</summary>
+    private void NoteFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {waited.TotalMilliseconds:0} ms after start"));
     }
 
     private bool SaveScreenshot(string path)

@@ -53,11 +53,11 @@ public static class HeadlessBoot
     private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
     {
         // a named folder keeps the save and the replays of the matches
-        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop, options.DataDir);
+        if (options.DataDirGiven) return Play(options, options.DataDir, output, stop, options.DataDir);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop);
+            return Play(options, dir, output, stop);
         }
         finally
         {
@@ -66,4 +66,10 @@ public static class HeadlessBoot
             catch (UnauthorizedAccessException) { }
         }
     }
+
+    // independent matches each play on a save of their own and keep no replays
+    private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, string? replays = null) =>
+        options.Jobs is { } jobs
+            ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop)
+            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays);
 }

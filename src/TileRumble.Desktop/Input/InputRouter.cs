@@ -16,6 +16,7 @@ public sealed class InputRouter
 
     private readonly StringBuilder _typed = new();
     private readonly HashSet<Key> _held = new();
+    private readonly List<Key> _letGo = new();
     private bool _pointerHeld;
 
     /// <summary>Fills <paramref name="f"/> with what happened since the last frame.</summary>
@@ -103,12 +104,15 @@ public sealed class InputRouter
         foreach (var (raylib, key) in Keys)
             if (Raylib.IsKeyDown(raylib) && !f.KeysHeld.Contains(key)) f.KeysHeld.Add(key);
         foreach (var key in f.KeysHeld) _held.Add(key);
-        _held.RemoveWhere(key =>
+        // keys let go since the last frame; a scratch list rather than a closure, which would be garbage every frame
+        _letGo.Clear();
+        foreach (var key in _held)
+            if (!f.KeysHeld.Contains(key)) _letGo.Add(key);
+        foreach (var key in _letGo)
         {
-            if (f.KeysHeld.Contains(key)) return false;
             f.Release(key);
-            return true;
-        });
+            _held.Remove(key);
+        }
         // a key pressed and let go inside the frame is released too
         foreach (var e in f.KeyEvents)
             if (e.Action == KeyAction.Pressed && !f.KeysHeld.Contains(e.Key) && !Released(f, e.Key)) _tapped.Add(e.Key);

@@ -32,7 +32,19 @@ internal sealed class FigureRenderer
     private Matrix4x4 _frame;
     private bool _rough;
 
-    public FigureRenderer(ShapeLibrary shapes) => _shapes = shapes;
+    public FigureRenderer(ShapeLibrary shapes)
+    {
+        _shapes = shapes;
+        // a punching arm stretches: every length it passes through is built now, not in the first fights
+        for (var extra = 0f; extra <= PunchReach + 0.001f; extra += 0.001f)
+        {
+            _shapes.Capsule((ArmLength + extra) / 2f / ArmRadius);
+            _shapes.Capsule((ArmLength + extra) / 2f / ArmRadius, rough: true);
+        }
+    }
+
+    /// <summary>How much longer an arm grows at the height of a punch.</summary>
+    private const float PunchReach = 0.12f;
 
     private sealed class FigureState
     {
@@ -152,7 +164,7 @@ internal sealed class FigureRenderer
                 var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.25f);
                 q = Quaternion.Slerp(q, forward, MathF.Min(1f, jab * 1.6f));
             }
-            var length = ArmLength + (punching ? 0.12f * jab : 0f);
+            var length = ArmLength + (punching ? PunchReach * jab : 0f);
             Limb(shoulder, q, length, ArmRadius, body);
             if (!gloves)
             {

@@ -32,7 +32,8 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
-    private readonly MeshBuilder _quads = new(4096, 6144);
+    // twenty names and flags of about thirty glyphs each, with room to spare: never grown mid-match
+    private readonly MeshBuilder _quads = new(16384, 24576);
     private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
     private readonly List<(uint Texture, int First, int Count)> _runs = new();
     private readonly List<(Texture2D Texture, Vector4 Rect)> _flags = new();

@@ -97,6 +97,44 @@ internal static class ShaderSources
 
         """;
 
+    // The look of every lit surface, in one place: the object shader runs it per pixel (curved
+    // figures need it), the tile shader per vertex (flat faces, where per pixel changes nothing
+    // that shows, and pays for millions of pixels a frame on a software rasteriser).
+    private const string Shading = """
+        uniform vec3 cameraPos;
+        uniform float fogDensity;
+
+        vec3 shade(vec3 n, vec3 pos, vec3 color, float crease)
+        {
+            vec3 toEye = cameraPos - pos;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
+
+            // colours above 1 are white-hot: the base clamps to white, the excess becomes heat
+            float peak = max(max(color.r, color.g), color.b);
+            float heat = clamp((peak - 1.0) / 2.0, 0.0, 1.0);
+            vec3 base = min(color, vec3(1.0));
+
+            float ndl = max(dot(n, sunDir), 0.0);
+            vec3 ambient = mix(vec3(0.30, 0.28, 0.40), vec3(0.46, 0.50, 0.60), n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient + vec3(1.0, 0.95, 0.86) * ndl * 0.62);
+            lit += base * 0.07 * smoothstep(0.80, 1.0, n.y);                  // sunny top faces
+            vec3 h = normalize(sunDir + v);
+            lit += vec3(1.0, 0.96, 0.9) * pow(max(dot(n, h), 0.0), 40.0) * 0.18;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            lit += vec3(0.9, 0.95, 1.0) * rim * 0.14;
+            lit *= 1.0 - 0.42 * crease;                                         // creases and tile bottoms
+
+            vec3 hot = mix(vec3(1.0, 0.78, 0.38), vec3(1.0, 0.99, 0.95), smoothstep(0.3, 0.95, n.y));
+            hot += vec3(1.0, 0.7, 0.3) * rim * 0.6;
+            lit = mix(lit, hot, heat);
+
+            float fog = (1.0 - exp(-dist * fogDensity)) * (1.0 - heat);
+            return mix(lit, horizonColor * 0.92 + zenithColor * 0.08, fog);
+        }
+
+        """;
+
     private const string LitVertexObjects = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -120,118 +158,73 @@ internal static class ShaderSources
 
     // Tiles: one mesh holds a whole group of tiles; each vertex knows its tile's number, and the
     // tile's place and colour come from uniform arrays, so moving or recolouring a tile costs nothing.
-    private const string LitVertexTiles = """
-        #version 330
+    // Lit per vertex: a tile's faces are flat and small on screen.
+    private const string LitVertexTiles = Common + Shading + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
         uniform vec4 instPlace[96];   // xyz: where the tile's centre is, w: its scale (0 hides it)
         uniform vec4 instColor[96];
-        out vec3 fragPos;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragCrease;
         void main()
         {
             int i = int(vertexTexCoord.y + 0.5);
             vec4 place = instPlace[i];
-            fragPos = place.xyz + vertexPosition * place.w;
-            fragNormal = vertexNormal;
-            fragColor = instColor[i];
-            fragCrease = vertexTexCoord.x;
-            gl_Position = viewProj * vec4(fragPos, 1.0);
+            vec3 pos = place.xyz + vertexPosition * place.w;
+            vec4 color = instColor[i];
+            fragColor = vec4(shade(vertexNormal, pos, color.rgb, vertexTexCoord.x), clamp(color.a, 0.0, 1.0));
+            gl_Position = viewProj * vec4(pos, 1.0);
         }
         """;
 
-    private const string LitFragment = Common + """
+    private const string LitFragment = Common + Shading + """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragCrease;
-        uniform vec3 cameraPos;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = cameraPos - fragPos;
-            float dist = length(toEye);
-            vec3 v = toEye / dist;
-
-            // colours above 1 are white-hot: the base clamps to white, the excess becomes heat
-            float peak = max(max(fragColor.r, fragColor.g), fragColor.b);
-            float heat = clamp((peak - 1.0) / 2.0, 0.0, 1.0);
-            vec3 base = min(fragColor.rgb, vec3(1.0));
-
-            float ndl = max(dot(n, sunDir), 0.0);
-            vec3 ambient = mix(vec3(0.30, 0.28, 0.40), vec3(0.46, 0.50, 0.60), n.y * 0.5 + 0.5);
-            vec3 lit = base * (ambient + vec3(1.0, 0.95, 0.86) * ndl * 0.62);
-            lit += base * 0.07 * smoothstep(0.80, 1.0, n.y);                  // sunny top faces
-            vec3 h = normalize(sunDir + v);
-            lit += vec3(1.0, 0.96, 0.9) * pow(max(dot(n, h), 0.0), 40.0) * 0.18;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            lit += vec3(0.9, 0.95, 1.0) * rim * 0.14;
-            lit *= 1.0 - 0.42 * fragCrease;                                     // creases and tile bottoms
-
-            vec3 hot = mix(vec3(1.0, 0.78, 0.38), vec3(1.0, 0.99, 0.95), smoothstep(0.3, 0.95, n.y));
-            hot += vec3(1.0, 0.7, 0.3) * rim * 0.6;
-            lit = mix(lit, hot, heat);
-
-            float fog = (1.0 - exp(-dist * fogDensity)) * (1.0 - heat);
-            lit = mix(lit, horizonColor * 0.92 + zenithColor * 0.08, fog);
-            finalColor = vec4(lit, clamp(fragColor.a, 0.0, 1.0));
+            finalColor = vec4(shade(normalize(fragNormal), fragPos, fragColor.rgb, fragCrease), clamp(fragColor.a, 0.0, 1.0));
         }
         """;
 
+    private const string ColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    // uv runs from -1 to 1 across the sprite; soft round falloff, for shadows and glows alike, worked
+    // out at the corners of the sprite's rings and blended across them
     private const string SpriteVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
-        out vec2 fragUv;
+        uniform float hardness;
         out vec4 fragColor;
         void main()
         {
-            fragUv = vertexTexCoord;
-            fragColor = vertexColor;
+            float r2 = min(dot(vertexTexCoord, vertexTexCoord), 1.0);
+            float soft = mix(exp(-r2 * 4.0) - 0.018, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
+            fragColor = vec4(vertexColor.rgb, vertexColor.a * max(soft, 0.0));
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // uv runs from -1 to 1 across the sprite; soft round falloff, for shadows and glows alike
-    private const string SpriteFragment = """
-        #version 330
-        in vec2 fragUv;
-        in vec4 fragColor;
-        uniform float hardness;
-        out vec4 finalColor;
-        void main()
-        {
-            float r2 = dot(fragUv, fragUv);
-            if (r2 >= 1.0) discard;
-            float soft = mix(exp(-r2 * 4.0) - 0.018, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
-            finalColor = vec4(fragColor.rgb, fragColor.a * max(soft, 0.0));
-        }
-        """;
-
     // The sky and the sea in one screen-filling pass at the far plane: it only colours pixels that
-    // nothing else covered, and works out per pixel where the view ray meets the water.
-    private const string BackdropVertex = """
-        #version 330
+    // nothing else covered. Where the view ray meets the water, and how the waves light it, is worked
+    // out at the corners of a fine screen grid and blended across each cell: per pixel it cost a
+    // quarter of a frame on a software rasteriser, and the sea changes little from pixel to pixel.
+    private const string BackdropVertex = Common + """
         layout(location = 0) in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    private const string BackdropFragment = Common + """
-        in vec2 ndc;
         uniform vec3 cameraPos;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -240,7 +233,7 @@ internal static class ShaderSources
         uniform float waterY;
         uniform float time;
         uniform vec3 waterColor;
-        out vec4 finalColor;
+        out vec4 fragColor;
 
         vec2 waveSlope(vec2 p)
         {
@@ -254,14 +247,10 @@ internal static class ShaderSources
             return g;
         }
 
-        void main()
+        vec3 backdrop(vec2 ndc)
         {
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            if (dir.y > -0.0005 || cameraPos.y <= waterY)
-            {
-                finalColor = vec4(skyColor(dir), 1.0);
-                return;
-            }
+            if (dir.y > -0.0005 || cameraPos.y <= waterY) return skyColor(dir);
             float t = (waterY - cameraPos.y) / dir.y;
             vec3 p = cameraPos + dir * t;
             float calm = 1.0 / (1.0 + t * 0.005);          // far waves flatten out, no shimmer at the horizon
@@ -287,8 +276,13 @@ internal static class ShaderSources
             c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 180.0) * 0.9 * calm;
 
             float haze = 1.0 - 1.0 / (1.0 + t * 0.0022 + t * t * 0.0000024);
-            c = mix(c, horizonColor, haze * haze);
-            finalColor = vec4(c, 1.0);
+            return mix(c, horizonColor, haze * haze);
+        }
+
+        void main()
+        {
+            fragColor = vec4(backdrop(vertexPosition.xy), 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -324,7 +318,7 @@ internal static class ShaderSources
     public static ShaderProgram Overlay() => new("overlay", OverlayVertex, OverlayFragment);
 
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
-    public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, LitFragment);
-    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, SpriteFragment);
-    public static ShaderProgram Backdrop() => new("backdrop", BackdropVertex, BackdropFragment);
+    public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, ColorFragment);
+    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
+    public static ShaderProgram Backdrop() => new("backdrop", BackdropVertex, ColorFragment);
 }

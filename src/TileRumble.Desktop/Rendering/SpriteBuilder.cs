@@ -2,12 +2,26 @@ using System.Numerics;
 
 namespace TileRumble.Desktop.Rendering;
 
-/// <summary>Soft round sprites (glows, shadows, foam), collected for one draw; uv runs -1…1 across each.</summary>
+/// <summary>
+/// Soft round sprites (glows, shadows, foam), collected for one draw; uv runs -1…1 across each.
+/// Each sprite is a disc of rings rather than a square: the sprite shader works out the falloff at the
+/// rings' corners, so a pixel only blends a colour, and nothing outside the circle is drawn at all. Big
+/// glows over hot tiles cost a sixth of a frame on a software rasteriser when done per pixel.
+/// </summary>
 internal sealed class SpriteBuilder
 {
-    private static readonly Vector2[] Corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+    // radii (in uv) of the rings, closer where the falloff bends; the last one is the rim
+    private static readonly float[] Rings = [0.3f, 0.55f, 0.8f, 1f];
+    private const int Segments = 12;
+    private const int VerticesPerSprite = 1 + Segments * 4;
+    private const int IndicesPerSprite = Segments * 3 + (4 - 1) * Segments * 6;
 
-    public MeshBuilder Mesh { get; } = new(512, 768);
+    /// <summary>Room made at the start for this many sprites (a busy fight has over a hundred), so the buffers never grow mid-match.</summary>
+    private const int SpritesForeseen = 256;
+
+    private static readonly Vector2[] Spokes = MakeSpokes();
+
+    public MeshBuilder Mesh { get; } = new(SpritesForeseen * VerticesPerSprite, SpritesForeseen * IndicesPerSprite);
 
     public Vector3 CameraRight { get; set; } = Vector3.UnitX;
     public Vector3 CameraUp { get; set; } = Vector3.UnitY;
@@ -15,23 +29,60 @@ internal sealed class SpriteBuilder
     public void Clear() => Mesh.Clear();
 
     /// <summary>A sprite facing the camera.</summary>
-    public void Facing(Vector3 centre, float radius, Vector4 color) => Quad(centre, CameraRight * radius, CameraUp * radius, color);
+    public void Facing(Vector3 centre, float radius, Vector4 color) => Disc(centre, CameraRight * radius, CameraUp * radius, color);
 
     /// <summary>A sprite lying flat, facing up.</summary>
-    public void Flat(Vector3 centre, float radius, Vector4 color) => Quad(centre, Vector3.UnitX * radius, Vector3.UnitZ * radius, color);
+    public void Flat(Vector3 centre, float radius, Vector4 color) => Disc(centre, Vector3.UnitX * radius, Vector3.UnitZ * radius, color);
 
-    private void Quad(Vector3 centre, Vector3 u, Vector3 v, Vector4 color)
+    private void Disc(Vector3 centre, Vector3 u, Vector3 v, Vector4 color)
     {
-        if (!Mesh.Fits(4)) return;
+        if (!Mesh.Fits(VerticesPerSprite)) return;
         var first = Mesh.VertexCount;
-        foreach (var c in Corners)
-            Mesh.AddVertex(new GpuVertex(centre + u * c.X + v * c.Y, c, Vector3.UnitY, color));
+        Mesh.AddVertex(new GpuVertex(centre, Vector2.Zero, Vector3.UnitY, color));
+        foreach (var ring in Rings)
+        {
+            foreach (var spoke in Spokes)
+            {
+                var uv = spoke * ring;
+                Mesh.AddVertex(new GpuVertex(centre + u * uv.X + v * uv.Y, uv, Vector3.UnitY, color));
+            }
+        }
         // sprites are drawn without face culling, so the winding does not matter
-        Mesh.AddIndex(first);
-        Mesh.AddIndex(first + 1);
-        Mesh.AddIndex(first + 2);
-        Mesh.AddIndex(first);
-        Mesh.AddIndex(first + 2);
-        Mesh.AddIndex(first + 3);
+        for (var s = 0; s < Segments; s++)
+        {
+            var next = (s + 1) % Segments;
+            Mesh.AddIndex(first);
+            Mesh.AddIndex(first + 1 + s);
+            Mesh.AddIndex(first + 1 + next);
+        }
+        for (var r = 1; r < Rings.Length; r++)
+        {
+            var inner = first + 1 + (r - 1) * Segments;
+            var outer = inner + Segments;
+            for (var s = 0; s < Segments; s++)
+            {
+                var next = (s + 1) % Segments;
+                Mesh.AddIndex(inner + s);
+                Mesh.AddIndex(outer + s);
+                Mesh.AddIndex(outer + next);
+                Mesh.AddIndex(inner + s);
+                Mesh.AddIndex(outer + next);
+                Mesh.AddIndex(inner + next);
+            }
+        }
+    }
+
+    private static Vector2[] MakeSpokes()
+    {
+        var spokes = new Vector2[Segments];
+        // the rim's corners sit a little outside the unit circle, so its edges touch it and no
+        // disc looks smaller than the round sprite it replaces
+        var stretch = 1f / MathF.Cos(MathF.PI / Segments);
+        for (var i = 0; i < Segments; i++)
+        {
+            var a = i * MathF.Tau / Segments;
+            spokes[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * stretch;
+        }
+        return spokes;
     }
 }

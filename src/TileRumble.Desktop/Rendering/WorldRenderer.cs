@@ -31,7 +31,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
 
-    private readonly List<MeshBuilder> _solidChunks = [new(16384, 32768)];
+    // Twenty figures in full detail, gloves and effects fill about thirty thousand corners: room made
+    // once, so the buffers never grow (and leave garbage) in the middle of a fight.
+    private const int SolidVertices = 40000;
+    private const int SolidIndices = 120000;
+    private readonly List<MeshBuilder> _solidChunks = [new(SolidVertices, SolidIndices)];
     // Streamed meshes come in pairs used on alternate frames: writing into a buffer the rasteriser may
     // still be reading from the last frame would make the CPU wait for it.
     private readonly List<GpuMesh>[] _solidMeshes = [new(), new()];
@@ -40,7 +44,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly SpriteBuilder _glow = new();
     private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
-    private readonly GpuMesh _screenQuad = new(4, 6);
+    // cells of 10 pixels in a 1280×720 window: fine enough for the smallest waves near the arena
+    private readonly ScreenGrid _backdropGrid = new(128, 72);
 
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
@@ -73,15 +78,7 @@ public sealed class WorldRenderer : IDisposable
         _figures = new FigureRenderer(_shapes);
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
-        foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
-        GpuVertex[] quad =
-        [
-            new(new Vector3(-1, -1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(1, -1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(1, 1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-            new(new Vector3(-1, 1, 0), Vector2.Zero, Vector3.UnitZ, Vector4.One),
-        ];
-        _screenQuad.Upload(quad, [0, 1, 2, 0, 2, 3]);
+        foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
     }
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
@@ -203,7 +200,7 @@ public sealed class WorldRenderer : IDisposable
         _backdrop.Set("time", (float)(runtime.Time.Now % 1000.0));
         var w = ArenaLook.Water;
         _backdrop.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _screenQuad.Draw(Stats);
+        _backdropGrid.Draw(Stats);
     }
 
     /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
@@ -278,8 +275,8 @@ public sealed class WorldRenderer : IDisposable
         _solidChunk++;
         if (_solidChunk == _solidChunks.Count)
         {
-            _solidChunks.Add(new MeshBuilder(16384, 32768));
-            foreach (var set in _solidMeshes) set.Add(new GpuMesh(16384, 32768));
+            _solidChunks.Add(new MeshBuilder(SolidVertices, SolidIndices));
+            foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
         }
         return _solidChunks[_solidChunk];
     }
@@ -420,7 +417,7 @@ public sealed class WorldRenderer : IDisposable
         _backdrop.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
         foreach (var m in _softMesh.Concat(_glowMesh)) m.Dispose();
-        _screenQuad.Dispose();
+        _backdropGrid.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();
     }

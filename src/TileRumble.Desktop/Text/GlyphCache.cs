@@ -33,6 +33,15 @@ public sealed class GlyphCache
     /// Makes sure every glyph of the lines is in the atlas at that size. If the atlas had to be emptied on
     /// the way, the lines are gone through once more so all of them are there together at the end.
     /// </summary>
+    // the name plates ask every frame: a list walked by its own enumerator leaves no garbage behind
+    public void Ensure(List<(ShapedLine Line, float EmPixels)> lines)
+    {
+        var generation = Atlas.Generation;
+        foreach (var (line, em) in lines) EnsureOne(line, SizeFor(em));
+        if (Atlas.Generation == generation) return;
+        foreach (var (line, em) in lines) EnsureOne(line, SizeFor(em));
+    }
+
     public void Ensure(IEnumerable<(ShapedLine Line, float EmPixels)> lines)
     {
         var generation = Atlas.Generation;

@@ -117,8 +117,7 @@ public sealed class FontBook : IDisposable
         if (line.Glyphs.Length == 0 || size < 1f) return;
         Layout(line, size, spacing);
         // a long line scrolled through a field: what is outside its box is not drawn at all
-        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right))
-            _quads.RemoveAll(q => at.X + q.X + q.W < left - outlineWidth || at.X + q.X > right + outlineWidth);
+        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right)) Clip(at.X, left - outlineWidth, right + outlineWidth);
         at += new Vector2(0, Baseline * size);
         if (shadow > 0f && outline.A > 0)
         {
@@ -135,6 +134,11 @@ public sealed class FontBook : IDisposable
         }
         DrawQuads(at, fill, size);
     }
+
+    // On its own: a lambda in Draw would have its captured values boxed on every call, clipped or not,
+    // and every label is drawn every frame.
+    private void Clip(float x, float left, float right) =>
+        _quads.RemoveAll(q => x + q.X + q.W < left || x + q.X > right);
 
     /// <summary>The line's quads at this size, from its left end on the baseline, its glyphs made ready first.</summary>
     private void Layout(ShapedLine line, float size, float spacing)

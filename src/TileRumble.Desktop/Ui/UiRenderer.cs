@@ -291,7 +291,22 @@ public sealed class UiRenderer : IDisposable
         TextAlign align = TextAlign.Center, float shadow = 0f)
     {
         if (size < 1f) return;
-        var lines = text.Contains('\n') ? text.Split('\n') : [text];
+        // one line (nearly every label) is drawn as it is: splitting would leave an array behind every frame
+        if (!text.Contains('\n'))
+        {
+            _oneLine[0] = text;
+            TextLines(x, y, w, h, _oneLine, size, fill, outline, outlineWidth, align, shadow);
+            _oneLine[0] = "";
+            return;
+        }
+        TextLines(x, y, w, h, text.Split('\n'), size, fill, outline, outlineWidth, align, shadow);
+    }
+
+    private readonly string[] _oneLine = [""];
+
+    private void TextLines(float x, float y, float w, float h, string[] lines, float size, Color fill, Color outline, float outlineWidth,
+        TextAlign align, float shadow)
+    {
         var spacing = outlineWidth * 0.5f;
         // every line of a caption shares one size: the one its widest line needs
         var drawSize = size;

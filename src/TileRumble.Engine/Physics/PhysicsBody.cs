@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -17,10 +18,11 @@ public sealed class PhysicsBody
     private bool _enabled = true;
     private float _airDrag;
 
-    internal PhysicsBody(PhysicsWorld world, RigidBody rigid, ShapeDesc shape, int id, BodyKind kind, bool isTrigger, int layer, object? owner)
+    internal PhysicsBody(PhysicsWorld world, RigidBody rigid, RigidBodyShape collider, ShapeDesc shape, int id, BodyKind kind, bool isTrigger, int layer, object? owner)
     {
         _world = world;
         _rigid = rigid;
+        Collider = collider;
         Shape = shape;
         Id = id;
         Kind = kind;
@@ -89,7 +91,8 @@ public sealed class PhysicsBody
             ThrowIfRemoved();
             if (Kind == BodyKind.Static)
                 throw new InvalidOperationException("A static body cannot move; create it as kinematic.");
-            _rigid.Velocity = value;
+            if (Kind == BodyKind.Kinematic) _world.MoveKinematic(this, value);
+            else _rigid.Velocity = value;
         }
     }
 
@@ -138,6 +141,9 @@ public sealed class PhysicsBody
     internal long TouchedStep { get; set; } = -1;
 
     internal RigidBody Rigid => _rigid;
+
+    /// <summary>The engine's shape of this body; in the engine's broad phase only while the body is enabled.</summary>
+    internal RigidBodyShape Collider { get; }
 
     /// <summary>The shape it was created with; picks the contact test for its pairs.</summary>
     internal ShapeDesc Shape { get; }

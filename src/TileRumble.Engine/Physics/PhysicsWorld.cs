@@ -123,6 +123,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies currently in the world, enabled or not.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the engine's broad phase holds: the enabled ones.</summary>
+    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
+
     public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
         int layer = 0, object? owner = null)
     {
@@ -133,7 +136,7 @@ public sealed class PhysicsWorld : IDisposable
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
         RigidBody rigid = _world.CreateRigidBody();
-        var body = new PhysicsBody(this, rigid, shape, _nextId++, kind, isTrigger, layer, owner);
+        var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
@@ -149,7 +152,7 @@ public sealed class PhysicsWorld : IDisposable
                 rigid.AffectedByGravity = true;
                 break;
             case BodyKind.Kinematic:
-                rigid.MotionType = MotionType.Kinematic;   // sleeps while its velocity is zero, wakes when set
+                rigid.MotionType = MotionType.Static;      // kinematic only while it moves: see MoveKinematic
                 break;
             case BodyKind.Static:
                 rigid.MotionType = MotionType.Static;
@@ -310,6 +313,27 @@ public sealed class PhysicsWorld : IDisposable
             _pendingTriggerEnters.Add(new TriggerOverlap(trigger, other));
     }
 
+    /// <summary>
+    /// A kinematic body is the engine's kind of kinematic body only while it moves, and a static one at
+    /// rest. Both push with infinite mass and a zero velocity is a zero velocity, so contacts come out the
+    /// same; but a resting kinematic body that a fighter stands on joins the fighter's island, stays
+    /// awake and is looked at by the broad phase every step, and a match has hundreds of resting tiles.
+    /// </summary>
+    internal void MoveKinematic(PhysicsBody body, Vector3 velocity)
+    {
+        RigidBody rigid = body.Rigid;
+        if (velocity == Vector3.Zero)
+        {
+            if (rigid.MotionType == MotionType.Static) return;
+            rigid.Velocity = JVector.Zero;
+            rigid.MotionType = MotionType.Static;
+            return;
+        }
+
+        if (rigid.MotionType == MotionType.Static) rigid.MotionType = MotionType.Kinematic;
+        rigid.Velocity = velocity;
+    }
+
     internal void OnEnabledChanged(PhysicsBody body)
     {
         RigidBody rigid = body.Rigid;
@@ -323,9 +347,14 @@ public sealed class PhysicsWorld : IDisposable
                 rigid.Velocity = JVector.Zero;
             }
 
+            // Out of the broad phase too: vanished tiles and eliminated fighters pile up by the hundred
+            // in a match, and every moving body near them would otherwise be paired with them each step
+            // only for the filter to turn the pair down.
+            rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
             return;
         }
 
+        rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
     }

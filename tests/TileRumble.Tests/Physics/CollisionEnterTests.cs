@@ -92,4 +92,28 @@ public class CollisionEnterTests(ITestOutputHelper output)
         Assert.Equal(2, arena.CollisionEntersBetween(fighter, tile));
         Assert.Equal(Arena.StandingHeight, fighter.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void DisabledBodiesLeaveTheBroadPhaseAndComeBackWhenEnabled()
+    {
+        using var arena = new Arena();
+        var floor = arena.HexFloor(4, 4);
+        var fighter = arena.FighterOn(floor[5].Position);
+        arena.Run(0.5f);
+        Assert.Equal(17, arena.World.BroadPhaseCount);
+
+        fighter.Enabled = false;
+        for (int i = 0; i < 8; i++) floor[i].Enabled = false;
+        arena.Run(0.5f);
+        Assert.Equal(8, arena.World.BroadPhaseCount);
+        Assert.Equal(17, arena.World.BodyCount);
+
+        floor[5].Enabled = true;
+        fighter.Enabled = true;
+        arena.Run(0.5f);
+
+        Assert.Equal(10, arena.World.BroadPhaseCount);
+        Assert.Equal(2, arena.CollisionEntersBetween(fighter, floor[5]));
+        Assert.Equal(Arena.StandingHeight, fighter.Position.Y - floor[5].Position.Y, 0.02f);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class CommandLineTest
         { ["--matches", "3"], 2, "--matches goes with --headless" },
         { ["--headless", "--open", "Shop"], 2, "--open needs a window" },
         { ["--portraits"], 2, "--portraits needs a value" },
+        { ["--headless", "--jobs", "2"], 2, "--jobs goes with --headless --matches" },
+        { ["--headless", "--matches", "2", "--jobs", "0"], 2, "--jobs must be at least 1" },
         { ["--help"], 0, "--offline" },
         { ["--help"], 0, "--replay <FILE>" },
         { ["--replay", "/nonexistent/match.replay", "--headless"], 2, "no replay file at /nonexistent/match.replay" },
