@@ -1,23 +1,6 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TileRumble.Desktop.Rendering;
-
-/// <summary>
-/// One vertex as our shaders read it. Colours are floats so a tile can be brighter than white;
-/// <see cref="Extra"/> carries per-vertex shading hints (crease darkening, instance number).
-/// </summary>
-[StructLayout(LayoutKind.Sequential)]
-internal struct GpuVertex(Vector3 position, Vector2 extra, Vector3 normal, Vector4 color)
-{
-    public Vector3 Position = position;
-    public Vector2 Extra = extra;
-    public Vector3 Normal = normal;
-    public Vector4 Color = color;
-
-    public const int Stride = 48;
-}
 
 /// <summary>
 /// A vertex array with its own vertex and index buffers, drawn with our shaders. Attribute slots
@@ -99,25 +82,4 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public void Dispose() => Release();
-}
-
-/// <summary>What the renderer issued in the last frame.</summary>
-public sealed class FrameStats
-{
-    public int DrawCalls;
-    public int Triangles;
-
-    /// <summary>Milliseconds spent walking the scene and building meshes on the CPU.</summary>
-    public double GatherMs;
-
-    /// <summary>Milliseconds spent issuing the draws (with a software rasteriser, vertex work happens here).</summary>
-    public double SubmitMs;
-
-    public void Reset()
-    {
-        DrawCalls = 0;
-        Triangles = 0;
-        GatherMs = 0;
-        SubmitMs = 0;
-    }
 }

@@ -1,23 +1,5 @@
 namespace TileRumble.Engine;
 
-/// <summary>A scene the game can load: its name, build index and the code that builds its objects.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build);
-
-/// <summary>A scene loaded in the background; it replaces the current one once activation is allowed.</summary>
-public sealed class AsyncSceneLoad
-{
-    internal AsyncSceneLoad(SceneDefinition definition) => Definition = definition;
-
-    internal SceneDefinition Definition { get; }
-    internal Scene? Loaded { get; set; }
-
-    public bool AllowSceneActivation { get; set; } = true;
-
-    /// <summary>0.9 once loaded and waiting to activate, 1 when active.</summary>
-    public float Progress { get; internal set; }
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>Loads scenes by name or build index. A load happens at the start of the next frame.</summary>
 public sealed class SceneManager
 {

@@ -3,8 +3,6 @@ using TileRumble.Engine.UI;
 
 namespace TileRumble.Engine.Input;
 
-public enum HouseAdKind { Interstitial, Rewarded }
-
 /// <summary>
 /// The timing of our own adverts, without any drawing: full-screen cards shown one after another in the
 /// order asked for; an interstitial can be closed after a second; a rewarded video runs five seconds and
@@ -91,16 +89,4 @@ public sealed class HouseAdQueue
         Next();
         done.OnClosed?.Invoke(completed, Advertiser);
     }
-}
-
-/// <summary>Where the adverts' parts sit in the canvas; shared by drawing and click handling.</summary>
-public static class HouseAdLayout
-{
-    public const float BannerHeight = 90f;
-
-    public static UiBox Banner(UiBox root) => new(root.X, root.Y + root.H - BannerHeight, root.W, BannerHeight);
-
-    public static UiBox CloseButton(UiBox root) => new(root.X + root.W - 150f, root.Y + 40f, 110f, 110f);
-
-    public static bool HitsClose(UiBox root, Vector2 point) => CloseButton(root).Contains(point);
 }

@@ -5,18 +5,6 @@ using TileRumble.Engine.UI;
 namespace TileRumble.Engine.Input;
 
 /// <summary>
-/// One visible UI object in draw order, with its box in canvas units, its parent's index (−1 for a canvas
-/// root) and the box it is clipped to (the window, or the clipping ancestors' rectangles).
-/// </summary>
-public readonly record struct UiNode(GameObject Object, UiBox Box, int Parent, UiBox Clip);
-
-/// <summary>What a pointer lands on: the topmost button or text field, or nothing because a modal panel is in the way.</summary>
-public readonly record struct UiHit(Button? Button, InputField? Field, bool Blocked)
-{
-    public bool IsEmpty => Button is null && Field is null && !Blocked;
-}
-
-/// <summary>
 /// The UI of the loaded scenes flattened into draw order: persistent scene first, then the active one,
 /// canvases by sort order, each tree depth-first with children in child order (later ones on top).
 /// Drawing, hit testing and the keyboard shortcuts all read this one list, so what is pressed is what is seen.

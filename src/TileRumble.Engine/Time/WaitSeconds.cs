@@ -6,9 +6,3 @@ public sealed class WaitSeconds
     public WaitSeconds(float seconds) => Seconds = seconds;
     public float Seconds { get; }
 }
-
-/// <summary>Yielded by a timed sequence to resume once something outside finishes (a web request, say).</summary>
-public interface IWaitable
-{
-    bool IsDone { get; }
-}

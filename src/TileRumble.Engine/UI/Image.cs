@@ -2,8 +2,6 @@ using TileRumble.Engine.Rendering;
 
 namespace TileRumble.Engine.UI;
 
-public enum ImageShape { Rectangle, Circle, Coin, Star, Glove }
-
 /// <summary>A flat shape or picture that can be drawn partly filled (progress bars).</summary>
 public sealed class Image : Component
 {

@@ -2,8 +2,6 @@ using TileRumble.Engine.Rendering;
 
 namespace TileRumble.Engine.UI;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>A line of text in the UI.</summary>
 public sealed class Label : Component
 {

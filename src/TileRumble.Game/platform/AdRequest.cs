@@ -1,6 +1,4 @@
 namespace TileRumble.Game.Platform;
 
-public enum AdKind { Initialize, Banner, Interstitial, Rewarded }
-
 /// <summary>One request made of the ads service, as tests and the house adverts see it.</summary>
 public sealed record AdRequest(AdKind Kind, double GameTime);

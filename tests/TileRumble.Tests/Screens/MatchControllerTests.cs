@@ -171,36 +171,3 @@ public class MatchControllerTests
         Assert.All(grounds, g => Assert.False(g.ActiveInHierarchy)); // no glow is left hanging where the pads were
     }
 }
-
-public class EditNameTests
-{
-    [Fact]
-    public void ThePencilSitsBesideTheNamePlateOnScreen()
-    {
-        using var game = TestGame.Start();
-        game.Step(3);
-        var cm = game.Find<CanvasManager>();
-        var box = cm.EditName.GetComponent<TileRumble.Engine.UI.UiRect>()!.Box;
-        Assert.InRange(box.Center.X, 0, TileRumble.Engine.UI.UiRect.CanvasWidth);
-        Assert.InRange(box.Center.Y, 0, TileRumble.Engine.UI.UiRect.CanvasHeight);
-        var plate = game.Runtime.MainCamera!.WorldToScreen(cm.TextNameMesh.Transform.Position);
-        Assert.True(box.Center.X > plate.X, "to the right of the name");
-    }
-}
-
-public class ReplayTests
-{
-    [Fact]
-    public void ReplayingLeavesNoBodiesOfTheOldSceneBehind()
-    {
-        using var game = TestGame.Start();
-        game.Step(2);
-        var bodies = game.Runtime.Physics.BodyCount;
-        for (var i = 0; i < 3; i++)
-        {
-            game.Find<CanvasManager>()._Onreplay();
-            game.Step(3);
-        }
-        Assert.Equal(bodies, game.Runtime.Physics.BodyCount);
-    }
-}
