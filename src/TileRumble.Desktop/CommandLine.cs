@@ -6,63 +6,6 @@ using System.Globalization;
 
 namespace TileRumble.Desktop;
 
-/// <summary>What the game was asked to do on its command line.</summary>
-public sealed record LaunchOptions
-{
-    public required string DataDir { get; init; }
-    public int? Seed { get; init; }
-    public bool Fullscreen { get; init; }
-    public string? ScreenshotFile { get; init; }
-    public int? Frames { get; init; }
-    public bool Autoplay { get; init; }
-    public int? Level { get; init; }
-    public bool Headless { get; init; }
-    public int? Matches { get; init; }
-
-    /// <summary>With --headless --matches: play them as independent games, this many at a time.</summary>
-    public int? Jobs { get; init; }
-
-    /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
-    public string? OpenPanel { get; init; }
-
-    /// <summary>Where to write the character portraits, then exit (tools/portraits.sh).</summary>
-    public string? PortraitsDir { get; init; }
-
-    /// <summary>No country lookup this run: the default flag, and no request.</summary>
-    public bool Offline { get; init; }
-
-    /// <summary>The country service's address for this run, instead of the saved one.</summary>
-    public string? CountryUrl { get; init; }
-
-    /// <summary>A replay file to play back, in the window or with --headless.</summary>
-    public string? ReplayFile { get; init; }
-
-    /// <summary>True when <see cref="DataDir"/> was named with --data-dir.</summary>
-    public bool DataDirGiven { get; init; }
-
-    /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
-    public bool TemporaryDataDir { get; init; }
-
-    /// <summary>The seed asked for, or a fresh one.</summary>
-    public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
-
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile };
-}
-
-/// <summary>
-/// A run without a window: how many autoplayed matches, from which seed and level, saving where.
-/// Matches save into a fresh folder of their own unless a folder was named. With <see cref="Jobs"/>
-/// they are independent games, that many at a time.
-/// </summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false, int? Jobs = null)
-{
-    /// <summary>Play this replay back instead, printing the line its match printed.</summary>
-    public string? ReplayFile { get; init; }
-}
-
-/// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
-public sealed record ParsedCommandLine(LaunchOptions? Options, bool ShowHelp, string? Error);
-
 public static class CommandLine
 {
     public const string ProgramName = "tile-rumble";

@@ -16,38 +16,6 @@ using TileRumble.Game.Settings;
 
 namespace TileRumble.Desktop.Host;
 
-/// <summary>How the window starts.</summary>
-public sealed record WindowOptions
-{
-    public required string DataDir { get; init; }
-    public required string AssetsDir { get; init; }
-    public int Seed { get; init; }
-    public bool Fullscreen { get; init; }
-    public bool Autoplay { get; init; }
-    public int? Level { get; init; }
-
-    /// <summary>The first scene; null to load none (the caller does).</summary>
-    public string? StartScene { get; init; } = SceneNames.Loading;
-
-    /// <summary>A fixed frame duration instead of the real clock (screenshots, benchmarks).</summary>
-    public float? FixedFrameSeconds { get; init; }
-
-    /// <summary>The country service's address for this run; null for the one saved in the settings.</summary>
-    public string? CountryUrl { get; init; }
-
-    /// <summary>No country lookup: the default flag, and no request.</summary>
-    public bool Offline { get; init; }
-
-    /// <summary>Whether a first start shows the short "How to play".</summary>
-    public bool HowToPlay { get; init; } = true;
-
-    /// <summary>A recorded match to play back, then close (--replay).</summary>
-    public ReplayFile? Replay { get; init; }
-
-    /// <summary>Whether the matches played are recorded into the data folder's replays.</summary>
-    public bool RecordReplays { get; init; } = true;
-}
-
 /// <summary>
 /// The game in a window: the engine loop on a real clock, the world, the UI and the adverts drawn
 /// every frame, sound and input through raylib. One frame is: the devices read into the frame's input,

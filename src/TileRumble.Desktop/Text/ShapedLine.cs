@@ -1,14 +1,5 @@
 namespace TileRumble.Desktop.Text;
 
-/// <summary>One glyph of a laid-out line, in ems: x from the line's left edge, y down from the baseline.</summary>
-/// <param name="Face">Index in the face stack, or <see cref="ShapedLine.IconFace"/> for a painted icon (then Glyph is its code point).</param>
-/// <param name="Cluster">UTF-16 index of the text the glyph came from.</param>
-/// <param name="Pen">Where the pen stood before the glyph (X less the glyph's own offset).</param>
-public readonly record struct PlacedGlyph(int Face, uint Glyph, float X, float Y, float Advance, int Cluster, float Pen);
-
-/// <summary>Where one grapheme cluster landed: its UTF-16 range and its left and right edges in ems.</summary>
-public readonly record struct ClusterSpan(int Start, int End, float Left, float Right, bool RightToLeft);
-
 /// <summary>A line of text shaped and ordered for display, measured in ems of the font size.</summary>
 public sealed class ShapedLine
 {

@@ -1,0 +1,12 @@
+namespace TileRumble.Desktop;
+
+/// <summary>
+/// A run without a window: how many autoplayed matches, from which seed and level, saving where.
+/// Matches save into a fresh folder of their own unless a folder was named. With <see cref="Jobs"/>
+/// they are independent games, that many at a time.
+/// </summary>
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false, int? Jobs = null)
+{
+    /// <summary>Play this replay back instead, printing the line its match printed.</summary>
+    public string? ReplayFile { get; init; }
+}
