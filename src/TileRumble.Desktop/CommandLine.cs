@@ -41,7 +41,7 @@ public static class CommandLine
     public const string ProgramName = "tile-rumble";
 
     public const string HelpText = """
-        Tile Rumble — knock the others into the water, last one standing wins.
+        Tile Rumble — knock the others into the water; finish in the top three to win the level.
 
         usage: tile-rumble [options]
 

@@ -11,7 +11,8 @@ namespace TileRumble.Desktop.Rendering;
 internal sealed class EffectRenderer
 {
     public const float ArrivalSeconds = 1.3f;
-    public const float SplashSeconds = 1.4f;
+    // the splash copy is removed after its life, so its look must end within it
+    public const float SplashSeconds = TileRumble.Game.Fighters.Splash.Seconds;
 
     private const int Sparkles = 16;
     private const int Droplets = 26;

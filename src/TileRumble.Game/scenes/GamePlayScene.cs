@@ -64,7 +64,7 @@ public static class GamePlayScene
         var rosterObj = scene.Create("Roster");
         var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
         var padShape = new HexPrismShape(0.75f, 0.2f);
-        var places = StartLayout.Places(ArenaLook.StartPlaces, ArenaLook.StartRingRadius, ArenaLook.StartPadHeight);
+        var places = StartLayout.Places(ArenaBuilder.Grid, ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing, ArenaLook.StartPadHeight);
         for (var i = 0; i < ArenaLook.StartPlaces; i++)
         {
             var at = places[i];
@@ -74,9 +74,10 @@ public static class GamePlayScene
             pad.AddComponent(new MeshRenderer { Mesh = MeshKind.HexPrism, Size = new Vector3(0.75f, 0.2f, 0.75f), Material = new Material(ArenaLook.Pad) });
             pad.AddComponent<HexaFinish>();
             // the glow under a pad is part of it, so it goes when the pad gives way on release
-            var ground = pad.AddChild("Ground", new Vector3(0, -0.32f, 0));
-            ground.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(Color4.Rgb(120, 220, 255)) });
-            roster.Ground.Add(ground);
+            var glow = pad.AddChild("Glow", new Vector3(0, -0.32f, 0));
+            glow.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(ArenaLook.PadGlow) });
+            // a place's shown object is the pad itself, so a place not in use is neither seen nor solid
+            roster.Ground.Add(pad);
         }
         return roster;
     }
