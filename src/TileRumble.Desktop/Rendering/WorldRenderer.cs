@@ -31,6 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly FigureRenderer _figures;
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
+    private readonly PlayerHighlight _highlight = new();
 
     private readonly List<MeshBuilder> _solidChunks = [new(16384, 32768)];
     // Streamed meshes come in pairs used on alternate frames: writing into a buffer the rasteriser may
@@ -110,6 +111,7 @@ public sealed class WorldRenderer : IDisposable
         _cameraPos = camera.transform.Position;
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
+        _highlight.Begin(_cameraPos);
 
         var viewProj = camera.View * camera.Projection;
         _frustum = new Frustum(viewProj);
@@ -260,7 +262,7 @@ public sealed class WorldRenderer : IDisposable
                     Collect(obj, r, world, width, height);
                     break;
                 case TextMesh text:
-                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height);
+                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height, _highlight.IsPlayerPlate(obj));
                     break;
             }
         }
@@ -291,8 +293,11 @@ public sealed class WorldRenderer : IDisposable
                 break;
             case MeshKind.Character:
                 var feet = world.Translation;
-                _fighters.Add((obj.Parent ?? obj, feet));
+                var fighter = obj.Parent ?? obj;
+                _fighters.Add((fighter, feet));
                 if (!_frustum.Sees(feet + new Vector3(0, 0.9f * scale, 0), 1.3f * scale)) break;
+                // a fighter between the camera and the player would hide it: left out
+                if (!_highlight.IsPlayer(fighter) && _highlight.FighterBlocksView(feet + new Vector3(0, 0.8f * scale, 0), 0.5f * scale)) break;
                 // the followed fighter is about 24 from the camera: it and its neighbours get full detail
                 var detail = Vector3.Distance(feet, _cameraPos) < 28f;
                 _figures.Draw(Solids(4000), obj, r, world, _now, _dt, detail);
@@ -301,7 +306,7 @@ public sealed class WorldRenderer : IDisposable
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
                 break;
             case MeshKind.Billboard:
-                _plates.AddFlag(_camera, r, world.Translation, width, height);
+                _plates.AddFlag(_camera, r, world.Translation, width, height, _highlight.IsPlayerPlate(obj));
                 break;
             case MeshKind.Sphere when obj.Name is "BoxerLeft" or "BoxerRight":
                 _gloves.Add((r, world));
@@ -331,6 +336,9 @@ public sealed class WorldRenderer : IDisposable
         var half = r.Size.Y * scale / 2f;
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
+        // a tile between the camera and the player (the layer left above while it drops) is left out
+        if (_highlight.TileBlocksView(at, radius)) return;
+        color = _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
         var owner = obj.Parent ?? obj;
@@ -389,7 +397,7 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>A soft dark disc on the nearest tile under each fighter, smaller and fainter as it rises.</summary>
     private void DrawShadows()
     {
-        foreach (var (_, feet) in _fighters)
+        foreach (var (fighter, feet) in _fighters)
         {
             var best = float.NegativeInfinity;
             foreach (var spot in _hexSpots)
@@ -399,6 +407,8 @@ public sealed class WorldRenderer : IDisposable
                 var dz = spot.Centre.Z - feet.Z;
                 if (dx * dx + dz * dz <= spot.Radius * spot.Radius * 0.8f) best = spot.Top;
             }
+            if (_highlight.IsPlayer(fighter))
+                _highlight.Mark(_soft, _glow, float.IsNegativeInfinity(best) ? feet : new Vector3(feet.X, best, feet.Z), feet, _now);
             if (float.IsNegativeInfinity(best)) continue;
             var height = MathF.Max(feet.Y - best, 0f);
             var fade = Math.Clamp(1f - height / 8f, 0.25f, 1f);

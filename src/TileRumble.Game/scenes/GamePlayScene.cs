@@ -17,6 +17,9 @@ namespace TileRumble.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
+    public const float CameraPitch = 33.3f;
+    public const float CameraFieldOfView = 55f;
+
     public static SceneDefinition Definition(GameSettings settings) =>
         new(SceneNames.GamePlay, SceneNames.GamePlayIndex, scene => Build(scene, settings));
 
@@ -54,8 +57,11 @@ public static class GamePlayScene
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
 
         var camObj = scene.Create("Main Camera");
-        camObj.Transform.Rotation = Transform.FromEuler(new Vector3(28f, 0f, 0f));
-        camObj.AddComponent(new Camera { FieldOfView = 50f, Aspect = runtime.ScreenAspect });
+        // The follow offset puts the player 30.8° below the camera's level; tilted 33.3° with a 55°
+        // field of view, the player sits at the middle of the picture above the bottom banner, with
+        // room below for a fall the camera is still catching up with.
+        camObj.Transform.Rotation = Transform.FromEuler(new Vector3(CameraPitch, 0f, 0f));
+        camObj.AddComponent(new Camera { FieldOfView = CameraFieldOfView, Aspect = runtime.ScreenAspect });
         camObj.AddComponent(new CameraController { Potrol = player.gameObject });
     }
 

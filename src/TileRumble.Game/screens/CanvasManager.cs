@@ -209,8 +209,16 @@ public sealed class CanvasManager : Component
         HumanManager.Instance!.SetPosList();
         CameraController.Instance?.CamAnim();
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
-        Totutial.SetActive(true);
+        // the movement hint teaches the first three matches, then a player knows it
+        var hinted = Runtime.Prefs.GetInt(SaveKeys.HintMatches, SaveKeys.HintMatchesDefault);
+        if (hinted < HintedMatches)
+        {
+            Runtime.Prefs.SetInt(SaveKeys.HintMatches, hinted + 1);
+            Totutial.SetActive(true);
+        }
     }
+
+    public const int HintedMatches = 3;
 
     public void PlusCountHuman()
     {
