@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -21,8 +22,8 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
-        var warm = args.Length > 0 && int.TryParse(args[0], out var w) ? w : WarmUpFrames;
-        var timed = args.Length > 1 && int.TryParse(args[1], out var t) ? t : TimedFrames;
+        var warm = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var w) ? w : WarmUpFrames;
+        var timed = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         try
@@ -33,7 +34,7 @@ public static class FramesBenchmark
                 AssetsDir = assets,
                 Seed = 12345,
                 StartScene = null,
-                FixedFrameSeconds = 1f / 60f,
+                FixedFrameSeconds = PhysicsWorld.FixedStep,
             });
             var level = FirstLevelWithLayers(window.Runtime, 5);
             window.Runtime.Prefs.SetInt("level", level);
@@ -41,7 +42,7 @@ public static class FramesBenchmark
             window.Update();
             window.Draw();
             window.Present();
-            var hud = CanvasManager.Instance ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+            var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
             // a fresh save opens the day's reward; the figures are of the fight
             hud.DailyReward.SetActive(false);
             hud._OnPlay();
@@ -54,6 +55,7 @@ public static class FramesBenchmark
             var presents = new double[timed];
             long calls = 0;
             var gcBefore = GC.CollectionCount(0);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var clock = new Stopwatch();
             for (var i = 0; i < timed; i++)
             {
@@ -70,6 +72,9 @@ public static class FramesBenchmark
                 calls += window.World.Stats.DrawCalls;
             }
 
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"allocated bytes_per_frame={allocated / (double)timed:0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc={GC.CollectionCount(0) - gcBefore}"));
             Array.Sort(times);

@@ -1,6 +1,6 @@
 namespace TileRumble.Bench;
 
-/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed).</summary>
+/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed), soak (many matches, checked).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,8 +12,9 @@ public static class Program
             case "frames": return FramesBenchmark.Run(rest);
             case "balance": return BalanceBenchmark.Run(rest);
             case "sim": return SimBenchmark.Run(rest);
+            case "soak": return SoakBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim");
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak [N]");
                 return 2;
         }
     }

@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace TileRumble.Desktop;
@@ -21,17 +25,23 @@ public sealed record LaunchOptions
     /// <summary>Where to write the character portraits, then exit (tools/portraits.sh).</summary>
     public string? PortraitsDir { get; init; }
 
+    /// <summary>True when <see cref="DataDir"/> was named with --data-dir.</summary>
+    public bool DataDirGiven { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> is a fresh folder of this run's own, to be removed at the end.</summary>
     public bool TemporaryDataDir { get; init; }
 
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir);
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven);
 }
 
-/// <summary>A run without a window: how many autoplayed matches, from which seed and level, saving where.</summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir);
+/// <summary>
+/// A run without a window: how many autoplayed matches, from which seed and level, saving where.
+/// Matches save into a fresh folder of their own unless a folder was named.
+/// </summary>
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false);
 
 /// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
 public sealed record ParsedCommandLine(LaunchOptions? Options, bool ShowHelp, string? Error);
@@ -40,92 +50,67 @@ public static class CommandLine
 {
     public const string ProgramName = "tile-rumble";
 
-    public const string HelpText = """
-        Tile Rumble — knock the others into the water; finish in the top three to win the level.
+    public const string Description = "Tile Rumble — knock the others into the water; finish in the top three to win the level.";
 
-        usage: tile-rumble [options]
-
-          --help               show this help and exit
-          --data-dir DIR       where the save file, log and screenshots go
-                               (default: $XDG_DATA_HOME/tile-rumble, else ~/.local/share/tile-rumble)
-          --seed N             seed the game's random numbers (same seed, same match)
-          --level L            play level L
-          --fullscreen         start full screen (F11 toggles)
-          --autoplay           let the computer play for you, match after match
-          --screenshot FILE    draw the arena, save the picture to FILE (PNG) and exit
-                               (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)
-          --open PANEL         show a panel of the HUD once the match scene runs: DailyReward,
-                               Shop, GiftBox, GIFTOnline, Panel_EndGame or PanelText
-          --portraits DIR      write a portrait of every character to DIR/<n>.png and exit
-          --frames N           how many frames to draw first (default 120 with --screenshot;
-                               alone, run N frames and exit)
-          --headless           no window: boot the game, play --matches N autoplayed matches
-          --matches N          matches to play with --headless (default: just boot once)
-
+    public const string KeysText = """
         keys: WASD or arrows move, Enter presses the main button, F11 full screen,
               F12 saves a screenshot to the data folder
         """;
 
+    /// <summary>The HUD panels --open can show.</summary>
+    public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText"];
+
+    /// <summary>The generated list of options, with the keys underneath.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var (root, _) = Build();
+            var text = new StringWriter();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+            text.WriteLine();
+            text.WriteLine(KeysText);
+            return text.ToString();
+        }
+    }
+
+    // A plain command rather than a root command: the program's name is ours, and there is no --version.
+    private static (Command Root, GameOptions Options) Build()
+    {
+        var options = new GameOptions();
+        var root = new Command(ProgramName, Description) { new HelpOption() };
+        foreach (var option in options.All) root.Options.Add(option);
+        return (root, options);
+    }
+
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null, open = null, portraits = null;
-        int? seed = null, frames = null, level = null, matches = null;
-        bool fullscreen = false, autoplay = false, headless = false, help = false;
-
-        for (var i = 0; i < args.Count; i++)
+        var (root, o) = Build();
+        var result = root.Parse(args);
+        // the first word the parser could not place is named the way a player reads it
+        if (result.UnmatchedTokens.Count > 0)
         {
-            var arg = args[i];
-            string? error = null;
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    help = true;
-                    break;
-                case "--fullscreen":
-                    fullscreen = true;
-                    break;
-                case "--autoplay":
-                    autoplay = true;
-                    break;
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--data-dir":
-                    error = Text(args, ref i, out dataDir);
-                    break;
-                case "--screenshot":
-                    error = Text(args, ref i, out screenshot);
-                    break;
-                case "--open":
-                    error = Text(args, ref i, out open);
-                    break;
-                case "--portraits":
-                    error = Text(args, ref i, out portraits);
-                    break;
-                case "--seed":
-                    error = Number(args, ref i, int.MinValue, out seed);
-                    break;
-                case "--frames":
-                    error = Number(args, ref i, 1, out frames);
-                    break;
-                case "--level":
-                    error = Number(args, ref i, 1, out level);
-                    break;
-                case "--matches":
-                    error = Number(args, ref i, 0, out matches);
-                    break;
-                default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
-                    break;
-            }
-            if (error is not null) return new ParsedCommandLine(null, false, error + " (see --help)");
+            var token = result.UnmatchedTokens[0];
+            return Error(token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'");
         }
+        if (result.Errors.Count > 0) return Error(result.Errors[0].Message.TrimEnd('.'));
+        if (result.Action is HelpAction) return new ParsedCommandLine(null, true, null);
 
-        if (help) return new ParsedCommandLine(null, true, null);
+        var dataDir = result.GetValue(o.DataDir);
+        var screenshot = result.GetValue(o.Screenshot);
+        var open = result.GetValue(o.Open);
+        var portraits = result.GetValue(o.Portraits);
+        var headless = result.GetValue(o.Headless);
+        var matches = result.GetValue(o.Matches);
+        var frames = result.GetValue(o.Frames);
+
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
+        if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
+            return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
+        if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
         var temporary = dataDir is null && (screenshot is not null || portraits is not null);
@@ -133,13 +118,14 @@ public static class CommandLine
         var options = new LaunchOptions
         {
             DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(environment)),
+            DataDirGiven = dataDir is not null && !temporary,
             TemporaryDataDir = temporary,
-            Seed = seed ?? (screenshot is not null || portraits is not null ? 1 : null),
-            Fullscreen = fullscreen,
+            Seed = result.GetValue(o.Seed) ?? (screenshot is not null || portraits is not null ? 1 : null),
+            Fullscreen = result.GetValue(o.Fullscreen),
             ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames ?? (screenshot is not null ? 120 : null),
-            Autoplay = autoplay,
-            Level = level,
+            Autoplay = result.GetValue(o.Autoplay),
+            Level = result.GetValue(o.Level),
             Headless = headless,
             Matches = matches,
             OpenPanel = open,
@@ -147,6 +133,8 @@ public static class CommandLine
         };
         return new ParsedCommandLine(options, false, null);
     }
+
+    private static ParsedCommandLine Error(string message) => new(null, false, message + " (see --help)");
 
     /// <summary>$XDG_DATA_HOME/tile-rumble, or ~/.local/share/tile-rumble when that is unset or not absolute.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
@@ -158,23 +146,50 @@ public static class CommandLine
         return Path.Combine(home, ".local", "share", "tile-rumble");
     }
 
-    private static string? Text(IReadOnlyList<string> args, ref int i, out string? value)
-    {
-        value = null;
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return $"{args[i]} needs a value";
-        value = args[++i];
-        return value.Length == 0 ? $"{args[i - 1]} needs a value" : null;
-    }
+    /// <summary>An option that is there or not.</summary>
+    public static Option<bool> Flag(string name, string help) => new(name) { Description = help, Arity = ArgumentArity.Zero };
 
-    private static string? Number(IReadOnlyList<string> args, ref int i, int min, out int? value)
+    /// <summary>An option with a text value, which must not be empty.</summary>
+    public static Option<string?> Text(string name, string valueName, string help) => new(name)
     {
-        value = null;
-        var name = args[i];
-        if (i + 1 >= args.Count) return $"{name} needs a number";
-        var text = args[++i];
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return $"{name} needs a whole number, not '{text}'";
-        if (n < min) return $"{name} must be at least {min}";
-        value = n;
-        return null;
+        Description = help,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            var value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (value.Length == 0) r.AddError($"{name} needs a value");
+            return value;
+        },
+    };
+
+    /// <summary>An option with a whole-number value of at least <paramref name="min"/>.</summary>
+    public static Option<int?> Number(string name, string valueName, string help, int min) => new(name)
+    {
+        Description = help,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r => ReadNumber(r, name, min),
+    };
+
+    private static int? ReadNumber(ArgumentResult r, string name, int min)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            r.AddError($"{name} needs a number");
+            return null;
+        }
+        var text = r.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            r.AddError($"{name} needs a whole number, not '{text}'");
+            return null;
+        }
+        if (n < min)
+        {
+            r.AddError($"{name} must be at least {min}");
+            return null;
+        }
+        return n;
     }
 }

@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using TileRumble.Desktop;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
@@ -17,12 +18,13 @@ if (parsed.ShowHelp)
     return 0;
 }
 var options = parsed.Options!;
+using var signals = new QuitSignals();
 
 string assets;
 try
 {
     assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
-    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out);
+    if (options.Headless) return HeadlessBoot.Run(options.ToHeadless(), assets, Console.Out, () => signals.Requested);
 }
 catch (Exception e)
 {
@@ -42,7 +44,7 @@ try
         Level = options.Level,
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
-        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : 1f / 60f,
+        FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : PhysicsWorld.FixedStep,
     });
 }
 catch (Exception e)
@@ -54,28 +56,33 @@ if (options.Autoplay)
 {
     var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
     var ads = window.Ads.State;
-    window.Autoplay = (runtime, _) =>
+    window.Autoplay = (runtime, _, input) =>
     {
         // a full-screen advert is closed the way a player would, once its close button is there
-        if (ads.Showing == TileRumble.Desktop.Ads.HouseAdKind.Interstitial)
+        if (ads.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial)
         {
-            if (ads.CanClose && ads.Elapsed >= TileRumble.Desktop.Ads.HouseAdQueue.InterstitialCloseDelay + 0.5) ads.Close();
+            if (ads.CanClose && ads.Elapsed >= TileRumble.Engine.Input.HouseAdQueue.InterstitialCloseDelay + 0.5)
+            {
+                var view = TileRumble.Engine.Input.CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+                input.Click(view.ToScreen(TileRumble.Engine.Input.HouseAdLayout.CloseButton(view.Root).Center));
+            }
             return;
         }
-        driver.Update(runtime);
+        driver.Update(runtime, input);
     };
 }
 if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
     var before = window.Autoplay;
-    window.Autoplay = (runtime, dt) =>
+    window.Autoplay = (runtime, dt, input) =>
     {
-        before?.Invoke(runtime, dt);
+        before?.Invoke(runtime, dt, input);
         opener.Update(runtime);
     };
 }
 
+window.QuitRequested = () => signals.Requested;
 int exit;
 using (window)
 {
@@ -84,6 +91,7 @@ using (window)
         exit = options.PortraitsDir is { } portraits
             ? PortraitStudio.Render(window, portraits)
             : window.Run(options.Frames, options.ScreenshotFile);
+        if (signals.Name is { } signal) window.Runtime.Log.Write($"Quit on {signal}");
     }
     catch (Exception e)
     {
@@ -93,6 +101,7 @@ using (window)
         exit = 1;
     }
 }
+ExitNotes.Print(window.Runtime, Console.Error);
 // a screenshot's own fresh save is thrown away, unless something went wrong and its log tells what
 if (options.TemporaryDataDir && exit == 0)
 {

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Storage;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Platform;
@@ -9,10 +12,14 @@ namespace TileRumble.Game;
 /// <summary>
 /// The game without a window: the real engine, physics, save file and scenes, stepped a fixed
 /// 1/60 s a frame. Tests and scripts drive it; the same seed and inputs replay a match exactly.
+/// Clicks, keys and typing go through the engine's own input, on a 1920×1080 screen, so canvas units
+/// are its pixels.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     private readonly RecordingSoundOutput _sound = new();
+    private readonly InputFrame _input = new();
+    private readonly List<UiNode> _nodes = new();
 
     private GameHarness(GameHarnessOptions options)
     {
@@ -25,6 +32,7 @@ public sealed class GameHarness : IDisposable
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);
         Ads = ads!;
+        using var scope = Runtime.Enter();
         Runtime.Scenes.LoadNow(options.StartScene);
     }
 
@@ -42,12 +50,106 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs that many frames.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Frame(Options.FrameSeconds);
+        using var scope = Runtime.Enter();
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Frame(Options.FrameSeconds, _input);
+            _input.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Clicks the middle of the shown, interactable button or text field of that name (the topmost, if
+    /// several), down in one frame and up in the next. Fails when none shows, or when something else
+    /// would take the click there.
+    /// </summary>
+    public void Click(string objectName)
+    {
+        var view = CanvasView.For(_input.ScreenWidth, _input.ScreenHeight);
+        UiTree.Collect(Runtime, view.Root, _nodes);
+        UiNode? found = null;
+        for (var i = _nodes.Count - 1; i >= 0 && found is null; i--)
+        {
+            var obj = _nodes[i].Object;
+            if (obj.Name != objectName) continue;
+            if (obj.GetComponent<Button>() is { Interactable: true } || obj.GetComponent<InputField>() is not null) found = _nodes[i];
+        }
+        if (found is not { } node)
+            throw new InvalidOperationException($"no shown, interactable button or text field is named \"{objectName}\"");
+        var at = UiTree.PressPoint(node);
+        var hit = UiTree.HitTest(_nodes, at);
+        var target = (Component?)node.Object.GetComponent<Button>() ?? node.Object.GetComponent<InputField>();
+        var taken = (Component?)hit.Button ?? hit.Field;
+        if (taken != target)
+        {
+            var other = taken is not null ? $"\"{taken.gameObject.Name}\""
+                : UiTree.TopPanel(_nodes, static p => p.Modal) is var modal and >= 0 ? $"the modal panel \"{_nodes[modal].Object.Name}\"" : "nothing";
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                $"\"{objectName}\" is covered at ({at.X:0}, {at.Y:0}): a click there goes to {other}"));
+        }
+        Click(at.X, at.Y);
+    }
+
+    /// <summary>Clicks a point in canvas units: the pointer goes down in one frame and up in the next.</summary>
+    public void Click(float x, float y)
+    {
+        var at = new Vector2(x, y);
+        _input.PointerDown(at);
+        _input.PointerHeld = true;
+        Step();
+        _input.PointerUp(at);
+        Step();
+    }
+
+    /// <summary>Presses a key ("Enter", "Escape", "W", "F11", …) in one frame and lets it go in the next.</summary>
+    public void Press(string key)
+    {
+        var k = ParseKey(key);
+        _input.Press(k);
+        _input.KeysHeld.Add(k);
+        Step();
+        _input.Release(k);
+        Step();
+    }
+
+    /// <summary>Types text in one frame, as a keyboard delivers it to the focused field.</summary>
+    public void Type(string text)
+    {
+        _input.Typed = text;
+        Step();
+    }
+
+    /// <summary>Presses at one point, moves to the other at an even pace over that many seconds, and lets go there.</summary>
+    public void Drag(float x0, float y0, float x1, float y1, double seconds)
+    {
+        var from = new Vector2(x0, y0);
+        var to = new Vector2(x1, y1);
+        _input.PointerDown(from);
+        _input.PointerHeld = true;
+        Step();
+        var frames = Math.Max(1, (int)Math.Round(seconds / Options.FrameSeconds));
+        for (var i = 1; i <= frames; i++)
+        {
+            _input.Pointer = Vector2.Lerp(from, to, i / (float)frames);
+            _input.PointerHeld = true;
+            Step();
+        }
+        _input.PointerUp(to);
+        Step();
+    }
+
+    private static Key ParseKey(string key)
+    {
+        if (key is "Esc") return Key.Escape;
+        if (key is "Return") return Key.Enter;
+        if (!int.TryParse(key, CultureInfo.InvariantCulture, out _) && Enum.TryParse<Key>(key, ignoreCase: true, out var k)) return k;
+        throw new ArgumentException($"no key is named \"{key}\" (try {string.Join(", ", Enum.GetNames<Key>())})", nameof(key));
     }
 
     /// <summary>Runs frames until that much game time has passed.</summary>
     public void Seconds(double seconds)
     {
+        using var scope = Runtime.Enter();
         var end = Runtime.Time.Now + seconds - 1e-9;
         while (Runtime.Time.Now < end) Runtime.Frame(Options.FrameSeconds);
     }
@@ -55,6 +157,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs frames until the condition holds or the time limit passes; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
+        using var scope = Runtime.Enter();
         var end = Runtime.Time.Now + maxSeconds;
         while (!condition())
         {
@@ -70,17 +173,23 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<T> FindAll<T>() where T : class => Runtime.FindAll<T>(includeInactive: true).ToList();
 
     /// <summary>Holds the on-screen stick at these axes until changed.</summary>
-    public void SetStick(float horizontal, float vertical) => Find<Joystick>().SetAxes(horizontal, vertical);
+    public void SetStick(float horizontal, float vertical)
+    {
+        using var scope = Runtime.Enter();
+        Find<Joystick>().SetAxes(horizontal, vertical);
+    }
 
     /// <summary>Loads a scene by name, as Replay does, and runs the frame that builds it.</summary>
     public void LoadScene(string name)
     {
+        using var scope = Runtime.Enter();
         Runtime.Scenes.LoadScene(name);
         Step();
     }
 
     public void Dispose()
     {
+        using var scope = Runtime.Enter();
         Runtime.Quit();
         Runtime.Dispose();
     }

@@ -1,3 +1,5 @@
+using TileRumble.Engine.Physics;
+
 namespace TileRumble.Game;
 
 /// <summary>How a headless game starts: where it saves, its seed, the local date, the first scene.</summary>
@@ -8,7 +10,7 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
     /// <summary>The country service's address; empty for none (the lookup then fails quietly).</summary>
     public string CountryUrl { get; init; } = "";
 
-    public float FrameSeconds { get; init; } = 1f / 60f;
+    public float FrameSeconds { get; init; } = PhysicsWorld.FixedStep;
 
     /// <summary>The assets folder; found by walking up from the program when not given.</summary>
     public string? AssetsDir { get; init; }

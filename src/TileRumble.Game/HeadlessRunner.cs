@@ -5,12 +5,13 @@ namespace TileRumble.Game;
 /// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output)
+    /// <summary>Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit signal).</summary>
+    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null)
     {
         using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed));
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();
-        for (var i = 0; i < matches; i++)
+        for (var i = 0; i < matches && stop?.Invoke() != true; i++)
         {
             var r = runner.PlayOne(level);
             results.Add(r);

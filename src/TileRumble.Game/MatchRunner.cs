@@ -26,7 +26,8 @@ public sealed class MatchRunner
         _bot = idle ? null : new AutoplayBot(seed);
     }
 
-    public MatchResult PlayOne(int? level = null)
+    /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
+    public MatchResult PlayOne(int? level = null, Action? beforeReplay = null)
     {
         if (level is { } l)
         {
@@ -56,7 +57,7 @@ public sealed class MatchRunner
             var released = _game.Time - start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;
             if (released && cm.CountHuman <= 1) break;
         }
-        var player = PlayerController.Instance!;
+        var player = _game.Runtime.Shared.Get<PlayerController>()!;
         var finished = cm.CountHuman <= 1;
         var places = new SortedDictionary<int, List<int>>();
         foreach (var enemy in _game.Runtime.FindAll<EnemyController>(includeInactive: true))
@@ -72,6 +73,7 @@ public sealed class MatchRunner
             levelPlayed, gm.LayersInUse, gm.ToTal_Enemy, playerPlace, playerPlace is >= 1 and <= 3,
             _game.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) - coinsBefore,
             Math.Round(lastElimination - start, 2), places, finished);
+        beforeReplay?.Invoke();
         cm._Onreplay();
         return result;
     }

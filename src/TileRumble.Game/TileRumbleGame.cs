@@ -18,11 +18,12 @@ public static class TileRumbleGame
     public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings,
         Func<Runtime, IAdsService> ads, Func<Runtime, ISoundOutput> sound)
     {
-        var runtime = new Runtime(options);
+        var runtime = new Runtime(options with { SaveRules = options.SaveRules ?? SaveRules.All });
+        SaveRules.CheckAcrossKeys(runtime.Prefs);
         try
         {
             var table = runtime.Resources.LoadText("BaseLevel")
-                        ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing");
+                        ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing from {runtime.Resources.Root}");
             LevelTable.Validate(table, LevelTablePath);
         }
         catch

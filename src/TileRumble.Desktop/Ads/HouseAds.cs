@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Platform;
 
@@ -11,13 +12,12 @@ namespace TileRumble.Desktop.Ads;
 /// <summary>
 /// Our own adverts, drawn inside the window: a slim banner promoting the game, a full-screen
 /// interstitial card, and a five-second rewarded "video" (an animated card). The timing lives in
-/// <see cref="HouseAdQueue"/>; this class draws it and takes the clicks meant for it.
+/// <see cref="HouseAdQueue"/>, which the engine's input also asks about clicks; this class draws it.
 /// </summary>
 public sealed class HouseAds : IAdsService
 {
     private readonly Func<double> _now;
     private readonly DebugLog _log;
-    private UiBox _root = new(0, 0, UiRect.CanvasWidth, UiRect.CanvasHeight);
 
     public HouseAds(Func<double> now, DebugLog log)
     {
@@ -39,25 +39,6 @@ public sealed class HouseAds : IAdsService
 
     public void ShowRewarded(Action<bool, string> onClosed) => State.ShowRewarded(onClosed);
 
-    public void Update(float dt) => State.Update(dt);
-
-    /// <summary>A click in canvas units while a card shows; true when the advert took it.</summary>
-    public bool HandleClick(Vector2 canvasPoint) => HandleClick(canvasPoint, _root);
-
-    public bool HandleClick(Vector2 canvasPoint, UiBox root)
-    {
-        if (!State.IsShowingFullScreen) return false;
-        if (HouseAdLayout.HitsClose(root, canvasPoint)) State.Close();
-        return true;
-    }
-
-    /// <summary>Esc or Enter on a card: the same as its close button.</summary>
-    public void HandleBack() => State.Close();
-
-    /// <summary>Whether a point is on the banner (a press there does not grow the stick).</summary>
-    public bool BannerContains(Vector2 canvasPoint, UiBox root) =>
-        State.BannerShown && !State.IsShowingFullScreen && HouseAdLayout.Banner(root).Contains(canvasPoint);
-
     // ---- drawing ----
 
     private static readonly Color Gold = new(255, 204, 40, 255);
@@ -70,7 +51,6 @@ public sealed class HouseAds : IAdsService
     public void Draw(int screenWidth, int screenHeight, UiRenderer ui)
     {
         var view = CanvasView.For(screenWidth, screenHeight);
-        _root = view.Root;
         ui.PointerEnabled = !State.IsShowingFullScreen;
         var t = (float)State.Clock;
         switch (State.Showing)

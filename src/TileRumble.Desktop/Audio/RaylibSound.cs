@@ -24,8 +24,8 @@ public sealed class RaylibSound : ISoundOutput, IDisposable
 
     private readonly string _assetsDir;
     private readonly DebugLog _log;
-    private readonly Dictionary<string, Clip?> _clips = new();
-    private readonly Dictionary<string, Music?> _music = new();
+    private readonly Dictionary<string, Clip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Music?> _music = new(StringComparer.Ordinal);
     private Music? _playing;
     private float _musicVolume = 1f;
     private bool _musicMuted;

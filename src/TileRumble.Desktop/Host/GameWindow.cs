@@ -5,6 +5,7 @@ using TileRumble.Desktop.Input;
 using TileRumble.Desktop.Rendering;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game;
 
@@ -29,8 +30,9 @@ public sealed record WindowOptions
 
 /// <summary>
 /// The game in a window: the engine loop on a real clock, the world, the UI and the adverts drawn
-/// every frame, sound and input through raylib. One frame is: autoplay, input, adverts, the game's
-/// frame (held while a full-screen advert shows), music, then drawing.
+/// every frame, sound and input through raylib. One frame is: the devices read into the frame's input,
+/// autoplay adding its own, the engine's frame (input, adverts, then the game, held while a full-screen
+/// advert shows), music, then drawing.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -43,7 +45,8 @@ public sealed class GameWindow : IDisposable
     public const string CountryServiceUrl = "https://api.country.is/";
 
     private readonly WindowOptions _options;
-    private readonly InputRouter _input;
+    private readonly InputRouter _input = new();
+    private readonly InputFrame _frame = new();
     private readonly RaylibSound _sound;
     private int _frameRate = DefaultFrameRate;
     private bool _closed;
@@ -78,7 +81,7 @@ public sealed class GameWindow : IDisposable
             _sound = sound!;
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
-            _input = new InputRouter();
+            Runtime.Input.Ads = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
@@ -96,13 +99,16 @@ public sealed class GameWindow : IDisposable
     public UiRenderer Ui { get; } = null!;
     public WorldRenderer World { get; } = null!;
 
-    /// <summary>Set to let something else steer the player; called before input every frame.</summary>
+    /// <summary>Set to let something else play; called every frame after the devices are read, to add its own input.</summary>
     public AutoplayHook? Autoplay { get; set; }
 
     /// <summary>Whether the player asked for the computer to play (the hook is installed by whoever provides it).</summary>
     public bool AutoplayRequested => _options.Autoplay;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Asked every frame besides the window's close (a quit signal); true ends the run as closing does.</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || QuitRequested?.Invoke() == true;
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
@@ -111,13 +117,12 @@ public sealed class GameWindow : IDisposable
     public void Update()
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _input.Read(_frame);
+        if (_frame.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
         KeepAspect();
         if (FollowMinimized()) return;
-        Autoplay?.Invoke(Runtime, dt);
-        _input.Update(Runtime, ScreenWidth, ScreenHeight, Ads);
-        Ads.Update(dt);
-        if (!Ads.IsShowingFullScreen) Runtime.Frame(dt);
+        Autoplay?.Invoke(Runtime, dt, _frame);
+        Runtime.Frame(dt, _frame);
         _sound.Update();
         FollowFrameRate();
     }
@@ -183,11 +188,11 @@ public sealed class GameWindow : IDisposable
     }
 
     // The cameras follow the window's shape, so a resized window never stretches the arena.
+    /// <summary>Tells the cameras the window's shape when it changes; they read it from the runtime.</summary>
     private void KeepAspect()
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
-        foreach (var camera in Runtime.FindAll<Camera>(includeInactive: true)) camera.Aspect = aspect;
     }
 
     private void FollowFrameRate()

@@ -1,3 +1,4 @@
+using TileRumble.Engine.Physics;
 using System.Globalization;
 using TileRumble.Engine;
 using TileRumble.Game;
@@ -10,33 +11,38 @@ namespace TileRumble.Desktop.Host;
 public static class HeadlessBoot
 {
     /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
-    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output)
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null)
     {
-        if (options.Matches > 0) return RunMatches(options, output);
+        if (options.Matches > 0) return RunMatches(options, output, stop);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
             new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
-        runtime.Frame(1f / 60f);
+        runtime.Frame(PhysicsWorld.FixedStep);
 
-        var gm = Gamemanager.Instance;
+        var gm = runtime.Shared.Get<Gamemanager>();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
         runtime.Quit();
+        ExitNotes.Print(runtime, Console.Error);
         return 0;
     }
 
-    // Autoplayed matches never touch the player's own save: each run starts from a fresh folder.
-    private static int RunMatches(HeadlessOptions options, TextWriter output)
+    // Autoplayed matches never touch the player's own save: unless a folder is named, each run starts
+    // from a fresh folder of its own, so it is never stopped by a game running on the default one.
+    private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
     {
+        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output);
+            return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop);
         }
         finally
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class PanelOpener(string name)
 
     public void Update(Runtime runtime)
     {
-        if (_done || CanvasManager.Instance is not { } cm || runtime.Time.FrameCount < 2) return;
+        if (_done || runtime.Shared.Get<CanvasManager>() is not { } cm || runtime.Time.FrameCount < 2) return;
         _done = true;
         if (cm.gameObject.Find(name) is { } panel) panel.SetActive(true);
         else runtime.Log.Write($"--open: no panel named {name}");

@@ -22,7 +22,7 @@ public static class PortraitStudio
         // a few frames so the scene, the camera and the player's pad are in place
         for (var i = 0; i < 3; i++) window.Update();
         var runtime = window.Runtime;
-        if (PlayerController.Instance is not { } player || runtime.MainCamera is not { } camera)
+        if (runtime.Shared.Get<PlayerController>() is not { } player || runtime.MainCamera is not { } camera)
         {
             Console.Error.WriteLine("portraits: the match scene did not start");
             return 1;

@@ -1,58 +1,31 @@
 using System.Text;
 using Raylib_cs;
-using TileRumble.Desktop.Ads;
-using TileRumble.Desktop.Ui;
-using TileRumble.Engine;
+using TileRumble.Engine.Input;
 
 namespace TileRumble.Desktop.Input;
 
 /// <summary>
-/// Reads the window's mouse, keyboard and first gamepad once a frame and hands them to <see cref="UiInput"/>.
-/// Call it before the runtime's frame. A touch screen reaches raylib's desktop backend as the pointer.
+/// Reads the window's mouse, keyboard and first gamepad into one frame's input, as events in the order
+/// raylib saw them. A touch screen reaches raylib's desktop backend as the pointer.
 /// </summary>
 public sealed class InputRouter
 {
-    private readonly UiInput _ui = new();
-    private readonly InputFrame _frame = new();
+    // every key the game knows, with the raylib keys that stand for it
+    private static readonly (KeyboardKey Raylib, Key Key)[] Keys = BuildKeys();
+    private static readonly Key[] EditingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
+
     private readonly StringBuilder _typed = new();
-    private bool _exitKeyCleared;
+    private readonly HashSet<Key> _held = new();
+    private bool _pointerHeld;
 
-    public InputRouter() { }
-
-    public bool Dragging => _ui.Dragging;
-
-    public void Update(Runtime runtime, int screenWidth, int screenHeight, HouseAds ads)
-    {
-        if (!_exitKeyCleared)
-        {
-            // Esc closes dialogs here; it must not also close the window
-            Raylib.SetExitKey(KeyboardKey.Null);
-            _exitKeyCleared = true;
-        }
-        Read(_frame);
-        _ui.Apply(runtime, CanvasView.For(screenWidth, screenHeight), _frame, ads);
-    }
-
-    private void Read(InputFrame f)
+    /// <summary>Fills <paramref name="f"/> with what happened since the last frame.</summary>
+    public void Read(InputFrame f)
     {
         f.Clear();
-        f.Pointer = Raylib.GetMousePosition();
-        f.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        f.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-        f.Up = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up);
-        f.Down = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down);
-        f.Left = Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left);
-        f.Right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right);
-
-        f.Enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        f.Escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        f.Backspace = Pressed(KeyboardKey.Backspace);
-        f.CaretLeft = Pressed(KeyboardKey.Left);
-        f.CaretRight = Pressed(KeyboardKey.Right);
-        f.Home = Raylib.IsKeyPressed(KeyboardKey.Home);
-        f.End = Raylib.IsKeyPressed(KeyboardKey.End);
+        f.ScreenWidth = Raylib.GetScreenWidth();
+        f.ScreenHeight = Raylib.GetScreenHeight();
+        ReadPointer(f);
+        ReadKeys(f);
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -60,8 +33,9 @@ public sealed class InputRouter
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             // the bottom face button confirms and the right one goes back, as on a console
-            f.Enter |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-            f.Escape |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight))
+                f.Press(Key.Enter);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) f.Press(Key.Escape);
         }
 
         _typed.Clear();
@@ -70,5 +44,89 @@ public sealed class InputRouter
         f.Typed = _typed.ToString();
     }
 
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    /// <summary>
+    /// raylib keeps the button's last two states; a tap inside one frame shows as a release with no press
+    /// before it, and a release and press inside one frame as a press while we thought it held. Both are
+    /// turned back into the down and up they were.
+    /// </summary>
+    private void ReadPointer(InputFrame f)
+    {
+        var at = Raylib.GetMousePosition();
+        f.Pointer = at;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_pointerHeld) f.PointerUp(at);
+            f.PointerDown(at);
+            _pointerHeld = true;
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            if (!_pointerHeld) f.PointerDown(at);
+            f.PointerUp(at);
+            _pointerHeld = false;
+        }
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) != _pointerHeld)
+        {
+            // a transition raylib did not report (the window lost focus, say): follow the state
+            if (_pointerHeld) f.PointerUp(at);
+            else f.PointerDown(at);
+            _pointerHeld = !_pointerHeld;
+        }
+        f.PointerHeld = _pointerHeld;
+    }
+
+    /// <summary>Presses come from raylib's queue, so a key tapped inside one frame is still seen.</summary>
+    private void ReadKeys(InputFrame f)
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ToKey(k) is { } key) f.Press(key);
+        foreach (var key in EditingKeys)
+            foreach (var (raylib, mapped) in Keys)
+                if (mapped == key && Raylib.IsKeyPressedRepeat(raylib)) f.KeyEvents.Add(new KeyEvent(key, KeyAction.Repeated));
+
+        foreach (var (raylib, key) in Keys)
+            if (Raylib.IsKeyDown(raylib) && !f.KeysHeld.Contains(key)) f.KeysHeld.Add(key);
+        foreach (var key in f.KeysHeld) _held.Add(key);
+        _held.RemoveWhere(key =>
+        {
+            if (f.KeysHeld.Contains(key)) return false;
+            f.Release(key);
+            return true;
+        });
+        // a key pressed and let go inside the frame is released too
+        foreach (var e in f.KeyEvents)
+            if (e.Action == KeyAction.Pressed && !f.KeysHeld.Contains(e.Key) && !Released(f, e.Key)) _tapped.Add(e.Key);
+        foreach (var key in _tapped) f.Release(key);
+        _tapped.Clear();
+    }
+
+    private readonly List<Key> _tapped = new();
+
+    private static bool Released(InputFrame f, Key key)
+    {
+        foreach (var e in f.KeyEvents)
+            if (e.Key == key && e.Action == KeyAction.Released) return true;
+        return false;
+    }
+
+    private static Key? ToKey(KeyboardKey k)
+    {
+        foreach (var (raylib, key) in Keys)
+            if (raylib == k) return key;
+        return null;
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var keys = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) keys.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 12; i++) keys.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        keys.AddRange([
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        ]);
+        return keys.ToArray();
+    }
 }

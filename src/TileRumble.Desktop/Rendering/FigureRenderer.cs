@@ -170,8 +170,11 @@ internal sealed class FigureRenderer
 
     private static bool HasGloves(GameObject fighter)
     {
-        foreach (var child in fighter.Children)
-            if (child.Name == "BoxerLeft") return child.ActiveInHierarchy;
+        for (var i = 0; i < fighter.ChildCount; i++)
+        {
+            var child = fighter.GetChild(i);
+            if (child.GetComponent<MeshRenderer>() is { Mesh: MeshKind.LeftGlove }) return child.ActiveInHierarchy;
+        }
         return false;
     }
 

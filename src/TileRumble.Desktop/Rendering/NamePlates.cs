@@ -21,7 +21,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly HashSet<int> _fontGlyphs = new();
     private readonly HashSet<int> _fallbackGlyphs = new();
     private readonly bool _ownsFont;
-    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
     private readonly MeshBuilder _quads = new(4096, 6144);

@@ -6,7 +6,7 @@ namespace TileRumble.Desktop.Rendering;
 /// <summary>A compiled shader program and the uniform locations we set on it.</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
-    private readonly Dictionary<string, int> _locations = new();
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
     public ShaderProgram(string name, string vertex, string fragment)
     {

@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
-using TileRumble.Game.Arena;
 using TileRumble.Game.Scenes;
 using RlColor = Raylib_cs.Color;
 
@@ -209,12 +208,13 @@ public sealed class WorldRenderer : IDisposable
         _screenQuad.Draw(Stats);
     }
 
-    /// <summary>The sea lies where the match puts its losing volume; before that, well under the bottom layer.</summary>
-    private static float WaterLevel()
-    {
-        var lose = Gamemanager.Instance?.Losemap;
-        return lose is { IsDestroyed: false } ? lose.Transform.Position.Y : -84f;
-    }
+    /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
+    private const float NoWaterLevel = -84f;
+
+    /// <summary>The level of the water surface met while gathering this frame.</summary>
+    private float _waterY = NoWaterLevel;
+
+    private float WaterLevel() => _waterY;
 
     // ---- gathering ------------------------------------------------------------------------
 
@@ -232,6 +232,7 @@ public sealed class WorldRenderer : IDisposable
         _fighters.Clear();
         _gloves.Clear();
         _plates.Clear();
+        _waterY = NoWaterLevel;
         _figures.BeginFrame();
 
         var identity = Matrix4x4.Identity;
@@ -263,6 +264,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case TextMesh text:
                     _plates.AddText(_camera, text, world.Translation + text.Offset, width, height, _highlight.IsPlayerPlate(obj));
+                    break;
+                case WaterSurface:
+                    _waterY = world.Translation.Y;
                     break;
             }
         }
@@ -308,7 +312,7 @@ public sealed class WorldRenderer : IDisposable
             case MeshKind.Billboard:
                 _plates.AddFlag(_camera, r, world.Translation, width, height, _highlight.IsPlayerPlate(obj));
                 break;
-            case MeshKind.Sphere when obj.Name is "BoxerLeft" or "BoxerRight":
+            case MeshKind.LeftGlove or MeshKind.RightGlove:
                 _gloves.Add((r, world));
                 break;
             case MeshKind.Sphere:
@@ -385,7 +389,7 @@ public sealed class WorldRenderer : IDisposable
     private void DrawGlove(MeshRenderer glove, in Matrix4x4 world)
     {
         var fighter = glove.gameObject.Parent;
-        var left = glove.gameObject.Name == "BoxerLeft";
+        var left = glove.Mesh == MeshKind.LeftGlove;
         var jab = fighter is not null && _figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
         var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));
         var at = world.Translation + forward * 0.45f * jab;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 using Image = TileRumble.Engine.UI.Image;
@@ -18,7 +19,7 @@ public sealed class UiRenderer : IDisposable
     public const double PressedLook = 0.12;
 
     private readonly FontBook _fonts;
-    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<UiNode> _nodes = new();
     private readonly List<Vector2> _offsets = new();
     private readonly List<bool> _dimmed = new();

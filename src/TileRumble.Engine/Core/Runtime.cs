@@ -1,4 +1,6 @@
 using System.Numerics;
+using TileRumble.Engine.Physics;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Simulation;
 using TileRumble.Engine.Storage;
@@ -7,23 +9,29 @@ using TileRumble.Engine.Tweens;
 namespace TileRumble.Engine;
 
 /// <summary>
-/// The engine: services and the frame loop. A frame runs, in order: scene loads, fixed physics steps
+/// The engine: services and the frame loop. A frame runs, in order: the frame's input, scene loads, fixed physics steps
 /// (with their collision and trigger call-backs), per-frame steps, timed sequences, tweens, late steps
 /// (camera follow), then the save-file flush. The host draws after <see cref="Frame"/> returns.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     private const int MaxPhysicsStepsPerFrame = 5;
+
+    [ThreadStatic] private static Runtime? _current;
     private readonly List<(double At, GameObject Target)> _delayedDestroys = new();
     private double _physicsAccumulator;
+    private readonly DataDirLock _dataDirLock;
+    private bool _quitDone;
 
     public Runtime(RuntimeOptions options)
     {
         Options = options;
-        Directory.CreateDirectory(options.DataDir);
+        // a folder that can't be made or written still plays: progress stays in memory and the player is told
+        _dataDirLock = DataDirLock.Acquire(options.DataDir);
         Log = new DebugLog(Path.Combine(options.DataDir, "game.log"), options.EchoLog);
+        if (_dataDirLock.Problem is { } problem) Log.Write($"Data folder {options.DataDir} can't be locked ({problem})");
         Time = new GameTime();
-        Prefs = new PrefsStore(options.DataDir, Log);
+        Prefs = new PrefsStore(options.DataDir, Log, options.SaveRules);
         Random = new GameRandom(options.Seed);
         Clock = options.Now is { } now ? new FixedClock(now, Time) : new SystemClock();
         Resources = new ResourceLoader(options.AssetsDir);
@@ -49,6 +57,26 @@ public sealed class Runtime : IDisposable
     public WebClient Web { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>This game's one-of-a-kind components; the static <c>Instance</c> names read it.</summary>
+    public SharedInstances Shared { get; } = new();
+
+    /// <summary>
+    /// The runtime whose code is running on this thread: set while one of its frames, scene loads or
+    /// harness calls runs, null outside them. Lets the static <c>Instance</c> names find their own game
+    /// when two games share a thread.
+    /// </summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>Makes this runtime <see cref="Current"/> until the scope is disposed.</summary>
+    public RuntimeScope Enter()
+    {
+        var scope = new RuntimeScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    internal static void Restore(Runtime? previous) => _current = previous;
+
     private readonly Dictionary<Type, object> _services = new();
 
     /// <summary>Facilities from outside the engine (the ads service, sound output), registered by the game or host.</summary>
@@ -57,12 +85,35 @@ public sealed class Runtime : IDisposable
     public T GetService<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"no {typeof(T).Name} is registered");
 
-    /// <summary>Set by the host: the window's width over height, for the cameras.</summary>
-    public float ScreenAspect { get; set; } = 16f / 9f;
+    public const float DefaultScreenAspect = 16f / 9f;
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
-    public void Frame(float deltaTime)
+    /// <summary>Set by the host when the window changes size: its width over height, for the cameras.</summary>
+    public float ScreenAspect { get; set; } = DefaultScreenAspect;
+
+    /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
+    public UiInput Input { get; } = new();
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with no input.</summary>
+    public void Frame(float deltaTime) => Frame(deltaTime, null);
+
+    /// <summary>
+    /// Runs one frame: its input first, then the adverts' clock; while a full-screen advert is up the
+    /// game itself holds still.
+    /// </summary>
+    public void Frame(float deltaTime, InputFrame? input)
     {
+        if (input is not null) Input.Apply(this, input);
+        if (Input.Ads is { } ads)
+        {
+            ads.Update(deltaTime);
+            if (ads.IsShowingFullScreen) return;
+        }
+        Step(deltaTime);
+    }
+
+    private void Step(float deltaTime)
+    {
+        using var scope = Enter();
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
         Time.FrameCount++;
@@ -72,13 +123,13 @@ public sealed class Runtime : IDisposable
 
         _physicsAccumulator += deltaTime;
         var steps = 0;
-        while (_physicsAccumulator >= PhysicsWorldStep - 1e-9 && steps < MaxPhysicsStepsPerFrame)
+        while (_physicsAccumulator >= PhysicsWorld.FixedStep - 1e-9 && steps < MaxPhysicsStepsPerFrame)
         {
-            Physics.Step(PhysicsWorldStep);
-            _physicsAccumulator -= PhysicsWorldStep;
+            Physics.Step(PhysicsWorld.FixedStep);
+            _physicsAccumulator -= PhysicsWorld.FixedStep;
             steps++;
         }
-        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, PhysicsWorldStep);
+        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, PhysicsWorld.FixedStep);
 
         RunStarts();
         ForEachScene(static s => s.RunUpdates());
@@ -90,8 +141,6 @@ public sealed class Runtime : IDisposable
         if (Time.FrameCount % 120 == 0) ForEachScene(static s => s.Compact());
         Prefs.Flush();
     }
-
-    private const float PhysicsWorldStep = 1f / 60f; // the fixed physics step
 
     private void RunStarts()
     {
@@ -187,18 +236,35 @@ public sealed class Runtime : IDisposable
         Scenes.Persistent.Register(obj);
     }
 
-    public void Pause(bool paused) => ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));
-
-    public void Quit()
+    public void Pause(bool paused)
     {
-        ForEachScene(static s => s.Broadcast(static c => c.OnAppQuit()));
-        Prefs.Flush();
+        using var scope = Enter();
+        ForEachScene(s => s.Broadcast(c => c.OnAppPause(paused)));
     }
 
-    /// <summary>Unloads every scene, so shared instances of this game are no longer live, and lets go of the network.</summary>
+    /// <summary>
+    /// The quit path: every component's quit step, then the last save. Runs once, however many ways
+    /// the game is told to quit (a signal, the window's close, the end of a run).
+    /// </summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        using var scope = Enter();
+        ForEachScene(static s => s.Broadcast(static c => c.OnAppQuit()));
+        Prefs.FlushBeforeQuit();
+    }
+
+    /// <summary>
+    /// Unloads every scene, so shared instances of this game are no longer live, lets go of the
+    /// network and frees the physics world.
+    /// </summary>
     public void Dispose()
     {
-        Scenes.UnloadAll();
+        using (Enter()) Scenes.UnloadAll();
+        Shared.Clear();
         Web.Dispose();
+        Physics.Dispose();
+        _dataDirLock.Dispose();
     }
 }

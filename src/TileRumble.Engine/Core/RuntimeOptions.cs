@@ -10,5 +10,9 @@ public sealed record RuntimeOptions
     /// <summary>A fixed local date and time to start from (tests); null for the machine's clock.</summary>
     public DateTime? Now { get; init; }
 
-    public bool EchoLog { get; init; }
+    /// <summary>Where the host wants the debug log's lines written as they come, if anywhere.</summary>
+    public TextWriter? EchoLog { get; init; }
+
+    /// <summary>What each known saved key may hold; a stored value that breaks its rule reads as the key's default.</summary>
+    public IReadOnlyDictionary<string, Storage.SaveRule>? SaveRules { get; init; }
 }

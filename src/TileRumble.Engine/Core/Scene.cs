@@ -21,7 +21,7 @@ public sealed class Scene
     public Runtime Runtime { get; }
     public string Name { get; }
     public int BuildIndex { get; }
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     /// <summary>True once the scene has been started; before that, building it fires no hooks.</summary>
     public bool IsRunning { get; private set; }

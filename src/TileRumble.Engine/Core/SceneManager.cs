@@ -51,12 +51,13 @@ public sealed class SceneManager
     /// <summary>Loads at once (the first scene of a run).</summary>
     public void LoadNow(string name)
     {
+        using var scope = _runtime.Enter();
         _pending = Find(d => d.Name == name, name);
         ProcessPending();
     }
 
     private SceneDefinition Find(Func<SceneDefinition, bool> match, string what) =>
-        _definitions.FirstOrDefault(match) ?? throw new ArgumentException($"no scene {what} is registered");
+        _definitions.FirstOrDefault(match) ?? throw new InvalidOperationException($"no scene {what} is registered");
 
     internal void ProcessPending()
     {

@@ -6,8 +6,8 @@ namespace TileRumble.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, double> _triggers = new();
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _triggers = new(StringComparer.Ordinal);
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 
@@ -23,5 +23,5 @@ public sealed class Animator : Component
     public double? LastTriggered(string name) => _triggers.TryGetValue(name, out var t) ? t : null;
 
     /// <summary>How often each trigger fired, for tests and the renderer's one-shot poses.</summary>
-    public Dictionary<string, int> TriggerCounts { get; } = new();
+    public Dictionary<string, int> TriggerCounts { get; } = new(StringComparer.Ordinal);
 }

@@ -10,8 +10,17 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 400f;
 
-    /// <summary>Width over height of the window; the host keeps it current.</summary>
-    public float Aspect { get; set; } = 16f / 9f;
+    private float? _aspect;
+
+    /// <summary>
+    /// Width over height of the picture: the window's (<see cref="Runtime.ScreenAspect"/>, which the host
+    /// sets when the window changes size) unless set for this camera alone.
+    /// </summary>
+    public float Aspect
+    {
+        get => _aspect ?? (IsLive ? Runtime.ScreenAspect : Runtime.DefaultScreenAspect);
+        set => _aspect = value;
+    }
 
     public Matrix4x4 View
     {

@@ -15,4 +15,8 @@ public enum MeshKind
     Effect,
     /// <summary>A flag or other picture on an upright card (name plates).</summary>
     Billboard,
+    /// <summary>A boxing glove on a fighter's left hand, thrown forward with the left jab.</summary>
+    LeftGlove,
+    /// <summary>A boxing glove on a fighter's right hand.</summary>
+    RightGlove,
 }

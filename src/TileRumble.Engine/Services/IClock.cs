@@ -5,14 +5,3 @@ public interface IClock
 {
     DateTime Now { get; }
 }
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}
-
-/// <summary>A clock that starts at a given moment and advances with game time.</summary>
-public sealed class FixedClock(DateTime start, GameTime time) : IClock
-{
-    public DateTime Now => start.AddSeconds(time.Now);
-}

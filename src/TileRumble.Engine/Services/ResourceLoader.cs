@@ -62,6 +62,15 @@ public sealed class ResourceLoader
                 if (File.Exists(Path.Combine(candidate, "BaseLevel.txt"))) return candidate;
             }
         }
+        // an assets folder without its level table is found all the same, so the start can name the missing file
+        foreach (var start in startFolders)
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (File.Exists(Path.Combine(candidate, "HumanName.txt"))) return candidate;
+            }
+        }
         throw new DirectoryNotFoundException("could not find the assets folder (assets/BaseLevel.txt) above " + string.Join(" or ", startFolders));
     }
 }

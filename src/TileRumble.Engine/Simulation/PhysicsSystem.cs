@@ -10,7 +10,7 @@ namespace TileRumble.Engine.Simulation;
 /// Only moving bodies and colliders whose transform or layer changed are looked at each step:
 /// most of the hundreds of tiles never move.
 /// </summary>
-public sealed class PhysicsSystem
+public sealed class PhysicsSystem : IDisposable
 {
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _dynamic = new();
@@ -28,6 +28,9 @@ public sealed class PhysicsSystem
     }
 
     public PhysicsWorld World { get; }
+
+    /// <summary>Frees the physics engine's buffers; the runtime does it when it is disposed.</summary>
+    public void Dispose() => World.Dispose();
 
     public Vector3 Gravity
     {

@@ -1,114 +1,290 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace TileRumble.Engine.Storage;
 
 /// <summary>
 /// The saved progress: ints, floats and strings by key, kept in one indented JSON file with sorted keys.
 /// Writes are held in memory and flushed at the end of the frame that made them, by writing a temporary
-/// file, flushing it to disk and renaming it over the old one, so a crash never leaves a half-written save.
-/// A file that cannot be read is renamed aside and the game starts from the defaults.
+/// file, flushing it to disk, renaming it over the old one and syncing the folder, so a crash never
+/// leaves a half-written save. The disk never stops the game: a write that fails keeps the progress in
+/// memory, tells the player once and is tried again at the next change and at quit. A file that cannot
+/// be read, or a value that breaks its key's rule, is set aside and the game goes on from the defaults.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly SortedDictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
+    /// <summary>A real save is well under a kilobyte; anything near this is not ours and would stall every write.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private readonly SortedDictionary<string, StoredValue> _values;
+    private readonly IReadOnlyDictionary<string, SaveRule> _rules;
     private readonly DebugLog _log;
     private bool _dirty;
+    private bool _changedSinceFailure;
+    private string? _asidePath;
+    private bool _keepUnreadFile;
+    private readonly List<string> _fallenBack = new();
 
-    public PrefsStore(string directory, DebugLog log)
+    public PrefsStore(string directory, DebugLog log, IReadOnlyDictionary<string, SaveRule>? rules = null)
     {
         Directory = directory;
         _log = log;
+        _rules = rules ?? new Dictionary<string, SaveRule>(StringComparer.Ordinal);
+        _values = new SortedDictionary<string, StoredValue>(StringComparer.Ordinal);
         Load();
     }
 
     public string Directory { get; }
     public string FilePath => Path.Combine(Directory, FileName);
 
+    /// <summary>Why the last write failed, for the player ("Progress can't be saved: ..."); null while saving works.</summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>What happened to the save when it was read (reset, values dropped); null when it read cleanly.</summary>
+    public string? LoadNotice { get; private set; }
+
+    /// <summary>Keys that fell back to their defaults when the save was read.</summary>
+    public IReadOnlyList<string> FallenBack => _fallenBack;
+
     public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.TryGetValue<int>(out var i) ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && v.TryInt(out var i) ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.TryGetValue<double>(out var d) ? (float)d : defaultValue;
+        _values.TryGetValue(key, out var v) && v.TryFloat(out var f) ? f : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.TryGetValue<string>(out var s) ? s : defaultValue;
+        _values.TryGetValue(key, out var v) && v.TryText(out var s) ? s : defaultValue;
 
     // A value written again unchanged (every frame, say) leaves the file alone; it is the same only
     // when it reads back the same through the same kind of getter.
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var v) && v.TryGetValue<int>(out var old) && old == value) return;
-        Set(key, JsonValue.Create(value));
+        if (_values.TryGetValue(key, out var v) && !v.IsSingle && v.TryInt(out var old) && old == value) return;
+        Set(key, StoredValue.OfInt(value));
     }
 
     public void SetFloat(string key, float value)
     {
-        if (_values.TryGetValue(key, out var v) && v.TryGetValue<double>(out var old) && (float)old == value) return;
-        Set(key, JsonValue.Create((double)value));
+        if (_values.TryGetValue(key, out var v) && v.TryFloat(out var old) && old.Equals(value)) return;
+        Set(key, StoredValue.OfFloat(value));
     }
 
     public void SetString(string key, string value)
     {
-        if (_values.TryGetValue(key, out var v) && v.TryGetValue<string>(out var old) && old == value) return;
-        Set(key, JsonValue.Create(value));
+        // a lone surrogate cannot be written as UTF-8; it would make every later write fail
+        if (!SaveRule.IsWellFormed(value)) value = WholeCharacters(value);
+        if (_values.TryGetValue(key, out var v) && v.TryText(out var old) && old == value) return;
+        Set(key, StoredValue.OfText(value));
     }
 
     public bool IsDirty => _dirty;
 
-    private void Set(string key, JsonValue value)
+    private void Set(string key, StoredValue value)
     {
         _values[key] = value;
         _dirty = true;
+        _changedSinceFailure = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last flush.</summary>
-    public void Flush()
+    /// <summary>
+    /// Drops a key's stored value so it reads as its default, keeping the file as it was beside the save
+    /// and telling the player. For values that break a rule between keys, found after the save is read.
+    /// </summary>
+    public void FallBack(string key, string why)
+    {
+        if (!_values.TryGetValue(key, out var value)) return;
+        _values.Remove(key);
+        _dirty = true;
+        _changedSinceFailure = true;
+        Rejected(new RejectedValue(key, value.ToString(), why));
+        NoteFallenBack();
+    }
+
+    /// <summary>Writes the file if anything changed since the last flush. Never throws: the disk can't stop the game.</summary>
+    public void Flush() => Flush(force: false);
+
+    /// <summary>The last chance to save (quitting): tried even if the last attempt failed and nothing changed since.</summary>
+    public void FlushBeforeQuit() => Flush(force: true);
+
+    private void Flush(bool force)
     {
         if (!_dirty) return;
-        System.IO.Directory.CreateDirectory(Directory);
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // a failing disk is tried again when there is something new to save, not every frame
+        if (WriteProblem is not null && !_changedSinceFailure && !force) return;
+        _changedSinceFailure = false;
+        if (_keepUnreadFile && File.Exists(FilePath))
         {
-            var bytes = Encoding.UTF8.GetBytes(Serialize());
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            Problem("the old save could not be set aside, so it is not written over");
+            return;
         }
-        File.Move(temp, FilePath, overwrite: true);
+        var bytes = Serialize();
+        if (bytes.Length > MaxFileBytes)
+        {
+            Problem($"the save would take {Megabytes(bytes.Length)}, over the {Megabytes(MaxFileBytes)} a save may have");
+            return;
+        }
+        var temp = FilePath + ".tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            DirectorySync.Flush(Directory);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            TryDelete(temp);
+            Problem(Reason(e));
+            return;
+        }
         _dirty = false;
+        if (WriteProblem is null) return;
+        WriteProblem = null;
+        _log.Write("Progress saved again");
     }
 
-    internal string Serialize()
+    private void Problem(string reason)
     {
-        var obj = new JsonObject();
-        foreach (var (key, value) in _values) obj[key] = value.DeepClone();
-        return obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var changed = reason != WriteProblem;
+        WriteProblem = reason;
+        if (changed) _log.Write("Progress can't be saved: " + reason);
+    }
+
+    internal byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, SkipValidation = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values)
+            {
+                writer.WritePropertyName(key);
+                value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath));
-            if (node is not JsonObject obj) throw new JsonException("the save file is not a JSON object");
-            foreach (var (key, value) in obj)
+            if (!File.Exists(FilePath)) return;
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
             {
-                if (value is not JsonValue v || v.GetValueKind() is not (JsonValueKind.Number or JsonValueKind.String))
-                    throw new JsonException($"key \"{key}\" holds neither a number nor a string");
-                _values[key] = (JsonValue)v.DeepClone();
+                SetAside($"it is {Megabytes(length)}, more than a save can be ({Megabytes(MaxFileBytes)})");
+                return;
             }
+            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (IsDiskFault(e))
         {
-            _values.Clear();
-            var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
-            try { File.Move(FilePath, aside); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            _log.Write($"Save file could not be read ({e.Message}); kept aside as {aside}; starting from defaults");
+            SetAside(Reason(e));
+            return;
         }
+        var contents = SaveFileReader.Read(bytes, _rules);
+        if (contents.Error is { } error)
+        {
+            SetAside(error);
+            return;
+        }
+        foreach (var (key, value) in contents.Values) _values[key] = value;
+        if (contents.Rejected.Count == 0) return;
+        foreach (var r in contents.Rejected) Rejected(r);
+        // the cleaned save replaces the file at the next flush; the original stays aside
+        _dirty = true;
+        NoteFallenBack();
+    }
+
+    private void Rejected(RejectedValue r)
+    {
+        if (_asidePath is null) _ = TryCopyAside(out _asidePath);
+        _fallenBack.Add(r.Key);
+        _log.Write($"Saved \"{r.Key}\" = {r.Value} is not {r.Wanted}; using its default (the old file is kept as {_asidePath})");
+    }
+
+    private void NoteFallenBack()
+    {
+        var keys = string.Join(", ", _fallenBack.Distinct(StringComparer.Ordinal));
+        LoadNotice = $"Some saved progress was not valid and was reset ({keys}); the old save is kept at {_asidePath}";
+    }
+
+    // The whole unreadable file is moved aside (or copied, when it can't be moved) and the game starts
+    // from the defaults. One that can be neither is never written over: it may be all the player has.
+    private void SetAside(string why)
+    {
+        var aside = AsideName();
+        try { File.Move(FilePath, aside); }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            _keepUnreadFile = !TryCopyAside(out aside);
+            if (_keepUnreadFile) aside = "(it could not be moved: " + Reason(e) + ")";
+        }
+        _log.Write($"Save file could not be read ({why}); kept aside as {aside}; starting from defaults");
+        LoadNotice = $"Saved progress could not be read and was reset; the old save is kept at {aside}";
+    }
+
+    /// <summary>Copies the save as it is beside it; on failure <paramref name="aside"/> says why.</summary>
+    private bool TryCopyAside(out string aside)
+    {
+        aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return true;
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            aside = "(no copy: " + Reason(e) + ")";
+            return false;
+        }
+    }
+
+    private string AsideName() => $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+
+    private static bool IsDiskFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
+
+    /// <summary>A short reason a player can act on.</summary>
+    internal static string Reason(Exception e)
+    {
+        var message = e.Message;
+        if (message.Contains("No space left", StringComparison.OrdinalIgnoreCase) || message.Contains("Disk quota", StringComparison.OrdinalIgnoreCase))
+            return "the disk is full";
+        if (message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
+        if (message.StartsWith("Is a directory", StringComparison.Ordinal)) return "a folder is in the way" + message["Is a directory".Length..].Replace(" : '", ": '", StringComparison.Ordinal).TrimEnd('.');
+        if (e is UnauthorizedAccessException) return "no permission to write there (" + message.TrimEnd('.') + ")";
+        return message.Replace(" : '", ": '", StringComparison.Ordinal).TrimEnd('.');
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (IsDiskFault(e)) { }
+    }
+
+    private static string Megabytes(long bytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.#} MB");
+
+    private static string WholeCharacters(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) sb.Append(text, i++, 2);
+            else sb.Append(char.IsSurrogate(text[i]) ? '\uFFFD' : text[i]);
+        }
+        return sb.ToString();
     }
 }

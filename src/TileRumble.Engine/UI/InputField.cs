@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace TileRumble.Engine.UI;
 
 /// <summary>A one-line text field. Editing ends with Enter, a click outside, or the on-screen keyboard closing.</summary>
@@ -22,11 +24,13 @@ public sealed class InputField : Component
     public void Type(string s)
     {
         if (!IsFocused) return;
-        foreach (var ch in s)
+        // whole characters only: half of a surrogate pair, cut off by the limit or typed alone, is no character
+        foreach (var rune in s.EnumerateRunes())
         {
-            if (char.IsControl(ch) || Text.Length >= CharacterLimit) continue;
-            Text = Text.Insert(Math.Clamp(Caret, 0, Text.Length), ch.ToString());
-            Caret++;
+            if (rune == Rune.ReplacementChar) continue;
+            if (Rune.IsControl(rune) || Text.Length + rune.Utf16SequenceLength > CharacterLimit) continue;
+            Text = Text.Insert(Math.Clamp(Caret, 0, Text.Length), rune.ToString());
+            Caret += rune.Utf16SequenceLength;
         }
     }
 

@@ -13,8 +13,8 @@ namespace TileRumble.Game.Arena;
 /// </summary>
 public sealed class Gamemanager : Component
 {
-    [ThreadStatic] private static Gamemanager? _instance;
-    public static Gamemanager? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static Gamemanager? Instance => Runtime.Current?.Shared.Get<Gamemanager>();
 
     public List<int> IndexColor = new();
     public List<int> ListFlag = new();
@@ -43,7 +43,7 @@ public sealed class Gamemanager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
         LoadLevel();
     }
 
@@ -59,7 +59,7 @@ public sealed class Gamemanager : Component
         Count_02 = Field(LevelTable.SkillColumns[2]);
         Count_03 = Field(LevelTable.SkillColumns[3]);
         ToTal_Enemy = Count_00 + Count_01 + Count_02 + Count_03;
-        if (CanvasManager.Instance is { } canvas) canvas.ContBomus = ToTal_Enemy <= 10 ? 55 : 50;
+        if (Runtime.Shared.Get<CanvasManager>() is { } canvas) canvas.ContBomus = ToTal_Enemy <= 10 ? 55 : 50;
         for (var k = 0; k < LevelTable.Characters; k++) ListAi.Add(Field(LevelTable.CharacterColumn(k)));
     }
 

@@ -34,7 +34,7 @@ public sealed class HexagonalManager : Component
 
     private void Touch()
     {
-        var won = CanvasManager.Instance?.Session_Game ?? false;
+        var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
         var material = Renderer.Material;
         material.SetColor(Material.ColorProperty, TileColors.Flash);
         if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));

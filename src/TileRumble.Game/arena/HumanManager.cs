@@ -14,8 +14,8 @@ namespace TileRumble.Game.Arena;
 /// </summary>
 public sealed class HumanManager : Component
 {
-    [ThreadStatic] private static HumanManager? _instance;
-    public static HumanManager? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static HumanManager? Instance => Runtime.Current?.Shared.Get<HumanManager>();
 
     public const float ArrivalInterval = 0.5f;
     public const float CountdownSeconds = 3.0f;
@@ -38,7 +38,7 @@ public sealed class HumanManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
         lines = (Runtime.Resources.LoadText("HumanName") ?? "").Split('\n');
         timeWait = 0f;
     }
@@ -49,7 +49,7 @@ public sealed class HumanManager : Component
     {
         AddAi_for_Enemy();
         foreach (var g in Ground) g.SetActive(false);
-        var total = Gamemanager.Instance!.ToTal_Enemy;
+        var total = Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy;
         tempplayer = Runtime.Random.Range(0, total - 1);
         _Player.SetActive(true);
         _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
@@ -63,7 +63,7 @@ public sealed class HumanManager : Component
 
     private void AddAi_for_Enemy()
     {
-        var manager = Gamemanager.Instance!;
+        var manager = Runtime.Shared.Get<Gamemanager>()!;
         Count_00 = manager.Count_00;
         Count_01 = manager.Count_01;
         Count_02 = manager.Count_02;
@@ -73,25 +73,25 @@ public sealed class HumanManager : Component
 
     public void SetPosList()
     {
-        ShowGrounds(Gamemanager.Instance!.ToTal_Enemy);
+        ShowGrounds(Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy);
         for (var p = 0; p < totalEnemy; p++)
             if (p != tempplayer) StartCoroutine(Arrival(p));
-        StartCoroutine(Release(Gamemanager.Instance!.ToTal_Enemy));
+        StartCoroutine(Release(Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy));
     }
 
     private IEnumerator Arrival(int place)
     {
         timeWait += ArrivalInterval;
         yield return new WaitSeconds(timeWait);
-        CanvasManager.Instance!.PlusCountHuman();
-        var c = Gamemanager.Instance!.CheckAiChracter();
+        Runtime.Shared.Get<CanvasManager>()!.PlusCountHuman();
+        var c = Runtime.Shared.Get<Gamemanager>()!.CheckAiChracter();
         var at = gameObject.GetChild(place).Transform.Position;
         var enemy = Runtime.Instantiate(Enemy[c], at, Quaternion.Identity);
         enemy.SetActive(true);
         enemy.Transform.Position = at + new Vector3(0, 0.4f, 0);
         enemy.Transform.Rotation = Transform.FromEuler(new Vector3(0, Runtime.Random.Range(0, 359), 0));
         var effect = Runtime.Instantiate(Effect, at + new Vector3(0, 0.4f, 0), Transform.FromEuler(new Vector3(-90, 0, 0)));
-        var audio = AudioManager.Instance;
+        var audio = Runtime.Shared.Get<AudioManager>();
         audio?.PlaySound(audio.Teleport, 1);
         var controller = enemy.GetComponent<EnemyController>()!;
         if (Count_00 > 0) { Count_00--; controller.Level_Ai = 0; }
@@ -104,7 +104,7 @@ public sealed class HumanManager : Component
     private IEnumerator Release(int places)
     {
         yield return new WaitSeconds(places * ArrivalInterval);
-        var canvas = CanvasManager.Instance!;
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
         canvas.TimeOut.SetActive(true);
         yield return new WaitSeconds(CountdownSeconds);
         Hexagonal_C();
@@ -114,7 +114,7 @@ public sealed class HumanManager : Component
 
     public void Hexagonal_C()
     {
-        var total = Gamemanager.Instance!.ToTal_Enemy;
+        var total = Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy;
         for (var i = 0; i < total; i++) gameObject.GetChild(i).GetComponent<HexaFinish>()!.TimeDestroyHex();
     }
 }

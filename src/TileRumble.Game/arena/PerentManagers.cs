@@ -25,7 +25,7 @@ public sealed class PerentManagers : Component
     private void Shapemaps()
     {
         var num = Runtime.Random.Range(0, 10);
-        ShapeMap = ShapeMaps.Instance!.MapSelect(num);
+        ShapeMap = Runtime.Shared.Get<ShapeMaps>()!.MapSelect(num);
         if (ShapeMap.Count == 0) return;
         var j = 0;
         for (var t = 0; t < gameObject.ChildCount; t++)
@@ -38,7 +38,7 @@ public sealed class PerentManagers : Component
 
     private void SetChildHex()
     {
-        var manager = Gamemanager.Instance!;
+        var manager = Runtime.Shared.Get<Gamemanager>()!;
         var count = gameObject.ChildCount;
         if (boxerindex)
         {

@@ -5,8 +5,8 @@ namespace TileRumble.Game.Arena;
 /// <summary>The eleven hole patterns; each shaped layer of a match takes a different one.</summary>
 public sealed class ShapeMaps : Component
 {
-    [ThreadStatic] private static ShapeMaps? _instance;
-    public static ShapeMaps? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static ShapeMaps? Instance => Runtime.Current?.Shared.Get<ShapeMaps>();
 
     public List<int> MAP_0 = new();
     public List<int> MAP_1 = new();
@@ -25,7 +25,7 @@ public sealed class ShapeMaps : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
     }
 
     public List<int> Map(int k) => k switch

@@ -23,8 +23,8 @@ public sealed class AutoplayBot
 
     public void Update(Runtime runtime, Joystick stick)
     {
-        var player = PlayerController.Instance;
-        var manager = Gamemanager.Instance;
+        var player = runtime.Shared.Get<PlayerController>();
+        var manager = runtime.Shared.Get<Gamemanager>();
         if (player is null || manager is null || !player.Alive || !player.gameObject.ActiveInHierarchy)
         {
             stick.SetAxes(0, 0);

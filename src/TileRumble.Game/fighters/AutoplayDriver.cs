@@ -1,4 +1,6 @@
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
+using TileRumble.Engine.UI;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
 
@@ -8,6 +10,7 @@ namespace TileRumble.Game.Fighters;
 /// Plays the game on its own in the window, match after match, as a player would: takes the day's
 /// reward if its panel is up, presses Play a moment after the start screen shows, lets the bot steer the
 /// fighter, opens three presents when the gift box comes, and presses Replay a while after the result.
+/// Buttons are clicked where they show, through the frame's input, so it meets what a player meets.
 /// </summary>
 public sealed class AutoplayDriver(int seed)
 {
@@ -21,10 +24,12 @@ public sealed class AutoplayDriver(int seed)
     private CanvasManager? _seen;
     private Screen _screen;
     private double _readyAt;
+    private readonly List<UiNode> _nodes = new();
 
-    public void Update(Runtime runtime)
+    /// <summary>Adds this frame's clicks to <paramref name="input"/>, or steers the fighter's stick.</summary>
+    public void Update(Runtime runtime, InputFrame input)
     {
-        if (CanvasManager.Instance is not { } cm) return;
+        if (runtime.Shared.Get<CanvasManager>() is not { } cm) return;
         var now = runtime.Time.Now;
         if (!ReferenceEquals(cm, _seen))
         {
@@ -48,19 +53,29 @@ public sealed class AutoplayDriver(int seed)
         switch (screen)
         {
             case Screen.Start when cm.DailyReward.ActiveSelf && cm.DailyReward.GetComponent<DailyRewardManager>() is { } daily:
-                daily.Claim.Press();
-                daily.Close();
+                // the day's reward first, then the panel's close button
+                if (daily.Claim.Interactable) Click(runtime, input, daily.Claim);
+                else if (cm.DailyReward.GetComponent<Panel>()?.CloseButton is { } close) Click(runtime, input, close);
+                else daily.Close();
                 break;
             case Screen.Start:
-                cm.Btn_Play.Press();
+                Click(runtime, input, cm.Btn_Play);
                 break;
             case Screen.GiftBox when cm.GiftBox.GetComponent<GiftBoxManager>() is { } gift:
-                OpenPresent(gift);
+                if (PresentToOpen(gift) is { } present) Click(runtime, input, present);
                 break;
             case Screen.End:
-                cm.Replay.Press();
+                Click(runtime, input, cm.Replay);
                 break;
         }
+    }
+
+    /// <summary>A click inside this frame at the middle of the button as it shows; nothing when it does not show.</summary>
+    private void Click(Runtime runtime, InputFrame input, Button button)
+    {
+        var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+        UiTree.Collect(runtime, view.Root, _nodes);
+        if (UiTree.TryFind(_nodes, button.gameObject, out var node)) input.Click(view.ToScreen(UiTree.PressPoint(node)));
     }
 
     private static Screen ScreenOf(CanvasManager cm)
@@ -72,15 +87,11 @@ public sealed class AutoplayDriver(int seed)
     }
 
     /// <summary>Three closed presents, one a press, then on to the end panel once the way out shows.</summary>
-    private static void OpenPresent(GiftBoxManager gift)
+    private static Button? PresentToOpen(GiftBoxManager gift)
     {
-        if (gift.NoTHANK.gameObject.ActiveSelf)
-        {
-            gift.NoTHANK.Press();
-            return;
-        }
+        if (gift.NoTHANK.gameObject.ActiveSelf) return gift.NoTHANK;
         var opened = gift.ListGift.Count(b => !b.Interactable);
-        if (opened >= GiftBoxManager.BoxesPerBatch) return;
-        gift.ListGift.FirstOrDefault(b => b.Interactable)?.Press();
+        if (opened >= GiftBoxManager.BoxesPerBatch) return null;
+        return gift.ListGift.FirstOrDefault(b => b.Interactable);
     }
 }

@@ -10,8 +10,8 @@ namespace TileRumble.Game.Fighters;
 /// </summary>
 public sealed class CameraController : Component
 {
-    [ThreadStatic] private static CameraController? _instance;
-    public static CameraController? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static CameraController? Instance => Runtime.Current?.Shared.Get<CameraController>();
 
     public static readonly Vector3 StartOffset = new(0, 10, -12);
     public static readonly Vector3 PlayOffset = new(0, 12.5f, -21);
@@ -23,7 +23,7 @@ public sealed class CameraController : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
         StartCam = false;
         offset = PlayOffset;
     }

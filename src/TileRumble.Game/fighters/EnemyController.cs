@@ -271,8 +271,8 @@ public sealed class EnemyController : Component
 
     public void LoadName()
     {
-        var canvas = CanvasManager.Instance!;
-        var lines = HumanManager.Instance!.lines;
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
+        var lines = Runtime.Shared.Get<HumanManager>()!.lines;
         int num;
         do num = Runtime.Random.Range(0, lines.Length - 1);
         while (canvas.CheckName(num));
@@ -282,7 +282,7 @@ public sealed class EnemyController : Component
 
     public void LoadFlag()
     {
-        var manager = Gamemanager.Instance!;
+        var manager = Runtime.Shared.Get<Gamemanager>()!;
         randomFlag = Runtime.Random.Range(0, 252);
         while (manager.CheckFlag(randomFlag)) randomFlag = Runtime.Random.Range(0, 252);
         manager.ListFlag.Add(randomFlag);
@@ -302,7 +302,7 @@ public sealed class EnemyController : Component
         if (other.CompareTag(Tags.Boxing) && Alive && !PUNCH)
         {
             PUNCH = true;
-            PlayerController.Instance?.OnPunchAnim();
+            Runtime.Shared.Get<PlayerController>()?.OnPunchAnim();
             StartCoroutine(TimepUNCH());
         }
         if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy)) OnPunchAnim();
@@ -314,8 +314,7 @@ public sealed class EnemyController : Component
 
     private IEnumerator TimepUNCH()
     {
-        Rig.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
-        yield return new WaitSeconds(Launch.KnockBackSeconds);
+        yield return Launch.KnockBack(Rig, transform.Forward);
         PUNCH = false;
     }
 
@@ -325,7 +324,7 @@ public sealed class EnemyController : Component
         Alive = false;
         var position = transform.Position;
         gameObject.SetActive(false);
-        var canvas = CanvasManager.Instance!;
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
         Rank = canvas.CountHuman;
         BonusCoin = canvas.ContBomus;
         canvas.MinusCountHuman();
@@ -341,11 +340,7 @@ public sealed class EnemyController : Component
 
     private void WriteRow(CanvasManager canvas, int index, int coins)
     {
-        var row = canvas.ListRank[index];
-        RankRow.SetText(row, 0, HumanName.Text);
-        RankRow.SetText(row, 3, "+" + coins.ToString(CultureInfo.InvariantCulture));
-        row.SetActive(true);
-        RankRow.SetPicture(row, 4, Gamemanager.Instance!._ListFlag[randomFlag]);
+        canvas.Row(index).Show(HumanName.Text, coins, Runtime.Shared.Get<Gamemanager>()!._ListFlag[randomFlag]);
     }
 
     /// <summary>The only enemy of the match still in, if exactly one is.</summary>

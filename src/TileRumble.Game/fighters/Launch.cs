@@ -1,4 +1,6 @@
 using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.Simulation;
 
 namespace TileRumble.Game.Fighters;
 
@@ -10,6 +12,16 @@ public static class Launch
         var v = speed * forward;
         v.Y += up;
         return v;
+    }
+
+    /// <summary>
+    /// A punch landing on a fighter, player or enemy alike: thrown back and up; the wait that comes
+    /// back is how long the fighter counts as knocked back.
+    /// </summary>
+    public static WaitSeconds KnockBack(Rigidbody body, Vector3 forward)
+    {
+        body.Velocity = Along(forward, KnockBackSpeed, KnockBackUp);
+        return new WaitSeconds(KnockBackSeconds);
     }
 
     public const float KnockBackSpeed = -20f;

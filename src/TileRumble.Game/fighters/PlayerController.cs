@@ -17,8 +17,8 @@ namespace TileRumble.Game.Fighters;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    [ThreadStatic] private static PlayerController? _instance;
-    public static PlayerController? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static PlayerController? Instance => Runtime.Current?.Shared.Get<PlayerController>();
 
     public const float WalkThreshold = 0.01f;
     public const float HopUp = 3f;
@@ -46,7 +46,7 @@ public sealed class PlayerController : Component
     protected override void OnCreate()
     {
         PUNCH = false;
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
     }
 
     protected override void OnEnable() => _Reset();
@@ -146,7 +146,7 @@ public sealed class PlayerController : Component
             var p = transform.Position;
             transform.Position = new Vector3(p.X, other.Transform.Position.Y + LandingHeight, p.Z);
             PUNCH = false;
-            AudioManager.Instance?.PlaySound(AudioManager.Instance.Pop, 1);
+            if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.Pop, 1);
             Land();
         }
         if (other.CompareTag(Tags.Destroy))
@@ -167,7 +167,7 @@ public sealed class PlayerController : Component
     {
         if (other.CompareTag(Tags.Boxer))
         {
-            BoxerManager.Instance?.UsePunch();
+            Runtime.Shared.Get<BoxerManager>()?.UsePunch();
             other.SetActive(false);
             gameObject.Layer = 0;
         }
@@ -188,14 +188,13 @@ public sealed class PlayerController : Component
     // The player stays knocked back until it lands; the wait only keeps the sequence alive.
     private IEnumerator TimepUNCH()
     {
-        rigidbody.Velocity = Launch.Along(transform.Forward, Launch.KnockBackSpeed, Launch.KnockBackUp);
-        yield return new WaitSeconds(Launch.KnockBackSeconds);
+        yield return Launch.KnockBack(rigidbody, transform.Forward);
     }
 
     private void Eliminate()
     {
-        var canvas = CanvasManager.Instance!;
-        var audio = AudioManager.Instance;
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
+        var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Drop, 1);
         Alive = false;
@@ -205,19 +204,7 @@ public sealed class PlayerController : Component
 
         if (Rank <= 3)
         {
-            audio?.PlaySound(audio.Win, 1);
-            audio?.PlaySound(audio.WinVoice, 1);
-            prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
-            prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
-            if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
-            {
-                prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
-                canvas.waitGiftBox();
-                prefs.SetInt(SaveKeys.levelgift, 1);
-            }
-            canvas.YouWin.SetActive(true);
-            canvas.Sharp_num.Text = Rank.ToString(CultureInfo.InvariantCulture);
-            canvas.YouLose.SetActive(false);
+            if (canvas.CountWin(Rank)) canvas.waitGiftBox();
         }
         else
         {
@@ -226,18 +213,14 @@ public sealed class PlayerController : Component
             canvas.YouLose.SetActive(true);
         }
 
-        var row = canvas.ListRank[Rank <= 10 ? Rank - 1 : 10];
-        RankRow.SetText(row, 0, Name_Player.Text);
-        RankRow.SetText(row, 3, "+" + BonusCoin.ToString(CultureInfo.InvariantCulture));
-        if (Rank > 10) RankRow.SetText(row, 2, "#" + Rank.ToString(CultureInfo.InvariantCulture));
-        row.SetActive(true);
-        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
+        var row = canvas.Row(Rank <= 10 ? Rank - 1 : 10);
+        if (Rank > 10) row.ShowPlace(Rank);
+        row.Show(Name_Player.Text, BonusCoin, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
 
         var position = transform.Position;
         gameObject.SetActive(false);
         canvas.waitEndGame();
-        Coins.Add(prefs, BonusCoin);
-        canvas.ReCoin();
+        Coins.Grant(Runtime, BonusCoin);
         Splash.At(Runtime, waterEffect, position);
     }
 }

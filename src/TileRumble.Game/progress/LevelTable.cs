@@ -15,6 +15,7 @@ public static class LevelTable
     public const int MinLineLength = 68;
     public const int RequiredLines = 101;
     public const int MaxLayers = 5;
+    public const int MinFighters = 2;
     public const int MaxFighters = 20;
     public const int Characters = 15;
     public static readonly int[] SkillColumns = [4, 9, 14, 19];
@@ -66,8 +67,9 @@ public static class LevelTable
             fighters += TwoDigits(line, col)
                 ?? throw Fault(fileName, lineNo, col + 1, $"level line {index}: the count of skill {s} fighters '{line.Substring(col, 2)}' is not a number");
         }
-        if (fighters is < 1 or > MaxFighters)
-            throw Fault(fileName, lineNo, SkillColumns[0] + 1, $"level line {index} has {fighters} fighters; a match has 1 to {MaxFighters} start places");
+        // the player alone would have nobody to place against
+        if (fighters is < MinFighters or > MaxFighters)
+            throw Fault(fileName, lineNo, SkillColumns[0] + 1, $"level line {index} has {fighters} fighters; a match needs the player and at least one enemy, {MinFighters} to {MaxFighters} fighters");
         for (var k = 0; k < Characters; k++)
         {
             var col = CharacterColumn(k);

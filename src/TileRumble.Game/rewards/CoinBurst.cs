@@ -41,18 +41,18 @@ public static class CoinBurst
             if (shrink) sequence.Append(new ScaleTween(copy, Vector3.One * ShrinkScale, ShrinkSeconds));
             sequence.Append(new MoveTween(copy, end, runtime.Random.Range(0.25f, 0.5f)).SetEase(Ease.Linear));
 
-            var arrival = new Arrival(i, copy);
+            var arrival = new Arrival(runtime, i, copy);
             sequence.OnComplete(arrival.Land);
             runtime.Tweens.Play(sequence);
         }
     }
 
     /// <summary>What one coin's completion needs: its index in the burst and its copy.</summary>
-    private sealed record Arrival(int Index, GameObject Copy)
+    private sealed record Arrival(Runtime Runtime, int Index, GameObject Copy)
     {
         public void Land()
         {
-            if (Index % 2 == 0 && AudioManager.Instance is { } audio) audio.PlaySound(audio.Coin10, 1);
+            if (Index % 2 == 0 && Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.Coin10, 1);
             Copy.SetActive(false);
         }
     }

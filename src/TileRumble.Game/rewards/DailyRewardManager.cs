@@ -87,7 +87,7 @@ public sealed class DailyRewardManager : Component
     {
         Ads.ShowInterstitial();
         var prefs = Runtime.Prefs;
-        AudioManager.Instance?.PlaySound(AudioManager.Instance.SoundBtn, prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault));
+        if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.SoundBtn, prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault));
         var d = prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault);
         CountdayDone = d;
         MarkClaimed(d);
@@ -114,14 +114,13 @@ public sealed class DailyRewardManager : Component
 
     public void OnClaimX2()
     {
-        AudioManager.Click();
-        Ads.ShowRewarded(CompleteMethod1);
+        AudioManager.Click(Runtime);
+        RewardedVideo.Show(Ads, CompleteMethod1);
     }
 
     public void CompleteMethod1(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         var prefs = Runtime.Prefs;
         var d = prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault);
         CountdayDone = d;
@@ -141,7 +140,7 @@ public sealed class DailyRewardManager : Component
 
     public void Close()
     {
-        CanvasManager.Instance?.setGetDailyStart();
+        Runtime.Shared.Get<CanvasManager>()?.setGetDailyStart();
         gameObject.SetActive(false);
     }
 
@@ -151,12 +150,7 @@ public sealed class DailyRewardManager : Component
         DayList[slot].GetChild(2).SetActive(true);
     }
 
-    private void AddCoins(int amount)
-    {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, amount);
-        CanvasManager.Instance?.ReCoin();
-    }
+    private void AddCoins(int amount) => Coins.Grant(Runtime, amount);
 
     private void SetButtons(bool pressable)
     {

@@ -36,19 +36,15 @@ public sealed class EndGameManager : Component
 
     public void Claimx2()
     {
-        AudioManager.Click();
-        Ads.ShowRewarded(CompleteMethod);
+        AudioManager.Click(Runtime);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         Claim.Interactable = false;
-        var prefs = Runtime.Prefs;
-        var bonus = PlayerController.Instance?.BonusCoin ?? 0;
-        Coins.Add(prefs, bonus);
-        CanvasManager.Instance?.ReCoin();
+        Coins.Grant(Runtime, Runtime.Shared.Get<PlayerController>()?.BonusCoin ?? 0);
         animate();
     }
 

@@ -172,13 +172,12 @@ public sealed class GiftBoxManager : Component
     public void OneMoreGrift()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         coutInBox++;
         OpenBoxgIFT();
         ChooseGiftForBox();
@@ -190,18 +189,13 @@ public sealed class GiftBoxManager : Component
     {
         Click();
         gameObject.SetActive(false);
-        CanvasManager.Instance?.Panel_EndGame.SetActive(true);
+        Runtime.Shared.Get<CanvasManager>()?.Panel_EndGame.SetActive(true);
     }
 
     private bool IsUnlocked(int n) =>
         Runtime.Prefs.GetInt(SaveKeys.CharacterKey(n), SaveKeys.CharacterUnlockedDefault) == 1;
 
-    private void AddCoins(int amount)
-    {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, amount);
-        CanvasManager.Instance?.ReCoin();
-    }
+    private void AddCoins(int amount) => Coins.Grant(Runtime, amount);
 
     /// <summary>Puts a won prize in the middle of box <paramref name="num"/> and shows it.</summary>
     private void ShowInBox(GameObject prize, int num)
@@ -218,5 +212,5 @@ public sealed class GiftBoxManager : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 }

@@ -23,7 +23,7 @@ public sealed class GiftOnlineManager : Component
 
     private IAdsService Ads => Runtime.GetService<IAdsService>();
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 
     // the buttons follow the gift's state as it was when the panel opened
     protected override void OnEnable()
@@ -39,7 +39,7 @@ public sealed class GiftOnlineManager : Component
 
     protected override void OnUpdate()
     {
-        if (CanvasManager.Instance is not { } hud) return;
+        if (Runtime.Shared.Get<CanvasManager>() is not { } hud) return;
         var clock = hud.timeToDisplay <= 0f ? null : hud.timeText.Text;
         if (ReferenceEquals(clock, _clockSeen)) return;
         _clockSeen = clock;
@@ -49,7 +49,7 @@ public sealed class GiftOnlineManager : Component
     public void GetGiftoNLINE()
     {
         Click();
-        var hud = CanvasManager.Instance;
+        var hud = Runtime.Shared.Get<CanvasManager>();
         hud?.RestartGiftOnline();
         hud?.GrantGiftOnline(CanvasManager.GiftOnlineCoins);
         Claim.Interactable = false;
@@ -59,15 +59,14 @@ public sealed class GiftOnlineManager : Component
 
     public void GetGiftoNLINEX2()
     {
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
         Click();
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
-        var hud = CanvasManager.Instance;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
+        var hud = Runtime.Shared.Get<CanvasManager>();
         hud?.RestartGiftOnline();
         hud?.GrantGiftOnline(2 * CanvasManager.GiftOnlineCoins);
         Claim.Interactable = false;

@@ -81,14 +81,14 @@ public sealed class ShopManager : Component
         CountCharacter++;
         ChooseChracter(r);
         checkUnlockPrice();
-        CanvasManager.Instance?.ReCoin();
+        Runtime.Shared.Get<CanvasManager>()?.ReCoin();
     }
 
     public void ChooseChracter(int num)
     {
         Click();
         var previous = Chosen;
-        if (PlayerController.Instance is { } player)
+        if (Runtime.Shared.Get<PlayerController>() is { } player)
         {
             var models = player.list_PLAYER;
             // a saved number the model list does not hold has no model to hide
@@ -102,16 +102,14 @@ public sealed class ShopManager : Component
 
     public void GetCoin()
     {
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
         Click();
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
-        Balance += Coin_Ads;
-        CanvasManager.Instance?.ReCoin();
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
+        Coins.Grant(Runtime, Coin_Ads);
         animate();
         checkUnlockPrice();
     }
@@ -136,7 +134,7 @@ public sealed class ShopManager : Component
         if (ChoosePlayer.GetComponent<UiRect>() is { } rect) rect.Offset = Vector2.Zero;
     }
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 
     private int Balance
     {

@@ -25,6 +25,7 @@ public static class ArenaBuilder
         var lose = scene.Create("Lose", arena);
         lose.Tag = Tags.Lose;
         lose.AddComponent(new Collider { Shape = new BoxShape(new Vector3(400, 2, 400)), IsTrigger = true });
+        lose.AddComponent(new WaterSurface());
         manager.Losemap = lose;
 
         var gloves = scene.Create("BoxerPickup", arena);

@@ -105,13 +105,13 @@ public static class FighterBuilder
 
     private static (GameObject Left, GameObject Right) AddGloves(GameObject obj)
     {
-        GameObject Glove(string name, float x)
+        GameObject Glove(string name, float x, MeshKind kind)
         {
             var g = obj.AddChild(name, new Vector3(x, 0.95f, 0.35f));
-            g.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Size = new Vector3(0.2f), Material = new Material(FighterLook.Glove) });
+            g.AddComponent(new MeshRenderer { Mesh = kind, Size = new Vector3(0.2f), Material = new Material(FighterLook.Glove) });
             return g;
         }
-        return (Glove("BoxerLeft", -0.38f), Glove("BoxerRight", 0.38f));
+        return (Glove("BoxerLeft", -0.38f, MeshKind.LeftGlove), Glove("BoxerRight", 0.38f, MeshKind.RightGlove));
     }
 
     private static void AddPunchVolume(GameObject obj)

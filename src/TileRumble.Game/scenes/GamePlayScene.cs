@@ -61,7 +61,7 @@ public static class GamePlayScene
         // field of view, the player sits at the middle of the picture above the bottom banner, with
         // room below for a fall the camera is still catching up with.
         camObj.Transform.Rotation = Transform.FromEuler(new Vector3(CameraPitch, 0f, 0f));
-        camObj.AddComponent(new Camera { FieldOfView = CameraFieldOfView, Aspect = runtime.ScreenAspect });
+        camObj.AddComponent(new Camera { FieldOfView = CameraFieldOfView });
         camObj.AddComponent(new CameraController { Potrol = player.gameObject });
     }
 

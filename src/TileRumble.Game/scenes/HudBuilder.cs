@@ -33,7 +33,21 @@ public static class HudBuilder
         BuildLaterPanels(root, cm, coins);
         // flying coins pass over every panel
         coins.Parent.SetParent(root, keepWorldPosition: false);
+        BuildSaveNotice(root);
         return cm;
+    }
+
+    // Last in the tree, so it shows above every panel; it has no button and takes no clicks. It hangs
+    // just under the top bar: the bottom edge belongs to the banner, and a dialog's card starts below it.
+    private static void BuildSaveNotice(GameObject root)
+    {
+        var holder = Fill(root, "SaveNotice");
+        var box = Panel(holder, "SaveNoticeBox", TopCenter, new Vector2(0, 160), new Vector2(1040, 88), new Color4(0.55f, 0.1f, 0.12f, 0.94f), 22);
+        box.GetComponent<Panel>()!.Border = Color4.White;
+        box.GetComponent<Panel>()!.BorderWidth = 3f;
+        var text = Text(box, "SaveNoticeText", "", Center, Vector2.Zero, new Vector2(1000, 80), 30);
+        box.SetActive(false);
+        holder.AddComponent(new SaveNotice { Box = box, Text = text });
     }
 
     public static Joystick StickOf(CanvasManager cm) => JoystickOf.Canvas(cm);
@@ -158,19 +172,20 @@ public static class HudBuilder
         for (var i = 0; i < RankRows; i++)
         {
             var row = Panel(list, "Rank" + i, TopCenter, new Vector2(0, 118 + i * 64), new Vector2(700, 56), i == 0 ? Color4.Rgb(255, 204, 60) : Color4.Rgb(250, 250, 255), 28);
-            Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));    // child 0
-            Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink)); // child 1
-            Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));                    // child 2
-            Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right)); // child 3
-            var flag = Node(row, "Flag", LeftCenter, new Vector2(135, 0), new Vector2(60, 45));                                   // child 4
-            flag.AddComponent<RawImage>();
+            var name = Plain(Text(row, "Name", "", LeftCenter, new Vector2(350, 0), new Vector2(320, 52), 38, Ink, TextAlign.Left));
+            var badge = Plain(Text(row, "Badge", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 40, Ink));
+            var placeText = Plain(Text(row, "Place", "", LeftCenter, new Vector2(48, 0), new Vector2(80, 52), 34, Ink));
+            var coinsText = Plain(Text(row, "Coins", "", RightCenter, new Vector2(-75, 0), new Vector2(130, 52), 38, i == 0 ? Color4.Rgb(150, 70, 0) : coinInk, TextAlign.Right));
+            var flag = Node(row, "Flag", LeftCenter, new Vector2(135, 0), new Vector2(60, 45));
+            row.AddComponent(new RankRow { Name = name, Badge = badge, Place = placeText, Coins = coinsText, Flag = flag.AddComponent<RawImage>() });
             row.SetActive(false);
             cm.ListRank.Add(row);
         }
         // a player placed 11th or lower shows "#" and the place instead of the row number; the only
         // enemy ever written there is the first one out of a full field, so the row reads "#20" until then
-        cm.ListRank[10].GetChild(1).GetComponent<Label>()!.Text = "";
-        cm.ListRank[10].GetChild(2).GetComponent<Label>()!.Text = "#20";
+        var last = cm.Row(10);
+        last.Badge.Text = "";
+        last.Place.Text = "#20";
 
         cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
         cm.Replay.IsMain = true;

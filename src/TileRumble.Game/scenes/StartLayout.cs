@@ -18,7 +18,7 @@ public static class StartLayout
         for (var r = -maxRing; r <= maxRing; r++)
         for (var q = -maxRing; q <= maxRing; q++)
             if (Mod(q, step) == 0 && Mod(r, step) == 0 && HexGrid.Ring(q, r) <= maxRing) cells.Add((q, r));
-        if (cells.Count < count) throw new ArgumentException($"only {cells.Count} lattice cells for {count} places");
+        if (cells.Count < count) throw new ArgumentException($"only {cells.Count} lattice cells for {count} places", nameof(count));
         var order = new List<(int Q, int R)>();
         // the first place is on the outermost ring, so the next ones spread round and inward from it
         order.Add(cells.OrderByDescending(c => HexGrid.Ring(c.Q, c.R)).ThenBy(c => c.R).ThenBy(c => c.Q).First());

@@ -10,8 +10,8 @@ namespace TileRumble.Game.Screens;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    [ThreadStatic] private static AudioManager? _instance;
-    public static AudioManager? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static AudioManager? Instance => Runtime.Current?.Shared.Get<AudioManager>();
 
     public ISoundOutput audioSource = null!;
     public string SoundBtn = "sounds/click.ogg";
@@ -30,19 +30,22 @@ public sealed class AudioManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null)
+        if (Runtime.Shared.Get<AudioManager>() is not null)
         {
             Runtime.Destroy(gameObject);
             return;
         }
         Runtime.DontDestroyOnLoad(gameObject);
-        _instance = this;
+        Runtime.Shared.Publish(this);
     }
 
     protected override void OnStart() => isCheckVoloumn = Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault);
 
-    /// <summary>The button click, at full volume, through whichever sound player is live.</summary>
-    public static void Click() => Instance?.PlaySound(Instance.SoundBtn, 1);
+    /// <summary>The button click, at full volume, through that game's live sound player.</summary>
+    public static void Click(Runtime runtime)
+    {
+        if (runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.SoundBtn, 1);
+    }
 
     public void PlaySound(string clip, int dVolumntemp)
     {

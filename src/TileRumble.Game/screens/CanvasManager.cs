@@ -17,8 +17,8 @@ namespace TileRumble.Game.Screens;
 /// </summary>
 public sealed class CanvasManager : Component
 {
-    [ThreadStatic] private static CanvasManager? _instance;
-    public static CanvasManager? Instance => _instance is { IsLive: true } ? _instance : null;
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static CanvasManager? Instance => Runtime.Current?.Shared.Get<CanvasManager>();
 
     public GameObject PanelStart_Game = null!;
     public Button Btn_Play = null!;
@@ -63,7 +63,7 @@ public sealed class CanvasManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) _instance = this;
+        Runtime.Shared.TryPublish(this);
         timeToDisplay = Runtime.Prefs.GetFloat(SaveKeys.TimeGiftOnLine, SaveKeys.TimeGiftOnLineDefault);
     }
 
@@ -74,8 +74,11 @@ public sealed class CanvasManager : Component
         OnReward();
         ChechAudio();
         InputName.OnEndEdit += _ => LockInput(InputName);
-        AudioManager.Instance?.audioSource.PlayMusic(AudioManager.Instance.MusicClip);
-        AudioManager.Instance?.AddChangeMusic(OnchangeMusic);
+        if (Runtime.Shared.Get<AudioManager>() is { } audio)
+        {
+            audio.audioSource.PlayMusic(audio.MusicClip);
+            audio.AddChangeMusic(OnchangeMusic);
+        }
         PlaceEditName();
     }
 
@@ -138,10 +141,8 @@ public sealed class CanvasManager : Component
     /// <summary>Credits the online gift and rolls the coin counter up to the new balance.</summary>
     public void GrantGiftOnline(int coins)
     {
-        var prefs = Runtime.Prefs;
-        Coins.Add(prefs, coins);
-        ReCoin();
-        prefs.SetInt(SaveKeys.GiftOnLine, 0);
+        Coins.Grant(Runtime, coins);
+        Runtime.Prefs.SetInt(SaveKeys.GiftOnLine, 0);
     }
 
     public void GetGiftoNLINE()
@@ -154,13 +155,12 @@ public sealed class CanvasManager : Component
     public void GetGiftoNLINEX2()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod);
+        RewardedVideo.Show(Ads, CompleteMethod);
     }
 
     public void CompleteMethod(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         GrantGiftOnline(2 * GiftOnlineCoins);
         RestartGiftOnline();
     }
@@ -199,15 +199,15 @@ public sealed class CanvasManager : Component
         foreach (var row in ListRank) row.SetActive(false);
     }
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 
     public void _OnPlay()
     {
         Click();
         PanelStart_Game.SetActive(false);
         Btn_Play.gameObject.SetActive(false);
-        HumanManager.Instance!.SetPosList();
-        CameraController.Instance?.CamAnim();
+        Runtime.Shared.Get<HumanManager>()!.SetPosList();
+        Runtime.Shared.Get<CameraController>()?.CamAnim();
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
         // the movement hint teaches the first three matches, then a player knows it
         var hinted = Runtime.Prefs.GetInt(SaveKeys.HintMatches, SaveKeys.HintMatchesDefault);
@@ -232,43 +232,50 @@ public sealed class CanvasManager : Component
         if (CountHuman <= 10)
         {
             ContBomus += 5;
-            if (CountHuman == 1 && PlayerController.Instance is { Alive: true } player) Win(player);
+            if (CountHuman == 1 && Runtime.Shared.Get<PlayerController>() is { Alive: true } player) Win(player);
         }
         CountHuman_txt.Text = Number(CountHuman);
     }
 
     private void Win(PlayerController player)
     {
-        var audio = AudioManager.Instance;
+        player.BonusCoin = WinnerCoins;
+        if (CountWin(1)) GiftBox.SetActive(true);
+        else Panel_EndGame.SetActive(true);
+        player.Alive = false;
+        Session_Game = true;
+        Row(0).Show(Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault), WinnerCoins,
+            FlagPictures.ForCountry(Runtime.Resources, player.country));
+        Coins.Grant(Runtime, WinnerCoins);
+    }
+
+    /// <summary>
+    /// A finish in the top three, however it came: the win sounds, the next level, one more win
+    /// toward the gift box (every eighth opens it and counts a main level), the win banner with the
+    /// place. True when the gift box is due.
+    /// </summary>
+    public bool CountWin(int place)
+    {
+        var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;
         audio?.PlaySound(audio.Win, 1);
         audio?.PlaySound(audio.WinVoice, 1);
-        prefs.SetInt(SaveKeys.level, prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault) + 1);
-        prefs.SetInt(SaveKeys.levelgift, prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) + 1);
-        player.BonusCoin = WinnerCoins;
-        if (prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8)
+        prefs.SetInt(SaveKeys.level, Saturating.Add(prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault), 1));
+        prefs.SetInt(SaveKeys.levelgift, Saturating.Add(prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault), 1));
+        var giftDue = prefs.GetInt(SaveKeys.levelgift, SaveKeys.levelgiftDefault) > 8;
+        if (giftDue)
         {
-            prefs.SetInt(SaveKeys.levelMain, prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault) + 1);
-            GiftBox.SetActive(true);
+            prefs.SetInt(SaveKeys.levelMain, Saturating.Add(prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault), 1));
             prefs.SetInt(SaveKeys.levelgift, 1);
         }
-        else
-        {
-            Panel_EndGame.SetActive(true);
-        }
-        player.Alive = false;
         YouWin.SetActive(true);
-        Sharp_num.Text = "1";
+        Sharp_num.Text = Number(place);
         YouLose.SetActive(false);
-        Session_Game = true;
-        var row = ListRank[0];
-        RankRow.SetText(row, 0, prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault));
-        RankRow.SetText(row, 3, "+" + Number(WinnerCoins));
-        RankRow.SetPicture(row, 4, FlagPictures.ForCountry(Runtime.Resources, player.country));
-        row.SetActive(true);
-        Coins.Add(prefs, WinnerCoins);
-        ReCoin();
+        return giftDue;
     }
+
+    /// <summary>Row <paramref name="index"/> of the result list.</summary>
+    public RankRow Row(int index) => ListRank[index].GetComponent<RankRow>()!;
 
     public void ReCoin()
     {
@@ -296,16 +303,15 @@ public sealed class CanvasManager : Component
     public void PlusPunch()
     {
         Click();
-        Ads.ShowRewarded(CompleteMethod1);
+        RewardedVideo.Show(Ads, CompleteMethod1);
     }
 
     public void CompleteMethod1(bool completed, string advertiser)
     {
-        RewardedLog.Write(Runtime, advertiser, completed);
-        if (!completed) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
         PunchBtn.gameObject.SetActive(false);
-        BoxerManager.Instance?.UsePunch();
+        Runtime.Shared.Get<BoxerManager>()?.UsePunch();
     }
 
     public void _Onreplay()
@@ -335,7 +341,7 @@ public sealed class CanvasManager : Component
         Mute.gameObject.SetActive(wasOn);
         Sound.gameObject.SetActive(!wasOn);
         Muzix.MusicMuted = wasOn;
-        if (AudioManager.Instance is { } audio) audio.isCheckVoloumn = Voloumn;
+        if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.isCheckVoloumn = Voloumn;
         Click();
     }
 
@@ -375,7 +381,7 @@ public sealed class CanvasManager : Component
         if (text.Length > 0 && text.Any(ch => ch != ' '))
         {
             Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
-            if (PlayerController.Instance is { } player)
+            if (Runtime.Shared.Get<PlayerController>() is { } player)
                 player.Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
         }
         PanelText.SetActive(false);

@@ -67,5 +67,5 @@ public sealed class ListPager : Component
         Refresh();
     }
 
-    private static void Click() => AudioManager.Click();
+    private void Click() => AudioManager.Click(Runtime);
 }

@@ -38,7 +38,7 @@ public sealed class PlayerAds : Component
     public void setImage(string? countryText)
     {
         rendererFlag.gameObject.SetActive(true);
-        var player = PlayerController.Instance;
+        var player = Runtime.Shared.Get<PlayerController>();
         var picture = FlagPictures.Load(Runtime.Resources, countryText);
         if (picture is not null)
         {

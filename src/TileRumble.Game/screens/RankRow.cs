@@ -1,3 +1,4 @@
+using System.Globalization;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
@@ -5,16 +6,27 @@ using TileRumble.Engine.UI;
 namespace TileRumble.Game.Screens;
 
 /// <summary>
-/// A row of the result list. Children by position: 0 the name, 1 the scene's badge, 2 "#" and the
-/// place (only when the last row shows the player), 3 "+" and the coins, 4 the flag.
+/// A row of the result list: the finisher's name, the row's badge, "#" and the place (only when the
+/// last row shows the player), "+" and the coins, the flag. The row writes itself; nothing else
+/// reaches into its labels.
 /// </summary>
-public static class RankRow
+public sealed class RankRow : Component
 {
-    public static void SetText(GameObject row, int child, string text) => row.GetChild(child).GetComponent<Label>()!.Text = text;
+    public Label Name = null!;
+    public Label Badge = null!;
+    public Label Place = null!;
+    public Label Coins = null!;
+    public RawImage Flag = null!;
 
-    public static string GetText(GameObject row, int child) => row.GetChild(child).GetComponent<Label>()!.Text;
+    /// <summary>Writes a finisher into the row and shows it.</summary>
+    public void Show(string name, int coins, Picture? flag)
+    {
+        Name.Text = name;
+        Coins.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        gameObject.SetActive(true);
+        Flag.Texture = flag;
+    }
 
-    public static void SetPicture(GameObject row, int child, Picture? picture) => row.GetChild(child).GetComponent<RawImage>()!.Texture = picture;
-
-    public static Picture? GetPicture(GameObject row, int child) => row.GetChild(child).GetComponent<RawImage>()!.Texture;
+    /// <summary>The place written out, for a player who finished below the tenth row.</summary>
+    public void ShowPlace(int place) => Place.Text = "#" + place.ToString(CultureInfo.InvariantCulture);
 }

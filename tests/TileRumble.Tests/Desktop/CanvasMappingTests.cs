@@ -1,6 +1,5 @@
 using System.Numerics;
-using TileRumble.Desktop.Input;
-using TileRumble.Desktop.Ui;
+using TileRumble.Engine.Input;
 
 namespace TileRumble.Tests.Desktop;
 

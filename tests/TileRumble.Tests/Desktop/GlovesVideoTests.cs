@@ -1,5 +1,6 @@
 using TileRumble.Desktop.Ads;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
@@ -17,19 +18,30 @@ public class GlovesVideoTests
         var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = TestGame.NewDataDir(), AssetsDir = ResourceLoader.FindAssets(AppContext.BaseDirectory), Seed = 3, Now = TestGame.Day },
             new GameSettings(""), rt => ads = new HouseAds(() => rt.Time.Now, rt.Log), _ => new RecordingSoundOutput());
+        runtime.Input.Ads = ads!.State;
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         runtime.Frame(1f / 60f);
+        runtime.Find<CanvasManager>()!.DailyReward.SetActive(false); // a first day's reward would cover the button
         return (runtime, ads!);
     }
 
-    // the window steps the adverts every frame and the game only while no advert covers it
-    private static void Frames(Runtime runtime, HouseAds ads, double seconds)
+    // the engine steps the adverts every frame and the game only while no advert covers it
+    private static void Frames(Runtime runtime, double seconds, InputFrame? first = null)
     {
         for (var t = 0.0; t < seconds; t += 1.0 / 60)
         {
-            ads.Update(1f / 60f);
-            if (!ads.IsShowingFullScreen) runtime.Frame(1f / 60f);
+            runtime.Frame(1f / 60f, first);
+            first = null;
         }
+    }
+
+    private static InputFrame ClickOn(Runtime runtime, GameObject target)
+    {
+        var f = new InputFrame();
+        var view = CanvasView.For(f.ScreenWidth, f.ScreenHeight);
+        Assert.True(UiTree.TryFind(UiTree.Collect(runtime, view.Root), target, out var node));
+        f.Click(UiTree.PressPoint(node));
+        return f;
     }
 
     [Theory]
@@ -40,14 +52,15 @@ public class GlovesVideoTests
         var (runtime, ads) = Start();
         using var _ = runtime;
         var cm = runtime.Find<CanvasManager>()!;
-        cm.PunchBtn.Press();
+        Frames(runtime, 1.0 / 60, ClickOn(runtime, cm.PunchBtn.gameObject));
         Assert.True(ads.IsShowingFullScreen);
-        if (watchToEnd) Frames(runtime, ads, 5.5);
+        if (watchToEnd) Frames(runtime, 5.5);
         else
         {
-            Frames(runtime, ads, 1.5);
-            ads.HandleBack();
-            Frames(runtime, ads, 0.2);
+            Frames(runtime, 1.5);
+            var back = new InputFrame();
+            back.Press(Key.Escape);
+            Frames(runtime, 0.2, back);
         }
         Assert.False(ads.IsShowingFullScreen);
         Assert.Contains("Closed rewarded from: House -> Completed " + (watchToEnd ? "True" : "False"), runtime.Log.Lines);

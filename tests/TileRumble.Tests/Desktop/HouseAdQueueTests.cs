@@ -1,6 +1,7 @@
 using System.Numerics;
-using TileRumble.Desktop.Ads;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
+using TileRumble.Tests.Support;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Tests.Desktop;
@@ -49,18 +50,22 @@ public class HouseAdQueueTests
     [Fact]
     public void An_interstitial_can_be_closed_only_after_a_second()
     {
-        var ads = new HouseAds(() => 0, new DebugLog());
+        using var game = TestGame.Start();
+        var ads = new HouseAdQueue();
+        game.Runtime.Input.Ads = ads;
+        game.Step();
         ads.ShowInterstitial();
         var close = HouseAdLayout.CloseButton(Root).Center;
-        ads.Update(0.9f);
-        Assert.True(ads.HandleClick(close, Root));   // the card takes the click, but does not close yet
+        var frames = game.Runtime.Time.FrameCount;
+        game.Step(51);
+        game.Click(close.X, close.Y);                 // the card takes the click, but does not close yet
         Assert.True(ads.IsShowingFullScreen);
-        ads.Update(0.2f);
-        Assert.True(ads.HandleClick(new Vector2(960, 540), Root));
+        Assert.Equal(frames, game.Runtime.Time.FrameCount); // and the game holds still under it
+        game.Step(12);
+        game.Click(960, 540);
         Assert.True(ads.IsShowingFullScreen);         // only the close button closes it
-        ads.HandleClick(close, Root);
+        game.Click(close.X, close.Y);
         Assert.False(ads.IsShowingFullScreen);
-        Assert.False(ads.HandleClick(close, Root));  // nothing showing: the click is the game's
     }
 
     [Fact]
@@ -107,7 +112,7 @@ public class HouseAdQueueTests
     [Fact]
     public void The_banner_catches_presses_only_while_no_card_covers_it()
     {
-        var ads = new HouseAds(() => 0, new DebugLog());
+        var ads = new HouseAdQueue();
         var onBanner = new Vector2(300, UiRect.CanvasHeight - 40);
         Assert.False(ads.BannerContains(onBanner, Root));
         ads.ShowBanner();

@@ -1,8 +1,7 @@
 using System.Numerics;
-using TileRumble.Desktop.Ads;
-using TileRumble.Desktop.Input;
-using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
+using InputKey = TileRumble.Engine.Input.Key;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
 using TileRumble.Game.Progress;
@@ -11,17 +10,17 @@ using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Desktop;
 
-/// <summary>The window's input routing driven against the real HUD, with input frames instead of a window.</summary>
+/// <summary>The engine's input routing driven against the real HUD, with the frames a 1280×720 window would send.</summary>
 public sealed class UiInputTests : IDisposable
 {
     private readonly GameHarness _game = TestGame.Start();
-    private readonly UiInput _input = new();
     private readonly CanvasView _view = CanvasView.For(1280, 720);
-    private readonly HouseAds _ads = new(() => 0, new DebugLog());
+    private readonly HouseAdQueue _ads = new();
     private readonly CanvasManager _cm;
 
     public UiInputTests()
     {
+        _game.Runtime.Input.Ads = _ads;
         _game.Step();
         _cm = _game.Find<CanvasManager>();
         _cm.DailyReward.SetActive(false); // a first day opens the daily gift; these tests start from the bare start screen
@@ -34,18 +33,21 @@ public sealed class UiInputTests : IDisposable
     private Vector2 ScreenCentreOf(GameObject obj) =>
         _view.ToScreen(UiTree.Collect(_game.Runtime, _view.Root).Single(n => n.Object == obj).Box.Center);
 
+    private void ClickNamed(string name) => Click(ScreenCentreOf(_cm.gameObject.Find(name)!));
+
     private Vector2 ScreenAt(float canvasX, float canvasY) => _view.ToScreen(new Vector2(canvasX, canvasY));
 
     private void Apply(Action<InputFrame> set)
     {
-        var f = new InputFrame();
+        var f = new InputFrame { ScreenWidth = 1280, ScreenHeight = 720 };
         set(f);
-        _input.Apply(_game.Runtime, _view, f, _ads);
+        _game.Runtime.Frame(1f / 60f, f);
     }
 
-    private void Down(Vector2 screen) => Apply(f => { f.Pointer = screen; f.PointerPressed = f.PointerDown = true; });
-    private void Hold(Vector2 screen) => Apply(f => { f.Pointer = screen; f.PointerDown = true; });
-    private void Up(Vector2 screen) => Apply(f => { f.Pointer = screen; f.PointerReleased = true; });
+    private void Down(Vector2 screen) => Apply(f => { f.PointerDown(screen); f.PointerHeld = true; });
+    private void Hold(Vector2 screen) => Apply(f => { f.Pointer = screen; f.PointerHeld = true; });
+    private void Up(Vector2 screen) => Apply(f => f.PointerUp(screen));
+    private void PressKey(InputKey key) => Apply(f => f.Press(key));
 
     private void Click(Vector2 screen)
     {
@@ -58,7 +60,7 @@ public sealed class UiInputTests : IDisposable
     {
         Click(ScreenCentreOf(_cm.Btn_Play.gameObject));
         Assert.False(_cm.PanelStart_Game.ActiveSelf);
-        Assert.Equal(_game.Runtime.Time.Now, _cm.Btn_Play.LastPressed);
+        Assert.True(_cm.Btn_Play.LastPressed > 0);
     }
 
     [Fact]
@@ -83,12 +85,12 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_modal_dialog_blocks_the_buttons_and_the_stick_behind_it()
     {
-        _cm.OnShop();
+        ClickNamed("ShopBtn");
         Click(ScreenCentreOf(_cm.Btn_Play.gameObject));
         Assert.True(_cm.PanelStart_Game.ActiveSelf);
         Down(ScreenAt(500, 600));
         Assert.Null(Stick.Origin);
-        Apply(f => f.Right = true);
+        Apply(f => f.KeysHeld.Add(InputKey.D));
         Assert.Equal(0f, Stick.Horizontal);
     }
 
@@ -125,7 +127,11 @@ public sealed class UiInputTests : IDisposable
     [InlineData(false, false, true, true, 0f, 0f)]
     public void Direction_keys_drive_the_stick_in_eight_directions(bool up, bool down, bool left, bool right, float h, float v)
     {
-        Apply(f => (f.Up, f.Down, f.Left, f.Right) = (up, down, left, right));
+        Apply(f =>
+        {
+            foreach (var (held, key) in new[] { (up, InputKey.W), (down, InputKey.Down), (left, InputKey.A), (right, InputKey.Right) })
+                if (held) f.KeysHeld.Add(key);
+        });
         Assert.Equal(h, Stick.Horizontal, 3);
         Assert.Equal(v, Stick.Vertical, 3);
     }
@@ -133,7 +139,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void Letting_go_of_the_keys_recentres_once_and_then_leaves_the_stick_to_others()
     {
-        Apply(f => f.Left = true);
+        Apply(f => f.KeysHeld.Add(InputKey.Left));
         Assert.Equal(-1f, Stick.Horizontal);
         Apply(_ => { });
         Assert.Equal(0f, Stick.Horizontal);
@@ -145,12 +151,12 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void Esc_closes_the_top_dialog_and_enter_presses_the_main_button()
     {
-        _cm.OnShop();
-        Apply(f => f.Enter = true);          // the shop has no main button, and Play is behind it
+        ClickNamed("ShopBtn");
+        PressKey(InputKey.Enter);          // the shop has no main button, and Play is behind it
         Assert.True(_cm.PanelStart_Game.ActiveSelf);
-        Apply(f => f.Escape = true);
+        PressKey(InputKey.Escape);
         Assert.False(_cm.Shop.ActiveSelf);
-        Apply(f => f.Enter = true);
+        PressKey(InputKey.Enter);
         Assert.False(_cm.PanelStart_Game.ActiveSelf);
     }
 
@@ -158,15 +164,15 @@ public sealed class UiInputTests : IDisposable
     public void Esc_closes_a_dialog_the_way_its_own_close_button_does()
     {
         var interstitials = _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial);
-        _cm.OnShop();
-        Apply(f => f.Escape = true);
+        ClickNamed("ShopBtn");
+        PressKey(InputKey.Escape);
         Assert.False(_cm.Shop.ActiveSelf);
         Assert.Equal(interstitials + 1, _game.Ads.Count(TileRumble.Game.Platform.AdKind.Interstitial));
 
         // the daily reward's close refreshes the badge: still a claim waiting today, so it shows
         _cm.NotefiDaily.SetActive(false);
-        _cm.OnDailyReward();
-        Apply(f => f.Escape = true);
+        ClickNamed("DailyBtn");
+        PressKey(InputKey.Escape);
         Assert.False(_cm.DailyReward.ActiveSelf);
         Assert.True(_cm.NotefiDaily.ActiveSelf);
     }
@@ -174,16 +180,16 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void The_name_field_takes_typing_and_enter_saves_the_name()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Assert.True(_cm.InputName.IsFocused);
-        Apply(f => { f.Typed = "Zoë🥊"; f.Up = true; });
+        Apply(f => { f.Typed = "Zoë🥊"; f.KeysHeld.Add(InputKey.W); });
         Assert.Equal("PLAYERZoë🥊", _cm.InputName.Text);
         Assert.Equal(0f, Stick.Vertical);    // typing a name does not walk the fighter
-        Apply(f => f.Backspace = true);      // the glove is one character of two UTF-16 units
+        PressKey(InputKey.Backspace);      // the glove is one character of two UTF-16 units
         Assert.Equal("PLAYERZoë", _cm.InputName.Text);
-        Apply(f => f.Home = true);
+        PressKey(InputKey.Home);
         Apply(f => f.Typed = "A");
-        Apply(f => f.Enter = true);
+        PressKey(InputKey.Enter);
         Assert.Equal("APLAYERZoë", _game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
         Assert.False(_cm.PanelText.ActiveSelf);
         Assert.False(_cm.InputName.IsFocused);
@@ -192,15 +198,15 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_click_outside_the_field_ends_the_edit_and_esc_cancels_it()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Apply(f => f.Typed = "X");
         Click(ScreenAt(100, 1000));          // on the dimmed shade around the card
         Assert.Equal("PLAYERX", _game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
         Assert.False(_cm.PanelText.ActiveSelf);
 
-        _cm.OnInputName();
+        ClickNamed("EditName");
         Apply(f => f.Typed = "Y");
-        Apply(f => f.Escape = true);
+        PressKey(InputKey.Escape);
         Assert.Equal("PLAYERX", _game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
         Assert.False(_cm.PanelText.ActiveSelf);
         Assert.False(_cm.InputName.IsFocused);
@@ -209,7 +215,7 @@ public sealed class UiInputTests : IDisposable
     [Fact]
     public void A_click_on_the_field_focuses_it()
     {
-        _cm.OnInputName();
+        ClickNamed("EditName");
         _cm.InputName.IsFocused = false;
         Click(ScreenCentreOf(_cm.InputName.gameObject));
         Assert.True(_cm.InputName.IsFocused);

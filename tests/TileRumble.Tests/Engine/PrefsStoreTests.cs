@@ -65,7 +65,8 @@ public class PrefsStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"COIN\": {\"nested\": 1}}")]
+    [InlineData("\"just a text\"")]
+    [InlineData("{\"COIN\": 1,")]
     public void AnUnreadableSaveIsKeptAsideAndTheGameStarts(string content)
     {
         var dir = TestGame.NewDataDir();
@@ -90,5 +91,13 @@ public class PrefsStoreTests
         Assert.Equal(0, new PrefsStore(dir, new DebugLog()).GetInt("COIN", 0));
         game.Step();
         Assert.Equal(42, new PrefsStore(dir, new DebugLog()).GetInt("COIN", 0));
+    }
+
+    [Fact]
+    public void TheFolderIsSyncedAfterTheRename()
+    {
+        // a rename is durable only once its folder is flushed; a folder that is not there can't be
+        Assert.True(DirectorySync.Flush(TestGame.NewDataDir()));
+        Assert.False(DirectorySync.Flush(Path.Combine(TestGame.NewDataDir(), "missing")));
     }
 }

@@ -1,3 +1,4 @@
+using TileRumble.Engine.Input;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
@@ -17,9 +18,11 @@ public class AutoplayDriverTests
         var giftBoxOpened = 0;
         while (game.Time < 400 && matches.Count < 4)
         {
-            driver.Update(game.Runtime);
-            game.Step();
-            if (CanvasManager.Instance is { } cm)
+            // the driver clicks through the frame's input, as it does in the window
+            var input = new InputFrame();
+            driver.Update(game.Runtime, input);
+            game.Runtime.Frame(game.Options.FrameSeconds, input);
+            if (game.Runtime.Shared.Get<CanvasManager>() is { } cm)
             {
                 matches.Add(cm);
                 if (cm.GiftBox.ActiveSelf && cm.GiftBox.GetComponent<GiftBoxManager>() is { } gift)

@@ -122,21 +122,21 @@ public class EnemyTests
         Assert.Equal(20, enemies[0].Rank);
         Assert.Equal(50, enemies[0].BonusCoin);
         Assert.True(cm.ListRank[10].ActiveSelf);
-        Assert.Equal(enemies[0].HumanName.Text, RankRow.GetText(cm.ListRank[10], 0));
-        Assert.Equal("+50", RankRow.GetText(cm.ListRank[10], 3));
-        Assert.Equal("#20", RankRow.GetText(cm.ListRank[10], 2));
+        Assert.Equal(enemies[0].HumanName.Text, cm.Row(10).Name.Text);
+        Assert.Equal("+50", cm.Row(10).Coins.Text);
+        Assert.Equal("#20", cm.Row(10).Place.Text);
         for (var i = 1; i <= 9; i++) enemies[i].OnTriggerEnter(lose); // places 19..11: no row
         Assert.Equal(1, cm.ListRank.Count(r => r.ActiveSelf));
         enemies[10].OnTriggerEnter(lose);              // place 10: row 9
         Assert.True(cm.ListRank[9].ActiveSelf);
-        Assert.Equal("+55", RankRow.GetText(cm.ListRank[9], 3)); // the bonus rose when eleven were left
+        Assert.Equal("+55", cm.Row(9).Coins.Text); // the bonus rose when eleven were left
         for (var i = 11; i < 18; i++) enemies[i].OnTriggerEnter(lose);
         Assert.Equal(2, cm.CountHuman);
         enemies[18].OnTriggerEnter(lose);              // second to last: the player wins first
         Assert.True(cm.Session_Game);
         Assert.Equal(2, enemies[18].Rank);
-        Assert.Equal("+95", RankRow.GetText(cm.ListRank[1], 3));
-        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
+        Assert.Equal("+95", cm.Row(1).Coins.Text);
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
         Assert.All(enemies, e => Assert.False(e.gameObject.ActiveSelf));
     }
 
@@ -153,8 +153,8 @@ public class EnemyTests
         enemies[17].OnTriggerEnter(lose);                    // place 2: one enemy left
         Assert.Equal(1, cm.CountHuman);
         Assert.True(cm.ListRank[0].ActiveSelf);
-        Assert.Equal(enemies[18].HumanName.Text, RankRow.GetText(cm.ListRank[0], 0));
-        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
+        Assert.Equal(enemies[18].HumanName.Text, cm.Row(0).Name.Text);
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
         // only the row shows the win: the enemy's own place and credit are untouched
         Assert.Equal(0, enemies[18].Rank);
         Assert.Equal(0, enemies[18].BonusCoin);
@@ -173,10 +173,10 @@ public class EnemyTests
         game.Find<PlayerController>().OnTriggerEnter(lose); // place 4
         enemies[0].OnTriggerEnter(lose);                     // place 3
         enemies[1].OnTriggerEnter(lose);                     // place 2: the bonus has risen to 70
-        Assert.Equal("+65", RankRow.GetText(cm.ListRank[1], 3));
+        Assert.Equal("+65", cm.Row(1).Coins.Text);
         Assert.Equal(70, cm.ContBomus);
-        Assert.Equal(enemies[2].HumanName.Text, RankRow.GetText(cm.ListRank[0], 0));
-        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
+        Assert.Equal(enemies[2].HumanName.Text, cm.Row(0).Name.Text);
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
         Assert.Equal(0, enemies[2].Rank);
         Assert.Equal(0, enemies[2].BonusCoin);
     }

@@ -103,12 +103,12 @@ public class PlayerTests
         Assert.Equal(won, cm.YouWin.ActiveSelf);
         Assert.Equal(!won, cm.YouLose.ActiveSelf);
         Assert.False(player.gameObject.ActiveSelf);
-        var row = cm.ListRank[Math.Min(place, 11) - 1];
-        Assert.True(row.ActiveSelf);
-        Assert.Equal("PLAYER", RankRow.GetText(row, 0));
-        Assert.Equal("+70", RankRow.GetText(row, 3));
-        Assert.Equal(place > 10 ? "#11" : "", RankRow.GetText(row, 2));
-        Assert.Equal("flag/Default", RankRow.GetPicture(row, 4)!.Path);
+        var row = cm.Row(Math.Min(place, 11) - 1);
+        Assert.True(row.gameObject.ActiveSelf);
+        Assert.Equal("PLAYER", row.Name.Text);
+        Assert.Equal("+70", row.Coins.Text);
+        Assert.Equal(place > 10 ? "#11" : "", row.Place.Text);
+        Assert.Equal("flag/Default", row.Flag.Texture!.Path);
         Assert.Contains(won ? "sounds/win_voice.ogg" : "sounds/lose_voice.ogg", game.SoundsPlayed);
         Assert.False(cm.Panel_EndGame.ActiveSelf);
         Assert.False(cm.Replay.gameObject.ActiveInHierarchy);

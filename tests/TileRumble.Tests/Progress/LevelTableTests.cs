@@ -62,6 +62,7 @@ public class LevelTableTests
         { "3 0 0x   01   00   00   " + Zeros(), 6, 5 },                                                  // not a number
         { "6 0 04   01   00   00   " + Zeros(), 6, 1 },                                                  // too many layers
         { "5 0 10   10   01   00   " + Zeros(), 6, 5 },                                                  // too many fighters
+        { "3 0 01   00   00   00   " + Zeros(), 6, 5 },                                                  // the player alone
         { "3 0 04   01   00   00   " + Zeros().Replace("00 00 00", "00 0y 00"), 6, 28 },                 // character count
     };
 
@@ -82,6 +83,22 @@ public class LevelTableTests
     {
         var e = Assert.Throws<LevelTableException>(() => LevelTable.Validate(string.Join("\n", Shipped.Take(60)), "BaseLevel.txt"));
         Assert.Contains("BaseLevel.txt:61:1:", e.Message);
+    }
+
+    [Fact]
+    public void AMissingTableIsNamedAsTheMissingFile()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tile-rumble-assets", Guid.NewGuid().ToString("N"));
+        var assets = Path.Combine(root, "assets");
+        var build = Path.Combine(root, "bin");
+        Directory.CreateDirectory(assets);
+        Directory.CreateDirectory(build);
+        File.Copy(Path.Combine(ResourceLoader.FindAssets(AppContext.BaseDirectory), "HumanName.txt"), Path.Combine(assets, "HumanName.txt"));
+
+        Assert.Equal(assets, ResourceLoader.FindAssets(build));
+        var e = Assert.Throws<LevelTableException>(() =>
+            GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir()) { AssetsDir = assets }));
+        Assert.StartsWith("assets/BaseLevel.txt: the level table is missing", e.Message);
     }
 
     [Fact]

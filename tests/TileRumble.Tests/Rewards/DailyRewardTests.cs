@@ -41,9 +41,9 @@ public sealed class DailyRewardTests
 
     private static void CloseAndReopen(GameHarness game)
     {
-        Daily(game).gameObject.GetChild(0).Find("Close")!.GetComponent<Button>()!.Press();
+        game.ClickOn(Daily(game).gameObject.GetChild(0).Find("Close")!.GetComponent<Button>()!);
         Assert.False(Hud(game).DailyReward.ActiveSelf);
-        Hud(game).OnDailyReward();
+        game.Click("DailyBtn");
         game.Step();
     }
 
@@ -62,7 +62,7 @@ public sealed class DailyRewardTests
         Assert.True(daily.ClaimX2.Interactable);
         Assert.True(daily.ClaimX2.gameObject.ActiveSelf);
 
-        Assert.True(daily.Claim.Press());
+        game.ClickOn(daily.Claim);
         Assert.Equal(daily.CoinList[0], Coins(game));
         Assert.Equal(1, Done(game));
         Assert.Equal([0], TickedSlots(daily));
@@ -76,7 +76,7 @@ public sealed class DailyRewardTests
         Assert.False(daily.Claim.Interactable);
         Assert.False(daily.ClaimX2.Interactable);
         Assert.Empty(TickedSlots(daily));
-        Assert.False(daily.Claim.Press());
+        game.ClickOn(daily.Claim);   // shown but spent: the click does nothing
         Assert.Equal(1, Done(game));
     }
 
@@ -88,7 +88,7 @@ public sealed class DailyRewardTests
         Assert.True(Hud(game).DailyReward.ActiveSelf);
         Assert.Equal([0, 1, 2], ReachedSlots(daily));
 
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal([1], TickedSlots(daily));
         Assert.Equal(10 + daily.CoinList[1], Coins(game));
         Assert.Equal(2, Done(game));
@@ -98,7 +98,7 @@ public sealed class DailyRewardTests
         Assert.Empty(TickedSlots(daily));
         Assert.Equal([0, 1, 2], ReachedSlots(daily));
         Assert.True(daily.Claim.Interactable);
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal([2], TickedSlots(daily));
         Assert.Equal(10 + daily.CoinList[1] + daily.CoinList[2], Coins(game));
 
@@ -123,7 +123,7 @@ public sealed class DailyRewardTests
         var before = layer.ChildCount;
         var clicks = game.SoundsPlayed.Count(s => s == "sounds/click.ogg");
 
-        (doubled ? daily.ClaimX2 : daily.Claim).Press();
+        game.ClickOn(doubled ? daily.ClaimX2 : daily.Claim);
 
         Assert.Equal(40 + daily.CoinList[slot] * (doubled ? 2 : 1), Coins(game));
         Assert.Equal(slot + 1, Done(game));
@@ -132,11 +132,12 @@ public sealed class DailyRewardTests
         Assert.False(daily.Claim.Interactable);
         Assert.False(daily.ClaimX2.Interactable);
         Assert.Equal(clicks + 1, game.SoundsPlayed.Count(s => s == "sounds/click.ogg"));
-        // the ten coins leave from the claimed slot
+        // the ten coins leave from the claimed slot: a frame after the click, each is still nearest to it
         var copies = layer.Children.Skip(before).ToList();
         Assert.Equal(10, copies.Count);
-        var from = UiRect.WorldOf(daily.DayList[slot]);
-        Assert.All(copies, c => Assert.Equal(from, c.Transform.Position));
+        int Nearest(System.Numerics.Vector3 p) => Enumerable.Range(0, 7)
+            .OrderBy(i => System.Numerics.Vector3.Distance(UiRect.WorldOf(daily.DayList[i]), p)).First();
+        Assert.All(copies, c => Assert.Equal(slot, Nearest(c.Transform.Position)));
         if (doubled) Assert.Contains("Closed rewarded from: House -> Completed True", game.Log);
         game.Seconds(1.2);
         Assert.All(copies, c => Assert.False(c.ActiveSelf));
@@ -157,7 +158,7 @@ public sealed class DailyRewardTests
         var locked = Locked(game);
         var copies = CoinLayer(game).ChildCount;
 
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal(1, game.Prefs.GetInt("CHARACTER_" + gift, 0));
         Assert.Equal(locked - 1, Locked(game));
         Assert.Equal(7, Done(game));
@@ -182,7 +183,7 @@ public sealed class DailyRewardTests
         var before = layer.ChildCount;
         var clinks = game.SoundsPlayed.Count(s => s == "sounds/coin.ogg");
 
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal(300, Coins(game));
         Assert.Equal(7, Done(game));
         Assert.Equal(5, game.Prefs.GetInt("HumanDaily", 0)); // nothing drawn
@@ -214,7 +215,7 @@ public sealed class DailyRewardTests
         {
             game.Prefs.SetInt("CHARACTER_" + gift, 1);
             var locked = Locked(game);
-            Daily(game).Claim.Press();
+            game.ClickOn(Daily(game).Claim);
             Assert.Equal(locked, Locked(game)); // nothing new unlocked
             Assert.Equal(gift, game.Prefs.GetInt("HumanDaily", 0));
         }
@@ -234,7 +235,7 @@ public sealed class DailyRewardTests
         using var game = StartOnDay(2, 2);
         Assert.False(Hud(game).DailyReward.ActiveSelf);
         Assert.Equal(0, game.Prefs.GetInt("HumanDaily", 0));
-        Hud(game).OnDailyReward();
+        game.Click("DailyBtn");
         game.Step();
         Assert.InRange(game.Prefs.GetInt("HumanDaily", 0), 1, 14);
     }
@@ -247,7 +248,7 @@ public sealed class DailyRewardTests
         var copies = CoinLayer(game).ChildCount;
         game.Ads.NextRewarded = false;
 
-        daily.ClaimX2.Press();
+        game.ClickOn(daily.ClaimX2);
         Assert.Contains("Closed rewarded from: House -> Completed False", game.Log);
         Assert.Equal(60, Coins(game));
         Assert.Equal(3, Done(game));
@@ -257,7 +258,7 @@ public sealed class DailyRewardTests
         Assert.Equal(copies, CoinLayer(game).ChildCount);
 
         game.Ads.NextRewarded = true;
-        daily.ClaimX2.Press();
+        game.ClickOn(daily.ClaimX2);
         Assert.Equal(2, game.Ads.Count(AdKind.Rewarded));
         Assert.Equal(60 + 2 * daily.CoinList[3], Coins(game));
     }
@@ -268,10 +269,10 @@ public sealed class DailyRewardTests
         using var game = StartOnDay(2, 0);
         var daily = Daily(game);
         var before = game.Ads.Count(AdKind.Interstitial);
-        daily.ClaimX2.Press();
+        game.ClickOn(daily.ClaimX2);
         Assert.Equal(before, game.Ads.Count(AdKind.Interstitial));
         CloseAndReopen(game);
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal(before + 1, game.Ads.Count(AdKind.Interstitial));
         Assert.Equal(2, Done(game));
     }
@@ -282,8 +283,8 @@ public sealed class DailyRewardTests
         using var game = StartOnDay(1, 0);
         var daily = Daily(game);
         game.Ads.HoldRewarded = true;
-        daily.ClaimX2.Press();
-        daily.Claim.Press();
+        game.ClickOn(daily.ClaimX2);
+        game.ClickOn(daily.Claim);
         game.Ads.CloseRewarded(true);
         Assert.Contains("Closed rewarded from: House -> Completed True", game.Log);
         Assert.Equal(daily.CoinList[0], Coins(game));
@@ -297,8 +298,8 @@ public sealed class DailyRewardTests
         var daily = Daily(game);
         var gift = game.Prefs.GetInt("HumanDaily", 0);
         game.Ads.HoldRewarded = true;
-        daily.ClaimX2.Press();
-        daily.ClaimX2.Press();
+        game.ClickOn(daily.ClaimX2);
+        game.ClickOn(daily.ClaimX2);
         game.Ads.CloseRewarded(true);
         game.Ads.CloseRewarded(true);
         Assert.Equal(2 * daily.CoinList[5], Coins(game));
@@ -306,7 +307,7 @@ public sealed class DailyRewardTests
 
         CloseAndReopen(game);
         Assert.True(daily.Claim.Interactable);
-        daily.Claim.Press();
+        game.ClickOn(daily.Claim);
         Assert.Equal(1, game.Prefs.GetInt("CHARACTER_" + gift, 0));
         Assert.Equal(7, Done(game));
     }

@@ -15,6 +15,7 @@ public sealed class EndGameTests
         var game = TestGame.Start(saved: saved);
         game.Step();
         var cm = game.Find<CanvasManager>();
+        game.Press("Escape"); // the first day's reward is put away, as a player does before playing
         cm.CountHuman = 2;
         cm.MinusCountHuman();
         game.Step();
@@ -71,10 +72,10 @@ public sealed class EndGameTests
         using var game = Won(s => s.SetInt("COIN", 30));
         var end = game.Find<EndGameManager>();
         Assert.Equal(130, game.Prefs.GetInt("COIN", 0));
-        end.Claim.Press();
+        game.ClickOn(end.Claim);
         Assert.Equal(230, game.Prefs.GetInt("COIN", 0));
         Assert.False(end.Claim.Interactable);
-        Assert.False(end.Claim.Press());
+        game.ClickOn(end.Claim);        // spent: the click does nothing
         Assert.Equal(230, game.Prefs.GetInt("COIN", 0));
         // hidden and shown again, the offer stays spent
         end.gameObject.SetActive(false);
@@ -103,12 +104,12 @@ public sealed class EndGameTests
         using var game = Won();
         var end = game.Find<EndGameManager>();
         game.Ads.NextRewarded = false;
-        end.Claim.Press();
+        game.ClickOn(end.Claim);
         Assert.Equal(100, game.Prefs.GetInt("COIN", 0));
         Assert.True(end.Claim.Interactable);
         Assert.Equal("Closed rewarded from: House -> Completed False", game.Log[^1]);
         game.Ads.NextRewarded = true;
-        end.Claim.Press();
+        game.ClickOn(end.Claim);
         Assert.Equal(200, game.Prefs.GetInt("COIN", 0));
         Assert.Equal(2, game.Ads.Count(AdKind.Rewarded));
     }
@@ -117,8 +118,8 @@ public sealed class EndGameTests
     public void ReplayBringsAFreshOffer()
     {
         using var game = Won();
-        game.Find<EndGameManager>().Claim.Press();
-        game.Find<CanvasManager>()._Onreplay();
+        game.ClickOn(game.Find<EndGameManager>().Claim);
+        game.Click("Replay");
         game.Step(2);
         Assert.True(game.Find<EndGameManager>().Claim.Interactable);
     }

@@ -86,9 +86,9 @@ public sealed class GiftBoxTests
         var (game, gift) = Showing();
         using var _ = game;
         var deals = new HashSet<string> { string.Join(",", Contents(gift, gift.Coin_0)) };
-        gift.ListGift[PrizeBox(gift)].Press();
-        foreach (var j in CoinBoxes(gift).Take(2)) gift.ListGift[j].Press();
-        gift.OneMoreGrift(); // a second batch, then the panel goes and comes back
+        game.ClickOn(gift.ListGift[PrizeBox(gift)]);
+        foreach (var j in CoinBoxes(gift).Take(2)) game.ClickOn(gift.ListGift[j]);
+        game.ClickOn(gift.OneMore); // a second batch, then the panel goes and comes back
         game.Step(150);
         for (var i = 0; i < 4; i++)
         {
@@ -118,22 +118,23 @@ public sealed class GiftBoxTests
         var clicks = Count(game, Click);
         var clinks = Count(game, Clink);
 
-        Assert.True(gift.ListGift[box].Press());
+        game.ClickOn(gift.ListGift[box]);
         Assert.Equal(500 + gift.Coin_0[content], Coins(game));
         Assert.Equal(clicks + 1, Count(game, Click));
         Assert.False(LidOf(gift, box).ActiveSelf);
         Assert.False(gift.ListGift[box].Interactable);
         Assert.True(ContentOf(gift, box).ActiveSelf);
-        // ten coins leave from the opened box
+        // ten coins leave from the opened box: a frame after the click, each is still nearest to it
         var copies = layer.Children.Skip(before).ToList();
         Assert.Equal(10, copies.Count);
-        var from = UiRect.WorldOf(gift.ListGift[box].gameObject);
-        Assert.All(copies, c => Assert.Equal(from, c.Transform.Position));
+        int Nearest(System.Numerics.Vector3 p) => Enumerable.Range(0, gift.ListGift.Count)
+            .OrderBy(i => System.Numerics.Vector3.Distance(UiRect.WorldOf(gift.ListGift[i].gameObject), p)).First();
+        Assert.All(copies, c => Assert.Equal(box, Nearest(c.Transform.Position)));
         game.Seconds(1.2);
         Assert.Equal(clinks + 5, Count(game, Clink));
         Assert.Equal((500 + gift.Coin_0[content]).ToString(CultureInfo.InvariantCulture), game.Find<CanvasManager>().Coin.Text);
         // an opened box cannot be pressed again
-        Assert.False(gift.ListGift[box].Press());
+        game.ClickOn(gift.ListGift[box]);
         Assert.Equal(500 + gift.Coin_0[content], Coins(game));
     }
 
@@ -143,16 +144,17 @@ public sealed class GiftBoxTests
         var (game, gift) = Showing();
         using var _ = game;
         var boxes = CoinBoxes(gift);
-        gift.ListGift[boxes[0]].Press();
-        gift.ListGift[boxes[1]].Press();
+        game.ClickOn(gift.ListGift[boxes[0]]);
+        game.ClickOn(gift.ListGift[boxes[1]]);
         Assert.False(gift.OneMore.gameObject.ActiveSelf);
         game.Seconds(2.5);
         Assert.False(gift.NoTHANK.gameObject.ActiveSelf);
 
-        gift.ListGift[boxes[2]].Press();
+        game.ClickOn(gift.ListGift[boxes[2]]);
         Assert.True(gift.OneMore.gameObject.ActiveSelf);
         Assert.False(gift.NoTHANK.gameObject.ActiveSelf);
-        game.Seconds(2 - 1 / 60.0);
+        // the box opened at the start of the click's last frame, which has run
+        game.Seconds(2 - 2 / 60.0);
         Assert.False(gift.NoTHANK.gameObject.ActiveSelf);
         game.Step();
         Assert.True(gift.NoTHANK.gameObject.ActiveSelf);
@@ -164,13 +166,13 @@ public sealed class GiftBoxTests
         var (game, gift) = Showing(saved: s => s.SetInt("COIN", 40));
         using var _ = game;
         var boxes = CoinBoxes(gift);
-        foreach (var j in boxes.Take(3)) gift.ListGift[j].Press();
+        foreach (var j in boxes.Take(3)) game.ClickOn(gift.ListGift[j]);
         var coins = Coins(game);
         game.Seconds(1);
 
         var clicks = Count(game, Click);
         var waits = game.Runtime.Coroutines.Count;
-        Assert.True(gift.ListGift[boxes[3]].Press());
+        game.ClickOn(gift.ListGift[boxes[3]]);
         Assert.Equal(clicks + 1, Count(game, Click));
         Assert.True(IsClosed(gift, boxes[3]));
         Assert.Equal(coins, Coins(game));
@@ -196,8 +198,8 @@ public sealed class GiftBoxTests
         var coinsBefore = Coins(game);
         var lines = game.Log.Count;
         game.Prefs.SetInt("Boxer", 0);
-        gift.ListGift[box].Press();
-        var logged = game.Log.Skip(lines).Where(l => int.TryParse(l, out _)).ToList();
+        game.ClickOn(gift.ListGift[box]);
+        var logged = game.Log.Skip(lines).Where(l => int.TryParse(l, CultureInfo.InvariantCulture, out _)).ToList();
         var r = logged.Count == 1 ? int.Parse(logged[0], CultureInfo.InvariantCulture) : -1;
         var boxObj = gift.ListGift[box].gameObject;
 
@@ -330,10 +332,10 @@ public sealed class GiftBoxTests
     /// </summary>
     private static void ToSecondBatch(GameHarness game, GiftBoxManager gift, double waitFirst = 0)
     {
-        foreach (var j in CoinBoxes(gift).Take(3)) gift.ListGift[j].Press();
+        foreach (var j in CoinBoxes(gift).Take(3)) game.ClickOn(gift.ListGift[j]);
         if (waitFirst > 0) game.Seconds(waitFirst);
         game.Ads.NextRewarded = true;
-        gift.OneMore.Press();
+        game.ClickOn(gift.OneMore);
     }
 
     [Fact]
@@ -359,11 +361,11 @@ public sealed class GiftBoxTests
         var coins = Coins(game);
         var boxes = CoinBoxes(gift);
         var contents = Contents(gift, gift.Coin_1);
-        foreach (var j in boxes.Take(3)) gift.ListGift[j].Press();
+        foreach (var j in boxes.Take(3)) game.ClickOn(gift.ListGift[j]);
         Assert.Equal(coins + boxes.Take(3).Sum(j => gift.Coin_1[contents[j]]), Coins(game));
         Assert.False(gift.OneMore.gameObject.ActiveSelf);
         // a fourth press in this batch brings no offer back either
-        gift.ListGift[boxes[3]].Press();
+        game.ClickOn(gift.ListGift[boxes[3]]);
         Assert.False(gift.OneMore.gameObject.ActiveSelf);
         Assert.True(IsClosed(gift, boxes[3]));
     }
@@ -379,8 +381,9 @@ public sealed class GiftBoxTests
         game.Seconds(3);
         Assert.False(gift.NoTHANK.gameObject.ActiveSelf);
         var boxes = CoinBoxes(gift);
-        foreach (var j in boxes.Take(3)) gift.ListGift[j].Press();
-        game.Seconds(2 - 1 / 60.0);
+        foreach (var j in boxes.Take(3)) game.ClickOn(gift.ListGift[j]);
+        // the third box opened at the start of the click's last frame, which has run
+        game.Seconds(2 - 2 / 60.0);
         Assert.False(gift.NoTHANK.gameObject.ActiveSelf);
         game.Step();
         Assert.True(gift.NoTHANK.gameObject.ActiveSelf);
@@ -418,13 +421,13 @@ public sealed class GiftBoxTests
         var (game, gift) = Showing(saved: s => s.SetInt("COIN", 0));
         using var _ = game;
         var boxes = CoinBoxes(gift);
-        foreach (var j in boxes.Take(3)) gift.ListGift[j].Press();
+        foreach (var j in boxes.Take(3)) game.ClickOn(gift.ListGift[j]);
         var coins = Coins(game);
         var labels = gift.List_text.Select(t => t.Text).ToList();
         game.Seconds(1);
 
         game.Ads.NextRewarded = false;
-        Assert.True(gift.OneMore.Press());
+        game.ClickOn(gift.OneMore);
         Assert.Equal("Closed rewarded from: House -> Completed False", game.Log[^1]);
         Assert.True(gift.OneMore.gameObject.ActiveSelf);
         Assert.All(boxes.Take(3), j => Assert.False(LidOf(gift, j).ActiveSelf));
@@ -436,7 +439,7 @@ public sealed class GiftBoxTests
 
         // the offer can be taken again, and this time it deals the second batch
         game.Ads.NextRewarded = true;
-        gift.OneMore.Press();
+        game.ClickOn(gift.OneMore);
         Assert.Equal(2, game.Ads.Count(AdKind.Rewarded));
         Assert.All(Enumerable.Range(0, 9), j => Assert.True(IsClosed(gift, j)));
         Assert.Equal(Enumerable.Range(0, 9), Contents(gift, gift.Coin_1).Order());
@@ -447,9 +450,9 @@ public sealed class GiftBoxTests
     {
         var (game, gift) = Showing();
         using var _ = game;
-        foreach (var j in CoinBoxes(gift).Take(3)) gift.ListGift[j].Press();
+        foreach (var j in CoinBoxes(gift).Take(3)) game.ClickOn(gift.ListGift[j]);
         game.Ads.HoldRewarded = true;
-        gift.OneMore.Press();
+        game.ClickOn(gift.OneMore);
         game.Seconds(3);
         Assert.True(gift.NoTHANK.gameObject.ActiveSelf);
         Assert.True(gift.OneMore.gameObject.ActiveSelf);
@@ -465,11 +468,11 @@ public sealed class GiftBoxTests
         var (game, gift) = Showing();
         using var _ = game;
         var cm = game.Find<CanvasManager>();
-        foreach (var j in CoinBoxes(gift).Take(3)) gift.ListGift[j].Press();
-        Assert.False(gift.NoTHANK.Press()); // not there yet
+        foreach (var j in CoinBoxes(gift).Take(3)) game.ClickOn(gift.ListGift[j]);
+        Assert.False(gift.NoTHANK.gameObject.ActiveInHierarchy); // not there yet
         game.Seconds(2);
         var clicks = Count(game, Click);
-        Assert.True(gift.NoTHANK.Press());
+        game.ClickOn(gift.NoTHANK);
         Assert.Equal(clicks + 1, Count(game, Click));
         Assert.False(cm.GiftBox.ActiveSelf);
         Assert.True(cm.Panel_EndGame.ActiveSelf);
@@ -496,7 +499,7 @@ public sealed class GiftBoxTests
         using var game = TestGame.Start(4, level: 1, saved: s => { s.SetInt("levelgift", 8); s.SetInt("COIN", 0); });
         game.Step();
         var cm = game.Find<CanvasManager>();
-        cm._OnPlay();
+        game.PressPlay();
         Assert.True(game.RunUntil(() => cm.TimeOut.ActiveSelf, 30));
         Assert.True(game.RunUntil(() => !cm.TimeOut.ActiveSelf, 5));
         // every enemy drops into the water at once: the player is the last one standing
@@ -514,17 +517,17 @@ public sealed class GiftBoxTests
         Assert.All(Enumerable.Range(0, 9), j => Assert.True(IsClosed(gift, j)));
         var first = Contents(gift, gift.Coin_0);
         var opened = CoinBoxes(gift).Take(3).ToList();
-        foreach (var j in opened) gift.ListGift[j].Press();
+        foreach (var j in opened) game.ClickOn(gift.ListGift[j]);
         Assert.Equal(coins + opened.Sum(j => gift.Coin_0[first[j]]), Coins(game));
-        gift.OneMore.Press();
+        game.ClickOn(gift.OneMore);
         game.Seconds(2.5);
         var second = Contents(gift, gift.Coin_1);
         coins = Coins(game);
         opened = CoinBoxes(gift).Take(3).ToList();
-        foreach (var j in opened) gift.ListGift[j].Press();
+        foreach (var j in opened) game.ClickOn(gift.ListGift[j]);
         Assert.Equal(coins + opened.Sum(j => gift.Coin_1[second[j]]), Coins(game));
         game.Seconds(2);
-        gift.NoTHANK.Press();
+        game.ClickOn(gift.NoTHANK);
         Assert.False(cm.GiftBox.ActiveSelf);
         Assert.True(cm.Panel_EndGame.ActiveSelf);
         game.Seconds(1.2);
@@ -549,11 +552,11 @@ public sealed class GiftBoxTests
             Assert.True(cm.GiftBox.ActiveSelf);
 
             var gift = cm.GiftBox.GetComponent<GiftBoxManager>()!;
-            gift.ListGift[PrizeBox(gift)].Press();
+            game.ClickOn(gift.ListGift[PrizeBox(gift)]);
             if (game.Prefs.GetInt("Boxer", 0) != 1) continue;
-            foreach (var j in CoinBoxes(gift).Take(2)) gift.ListGift[j].Press();
+            foreach (var j in CoinBoxes(gift).Take(2)) game.ClickOn(gift.ListGift[j]);
             game.Seconds(2);
-            gift.NoTHANK.Press();
+            game.ClickOn(gift.NoTHANK);
             Assert.True(cm.Panel_EndGame.ActiveSelf);
             cm._Onreplay();
             game.Step(2);

@@ -34,7 +34,7 @@ public sealed class GiftOnlineTests
         game.Step();
         var cm = game.Find<CanvasManager>();
         var gift = game.Find<GiftOnlineManager>();
-        cm.OnGiftOnline();
+        game.ClickOnStart("GiftOnlineBtn");
         // opened early: nothing to claim, and it stays so while the panel stays open
         Assert.False(gift.Claim.Interactable);
         game.Step();
@@ -49,11 +49,11 @@ public sealed class GiftOnlineTests
         Assert.False(gift.Claim.Interactable);
         Assert.Equal("Your gift is ready!", gift.TimeLeft.Text);
 
-        gift.OnClose();
-        cm.OnGiftOnline();
+        game.ClickClose(gift.gameObject);
+        game.ClickOnStart("GiftOnlineBtn");
         Assert.True(gift.Claim.Interactable);
         Assert.True(gift.ClaimX2.Interactable);
-        gift.Claim.Press();
+        game.ClickOn(gift.Claim);
         Assert.Equal(110, game.Prefs.GetInt("COIN", 0));
         Assert.Equal(0, game.Prefs.GetInt("GiftOnLine", 1));
         Assert.Equal(900f, game.Prefs.GetFloat("TimeGiftOnLine", 0));
@@ -75,17 +75,17 @@ public sealed class GiftOnlineTests
         var cm = game.Find<CanvasManager>();
         var layer = cm.gameObject.Find("CoinLayer")!;
         var before = layer.ChildCount;
-        cm.OnGiftOnline();
+        game.ClickOnStart("GiftOnlineBtn");
         var gift = game.Find<GiftOnlineManager>();
 
         game.Ads.NextRewarded = false;
-        gift.ClaimX2.Press();
+        game.ClickOn(gift.ClaimX2);
         Assert.Equal(0, game.Prefs.GetInt("COIN", 0));
         Assert.True(gift.ClaimX2.Interactable);
         Assert.True(cm.NotefGiftOnline.ActiveSelf);
 
         game.Ads.NextRewarded = true;
-        gift.ClaimX2.Press();
+        game.ClickOn(gift.ClaimX2);
         Assert.Equal(200, game.Prefs.GetInt("COIN", 0));
         Assert.Equal(0, game.Prefs.GetInt("GiftOnLine", 1));
         game.Seconds(1.7);

@@ -1,7 +1,5 @@
-using TileRumble.Desktop.Ads;
-using TileRumble.Desktop.Input;
-using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Game;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
@@ -9,13 +7,10 @@ using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Rewards;
 
-/// <summary>Pointer clicks through the window's own hit testing: a lock overlay takes the click meant for its entry.</summary>
+/// <summary>Pointer clicks through the engine's hit testing: a lock overlay takes the click meant for its entry.</summary>
 public sealed class ShopPointerTests : IDisposable
 {
     private readonly GameHarness _game = TestGame.Start(saved: s => { s.SetInt("CHARACTER_4", 1); s.SetInt("CHARACTER_9", 1); });
-    private readonly UiInput _input = new();
-    private readonly CanvasView _view = CanvasView.For(1280, 720);
-    private readonly HouseAds _ads = new(() => 0, new DebugLog());
     private readonly ShopManager _shop;
 
     public ShopPointerTests()
@@ -23,20 +18,17 @@ public sealed class ShopPointerTests : IDisposable
         _game.Step();
         var cm = _game.Find<CanvasManager>();
         cm.DailyReward.SetActive(false);
-        cm.OnShop();
+        _game.Click("ShopBtn");
         _shop = _game.Find<ShopManager>();
     }
 
     public void Dispose() => _game.Dispose();
 
+    // by place, not by name: the lock drawn over an entry is what such a click meets
     private void Click(GameObject obj)
     {
-        var at = _view.ToScreen(UiTree.Collect(_game.Runtime, _view.Root).Single(n => n.Object == obj).Box.Center);
-        foreach (var (pressed, down, released) in new[] { (true, true, false), (false, false, true) })
-        {
-            var f = new InputFrame { Pointer = at, PointerPressed = pressed, PointerDown = down, PointerReleased = released };
-            _input.Apply(_game.Runtime, _view, f, _ads);
-        }
+        var at = TestGame.CentreOf(_game, obj);
+        _game.Click(at.X, at.Y);
     }
 
     private int Chosen => _game.Prefs.GetInt("CHARACTER", 0);
@@ -54,9 +46,7 @@ public sealed class ShopPointerTests : IDisposable
     [Fact]
     public void TheArrowsPageToEntriesThatCanThenBeChosen()
     {
-        var pageDown = _shop.gameObject.Find("PageDown")!;
-        Click(pageDown);
-        _game.Step();
+        _game.Click("PageDown");
         Click(_shop.ListHuman[9]);
         Assert.Equal(9, Chosen);
     }

@@ -34,7 +34,7 @@ public sealed class ShopTests
         game.Step();
         var cm = game.Find<CanvasManager>();
         cm.DailyReward.SetActive(false);
-        cm.OnShop();
+        game.Click("ShopBtn");
         return (game, game.Find<ShopManager>());
     }
 
@@ -59,7 +59,7 @@ public sealed class ShopTests
         using var _ = game;
         Assert.True(shop.BTN_Unlock.gameObject.ActiveSelf);
         Assert.Equal(pressable, shop.BTN_Unlock.Interactable);
-        Assert.Equal(pressable, shop.BTN_Unlock.Press());
+        game.ClickOn(shop.BTN_Unlock);
         Assert.Equal(pressable ? 2 : 1, Unlocks(game));
     }
 
@@ -83,7 +83,7 @@ public sealed class ShopTests
     {
         var (game, shop) = Open(Save(2000, chosen: 0, locked: [last]));
         using var _ = game;
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
         Assert.Equal(Characters, Unlocks(game));
         Assert.False(Locked(shop, last));
         Assert.Equal(last, game.Prefs.GetInt("CHARACTER", 0));
@@ -93,8 +93,8 @@ public sealed class ShopTests
         // more coins from a video do not bring it back, nor does opening the shop again
         shop.CompleteMethod(true, "House");
         Assert.False(shop.BTN_Unlock.gameObject.ActiveSelf);
-        shop.OnClose();
-        game.Find<CanvasManager>().OnShop();
+        game.ClickClose(shop.gameObject);
+        game.Click("ShopBtn");
         game.Step();
         Assert.False(shop.BTN_Unlock.gameObject.ActiveSelf);
         Assert.True(shop.gameObject.Find("AllUnlocked")!.ActiveSelf);
@@ -106,10 +106,10 @@ public sealed class ShopTests
         var (game, shop) = Open(Save(2000, locked: [3]));
         using var _ = game;
         var pager = game.Find<ListPager>();
-        pager.ShowLater();
+        game.ClickOn(pager.Later);
         var before = UiRect.WorldOf(shop.ListContent);
         Assert.Equal(-550f, before.Y, 3);
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
         var after = UiRect.WorldOf(shop.ListContent);
         Assert.Equal(0f, after.Y, 3);
         Assert.Equal(before.X, after.X, 3);
@@ -123,9 +123,9 @@ public sealed class ShopTests
         using var _ = game;
         var x = UiRect.WorldOf(shop.ListContent).X;
         Assert.Equal(0f, ListY(shop), 3);
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
         Assert.Equal(-550f, ListY(shop), 3);
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
         Assert.Equal(-1100f, ListY(shop), 3);
         Assert.Equal(x, UiRect.WorldOf(shop.ListContent).X, 3);
         Assert.Equal(Characters, Unlocks(game));
@@ -141,7 +141,7 @@ public sealed class ShopTests
         var clicks = Clicks(game);
         var interstitials = game.Ads.Count(AdKind.Interstitial);
 
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
 
         AssertWears(player, 6);
         Assert.Equal(6, game.Prefs.GetInt("CHARACTER", 0));
@@ -159,13 +159,16 @@ public sealed class ShopTests
         using var _ = game;
         var player = game.Find<PlayerController>();
         var clicks = Clicks(game);
-        shop.ListHuman[3].GetComponent<Button>()!.Press();
+        game.ClickOn(shop.ListHuman[3].GetComponent<Button>()!);
         AssertWears(player, 3);
         Assert.Same(shop.ListHuman[3], shop.ChoosePlayer.Parent);
         Assert.Equal(3, game.Prefs.GetInt("CHARACTER", 0));
         Assert.Equal(1, Clicks(game) - clicks);
 
-        shop.ListHuman[12].GetComponent<Button>()!.Press();
+        // twelve is further down the list: page to it first
+        game.ClickOn(game.Find<ListPager>().Later);
+        game.ClickOn(game.Find<ListPager>().Later);
+        game.ClickOn(shop.ListHuman[12].GetComponent<Button>()!);
         AssertWears(player, 12);
         Assert.Same(shop.ListHuman[12], shop.ChoosePlayer.Parent);
         Assert.Equal(12, game.Prefs.GetInt("CHARACTER", 0));
@@ -183,14 +186,15 @@ public sealed class ShopTests
         var from = UiRect.WorldOf(shop.StartCoinPos);
 
         game.Ads.NextRewarded = true;
-        shop.gameObject.Find("GetCoin")!.GetComponent<Button>()!.Press();
+        game.Click("GetCoin");
 
         Assert.Equal(1950 + shop.Coin_Ads, game.Prefs.GetInt("COIN", 0));
         Assert.True(shop.BTN_Unlock.Interactable);
         Assert.Contains("Closed rewarded from: House -> Completed True", game.Log);
         var copies = layer.Children.Skip(before).ToList();
         Assert.Equal(10, copies.Count);
-        Assert.All(copies, c => Assert.Equal(from, c.Transform.Position));
+        // a frame after the click they are still leaping out of the start point, inside their scatter
+        Assert.All(copies, c => Assert.InRange(System.Numerics.Vector3.Distance(from, c.Transform.Position), 0f, CoinBurst.Scatter * 1.5f));
         game.Seconds(1.2);
         Assert.Equal(5, game.SoundsPlayed.Count(s => s == "sounds/coin.ogg") - clinks);
         Assert.Equal((1950 + shop.Coin_Ads).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find<CanvasManager>().Coin.Text);
@@ -203,7 +207,7 @@ public sealed class ShopTests
         using var _ = game;
         var before = shop.Parent.ChildCount;
         game.Ads.NextRewarded = false;
-        shop.GetCoin();
+        game.Click("GetCoin");
         Assert.Equal(1950, game.Prefs.GetInt("COIN", 0));
         Assert.False(shop.BTN_Unlock.Interactable);
         Assert.Equal(before, shop.Parent.ChildCount);
@@ -217,8 +221,8 @@ public sealed class ShopTests
         var (game, shop) = Open(Fresh(0));
         using var _ = game;
         game.Ads.HoldRewarded = true;
-        shop.GetCoin();
-        shop.OnClose();
+        game.Click("GetCoin");
+        game.ClickClose(shop.gameObject);
         Assert.False(game.Find<CanvasManager>().Shop.ActiveSelf);
         game.Ads.CloseRewarded(true);
         Assert.Equal(shop.Coin_Ads, game.Prefs.GetInt("COIN", 0));
@@ -230,10 +234,10 @@ public sealed class ShopTests
         var (game, shop) = Open(Fresh(2000));
         using var _ = game;
         Assert.True(Locked(shop, 8));
-        shop.OnClose();
+        game.ClickClose(shop.gameObject);
         // the daily reward or the gift box gave character 8 meanwhile
         game.Prefs.SetInt("CHARACTER_8", 1);
-        game.Find<CanvasManager>().OnShop();
+        game.Click("ShopBtn");
         Assert.False(Locked(shop, 8));
         Assert.True(Locked(shop, 7));
     }
@@ -243,9 +247,9 @@ public sealed class ShopTests
     {
         var (game, shop) = Open(Fresh(2000));
         using var _ = game;
-        shop.OnClose();
+        game.ClickClose(shop.gameObject);
         for (var n = 0; n < Characters; n++) game.Prefs.SetInt("CHARACTER_" + n, 1);
-        game.Find<CanvasManager>().OnShop();
+        game.Click("ShopBtn");
         Assert.False(shop.BTN_Unlock.gameObject.ActiveSelf);
     }
 
@@ -256,7 +260,7 @@ public sealed class ShopTests
         using var _ = game;
         var interstitials = game.Ads.Count(AdKind.Interstitial);
         var clicks = Clicks(game);
-        game.Find<CanvasManager>().Shop.GetComponent<Panel>()!.CloseButton!.Press();
+        game.ClickClose(game.Find<CanvasManager>().Shop);
         Assert.False(shop.gameObject.ActiveSelf);
         Assert.Equal(interstitials + 1, game.Ads.Count(AdKind.Interstitial));
         Assert.Equal(1, Clicks(game) - clicks);
@@ -267,10 +271,10 @@ public sealed class ShopTests
     {
         var (game, shop) = Open(Save(2000, locked: [11]));
         using var _ = game;
-        shop.BTN_Unlock.Press();
+        game.ClickOn(shop.BTN_Unlock);
         game.Find<CanvasManager>()._Onreplay();
         game.Step(2);
-        var player = PlayerController.Instance!;
+        var player = game.Find<PlayerController>();
         Assert.NotSame(game.Find<ShopManager>(), shop);
         AssertWears(player, 11);
     }
@@ -295,14 +299,14 @@ public sealed class ShopTests
         }
 
         Assert.Equal(Enumerable.Range(0, 6), Visible());
-        pager.ShowLater();
+        game.ClickOn(pager.Later);
         Assert.Equal(Enumerable.Range(6, 6), Visible());
-        pager.ShowLater();
+        game.ClickOn(pager.Later);
         Assert.Equal(Enumerable.Range(12, 3), Visible());
-        pager.ShowLater(); // the last page stays
+        game.ClickOn(pager.Later); // the last page stays
         Assert.Equal(-1100f, ListY(shop), 3);
-        pager.ShowEarlier();
-        pager.ShowEarlier();
+        game.ClickOn(pager.Earlier);
+        game.ClickOn(pager.Earlier);
         Assert.Equal(0f, ListY(shop), 3);
         Assert.Equal(Enumerable.Range(0, 6), Visible());
     }
@@ -312,16 +316,16 @@ public sealed class ShopTests
     {
         var (game, shop) = Open(Save(6000, locked: [6, 7, 8]));
         using var _ = game;
-        for (var i = 0; i < 3; i++) shop.BTN_Unlock.Press();
+        for (var i = 0; i < 3; i++) game.ClickOn(shop.BTN_Unlock);
         Assert.Equal(-1650f, ListY(shop), 3);
         var pager = game.Find<ListPager>();
         game.Step();
         Assert.False(pager.Later.Interactable);
         Assert.True(pager.Earlier.Interactable);
-        pager.ShowEarlier();
+        game.ClickOn(pager.Earlier);
         Assert.Equal(-1100f, ListY(shop), 3);
-        pager.ShowEarlier();
-        pager.ShowEarlier();
+        game.ClickOn(pager.Earlier);
+        game.ClickOn(pager.Earlier);
         Assert.Equal(0f, ListY(shop), 3);
         Assert.False(pager.Earlier.Interactable);
     }

@@ -60,8 +60,8 @@ public class MatchControllerTests
         Assert.True(cm.Panel_EndGame.ActiveSelf);
         Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
         Assert.Equal("1", cm.Sharp_num.Text);
-        Assert.Equal("+100", RankRow.GetText(cm.ListRank[0], 3));
-        Assert.Equal("PLAYER", RankRow.GetText(cm.ListRank[0], 0));
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
+        Assert.Equal("PLAYER", cm.Row(0).Name.Text);
         Assert.True(cm.ListRank[0].ActiveSelf);
         game.Seconds(1.1);
         Assert.Equal("105", cm.Coin.Text);
@@ -82,7 +82,7 @@ public class MatchControllerTests
         Assert.Contains("Closed rewarded from: House -> Completed False", game.Log);
         Assert.True(cm.PunchBtn.gameObject.ActiveInHierarchy);
 
-        cm._OnPlay();
+        game.PressPlay();
         Assert.Equal(0, game.Prefs.GetInt("Boxer", 0));
         game.Ads.NextRewarded = true;
         cm.PlusPunch();
@@ -100,7 +100,7 @@ public class MatchControllerTests
         var first = game.Find<AudioManager>();
         game.Find<CanvasManager>()._Onreplay();
         game.Step(3);
-        Assert.Same(first, AudioManager.Instance);
+        Assert.Same(first, game.Runtime.Shared.Get<AudioManager>());
         Assert.Single(game.FindAll<AudioManager>());
         Assert.True(first.IsLive);
         Assert.Equal(2, game.SoundsPlayed.Count(s => s == first.SoundBtn) + 1); // the Replay click only
@@ -118,7 +118,7 @@ public class MatchControllerTests
         player.transform.Position += new System.Numerics.Vector3(2, 0, 0);
         game.Step(10);
         Assert.Equal(start, cam.transform.Position);
-        game.Find<CanvasManager>()._OnPlay();
+        game.PressPlay();
         game.Seconds(1.05);
         Assert.True(cam.StartCam);
         var gap = (player.transform.Position + cam.offset - cam.transform.Position).Length();
@@ -143,9 +143,9 @@ public class MatchControllerTests
         }
         using var _ = game;
         var cm = game.Find<CanvasManager>();
-        cm._OnPlay();
+        game.PressPlay();
         var arrivals = new List<double>();
-        var t0 = game.Time;
+        var t0 = game.Time - game.Options.FrameSeconds; // PLAY went down at the start of the click's last frame
         double? timeout = null, release = null;
         var pads = game.Find<HumanManager>().gameObject;
         var grounds = game.Find<HumanManager>().Ground;

@@ -8,8 +8,7 @@ public static class TestAssets
     public static string CopyWithTable(Action<string[]> edit)
     {
         var shipped = ResourceLoader.FindAssets(AppContext.BaseDirectory);
-        var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-assets", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TestFolders.New("assets");
         var lines = File.ReadAllText(Path.Combine(shipped, "BaseLevel.txt")).Split('\n');
         edit(lines);
         File.WriteAllText(Path.Combine(dir, "BaseLevel.txt"), string.Join("\n", lines));

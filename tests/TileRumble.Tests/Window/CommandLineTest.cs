@@ -5,7 +5,11 @@ public sealed class CommandLineTest
 {
     public static TheoryData<string[], int, string> Cases => new()
     {
-        { ["--help"], 0, "--screenshot FILE" },
+        { ["--help"], 0, "--screenshot <FILE>" },
+        { ["--help"], 0, "keys: WASD" },
+        { ["--open", "Nope"], 2, "--open knows no panel 'Nope'" },
+        { ["stray"], 2, "unexpected argument 'stray'" },
+        { ["--level", "0"], 2, "--level must be at least 1" },
         { ["--bogus"], 2, "unknown option '--bogus'" },
         { ["--seed", "seven"], 2, "--seed needs a whole number" },
         { ["--frames"], 2, "--frames needs a number" },
@@ -25,6 +29,49 @@ public sealed class CommandLineTest
         Assert.Contains(says, run.Output + run.Errors);
         if (exit != 0) Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_named_as_one()
+    {
+        var dir = GameProcess.NewDir();
+        var file = Path.Combine(dir, "save");
+        File.WriteAllText(file, "");
+        foreach (var args in new[] { new[] { "--headless", "--data-dir", file }, ["--headless", "--matches", "1", "--data-dir", file] })
+        {
+            var run = GameProcess.Run(args);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains($"--data-dir '{file}' is a file, not a folder", run.Errors);
+            Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+    }
+
+    [Fact]
+    public void Headless_matches_save_into_the_folder_named()
+    {
+        var dir = GameProcess.NewDir();
+        var run = GameProcess.Run(["--headless", "--matches", "1", "--seed", "2", "--data-dir", dir]);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.True(new TileRumble.Engine.Storage.PrefsStore(dir, new TileRumble.Engine.DebugLog()).GetInt("COUNTDAY", 0) == 1, "the matches did not save into --data-dir");
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_and_fails()
+    {
+        var xdg = GameProcess.NewDir();
+        var folder = Path.Combine(xdg, "tile-rumble");
+        using (TileRumble.Engine.Storage.DataDirLock.Acquire(folder))
+        {
+            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg };
+            var refused = GameProcess.Run(["--headless"], environment: env);
+            Assert.Equal(1, refused.ExitCode);
+            Assert.Contains($"the data folder {folder} is in use by another running game", refused.Errors);
+            Assert.Single(refused.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+            // autoplayed matches keep to a folder of their own and are not held up
+            var matches = GameProcess.Run(["--headless", "--matches", "1", "--seed", "4"], environment: env);
+            Assert.True(matches.ExitCode == 0, matches.Output + matches.Errors);
+        }
     }
 
     [Fact]

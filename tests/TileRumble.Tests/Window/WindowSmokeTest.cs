@@ -15,9 +15,10 @@ public sealed class WindowSmokeTest
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Fact]
+    [SkippableFact]
     public void The_game_draws_a_lit_arena_above_the_water()
     {
+        GameProcess.SkipUnlessScreen();
         var dir = GameProcess.NewDir();
         var shot = Path.Combine(dir, "shot.png");
         try

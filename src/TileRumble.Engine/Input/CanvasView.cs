@@ -1,7 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.UI;
 
-namespace TileRumble.Desktop.Ui;
+namespace TileRumble.Engine.Input;
 
 /// <summary>
 /// How the 1920×1080 reference canvas sits in a window: scaled uniformly by the smaller of the two

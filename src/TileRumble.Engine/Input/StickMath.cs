@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TileRumble.Desktop.Input;
+namespace TileRumble.Engine.Input;
 
 /// <summary>Turns keys and a gamepad stick into the on-screen stick's two axes (up on screen is +vertical).</summary>
 public static class StickMath

@@ -1,4 +1,4 @@
-namespace TileRumble.Engine.Physics;
+namespace TileRumble.Game.Fighters;
 
 /// <summary>Numbers that shape how the fighters feel.</summary>
 public static class PhysicsTuning

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.UI;
 
-namespace TileRumble.Desktop.Ads;
+namespace TileRumble.Engine.Input;
 
 public enum HouseAdKind { Interstitial, Rewarded }
 
@@ -45,6 +45,10 @@ public sealed class HouseAdQueue
     public event Action<HouseAdKind>? Opened;
 
     public void ShowBanner() => BannerShown = true;
+
+    /// <summary>Whether a point is on the banner (a press there does not grow the stick).</summary>
+    public bool BannerContains(Vector2 canvasPoint, UiBox root) =>
+        BannerShown && !IsShowingFullScreen && HouseAdLayout.Banner(root).Contains(canvasPoint);
 
     public void ShowInterstitial() => Enqueue(new Request(HouseAdKind.Interstitial, null));
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
 
-namespace TileRumble.Desktop.Ui;
+namespace TileRumble.Engine.Input;
 
 /// <summary>
 /// One visible UI object in draw order, with its box in canvas units, its parent's index (−1 for a canvas
@@ -23,20 +23,43 @@ public readonly record struct UiHit(Button? Button, InputField? Field, bool Bloc
 /// </summary>
 public static class UiTree
 {
+    [ThreadStatic] private static List<Canvas>? _canvases;
+
+    /// <summary>
+    /// Lays out every shown UI tree in <paramref name="root"/>. A UI tree hangs from a root object with a
+    /// <see cref="Canvas"/>, so only those trees are walked, not the world; nothing is allocated once the
+    /// lists have grown.
+    /// </summary>
     public static List<UiNode> Collect(Runtime runtime, UiBox root, List<UiNode>? into = null)
     {
         into ??= new List<UiNode>();
         into.Clear();
-        var canvases = runtime.FindAll<Canvas>()
-            .Where(c => c.gameObject.Parent?.GetComponentInParent<Canvas>() is null)
-            .Select((c, i) => (Canvas: c, Order: i))
-            .OrderBy(t => t.Canvas.SortOrder).ThenBy(t => t.Order);
-        foreach (var (canvas, _) in canvases)
+        var canvases = _canvases ??= new List<Canvas>();
+        canvases.Clear();
+        AddCanvases(runtime.Scenes.Persistent, canvases);
+        AddCanvases(runtime.Scenes.Active, canvases);
+        foreach (var canvas in canvases)
         {
             canvas.Root = root;
             Add(canvas.gameObject, root, -1, root, into);
         }
+        canvases.Clear();
         return into;
+    }
+
+    // Kept in scene order, then moved up by sort order with a stable insertion (there are one or two).
+    private static void AddCanvases(Scene? scene, List<Canvas> canvases)
+    {
+        if (scene is null) return;
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            var obj = roots[r];
+            if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<Canvas>() is not { } canvas) continue;
+            var at = canvases.Count;
+            while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder) at--;
+            canvases.Insert(at, canvas);
+        }
     }
 
     private static void Add(GameObject obj, UiBox parentBox, int parent, UiBox clip, List<UiNode> into)
@@ -46,8 +69,25 @@ public static class UiTree
         var index = into.Count;
         into.Add(new UiNode(obj, box, parent, clip));
         var childClip = rect is { Clip: true } ? Intersect(clip, box) : clip;
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf && !child.IsDestroyed) Add(child, box, index, childClip, into);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) Add(child, box, index, childClip, into);
+    }
+
+    /// <summary>Where a player presses to hit a node: the middle of the part of it that shows.</summary>
+    public static Vector2 PressPoint(UiNode node) => Intersect(node.Box, node.Clip).Center;
+
+    /// <summary>The node of a shown object, searching from the top; false when it is not shown.</summary>
+    public static bool TryFind(IReadOnlyList<UiNode> nodes, GameObject target, out UiNode node)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Object != target) continue;
+            node = nodes[i];
+            return true;
+        }
+        node = default;
+        return false;
     }
 
     private static UiBox Intersect(UiBox a, UiBox b)

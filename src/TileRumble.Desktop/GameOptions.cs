@@ -1,0 +1,29 @@
+using System.CommandLine;
+
+namespace TileRumble.Desktop;
+
+/// <summary>
+/// Every option the game takes, declared once: its name, the name of its value, its line of help and
+/// how its value is read. To add one, declare it here and add it to <see cref="All"/>, then read it in
+/// <see cref="CommandLine.Parse"/>; the parser and --help pick it up from the declaration.
+/// </summary>
+public sealed class GameOptions
+{
+    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "DIR",
+        "where the save file, log and screenshots go (default: $XDG_DATA_HOME/tile-rumble, else ~/.local/share/tile-rumble)");
+    public readonly Option<int?> Seed = CommandLine.Number("--seed", "N", "seed the game's random numbers (same seed, same match)", int.MinValue);
+    public readonly Option<int?> Level = CommandLine.Number("--level", "L", "play level L", 1);
+    public readonly Option<bool> Fullscreen = CommandLine.Flag("--fullscreen", "start full screen (F11 toggles)");
+    public readonly Option<bool> Autoplay = CommandLine.Flag("--autoplay", "let the computer play for you, match after match");
+    public readonly Option<string?> Screenshot = CommandLine.Text("--screenshot", "FILE",
+        "draw the arena, save the picture to FILE (PNG) and exit (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)");
+    public readonly Option<string?> Open = CommandLine.Text("--open", "PANEL",
+        "show a panel of the HUD once the match scene runs: " + string.Join(", ", CommandLine.Panels));
+    public readonly Option<string?> Portraits = CommandLine.Text("--portraits", "DIR", "write a portrait of every character to DIR/<n>.png and exit");
+    public readonly Option<int?> Frames = CommandLine.Number("--frames", "N",
+        "how many frames to draw first (default 120 with --screenshot; alone, run N frames and exit)", 1);
+    public readonly Option<bool> Headless = CommandLine.Flag("--headless", "no window: boot the game, play --matches N autoplayed matches");
+    public readonly Option<int?> Matches = CommandLine.Number("--matches", "N", "matches to play with --headless (default: just boot once)", 0);
+
+    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches];
+}

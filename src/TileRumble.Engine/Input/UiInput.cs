@@ -1,0 +1,213 @@
+using System.Numerics;
+using TileRumble.Engine.UI;
+
+namespace TileRumble.Engine.Input;
+
+/// <summary>
+/// Routes one frame of input into the UI model: clicks press buttons (down and up on the same one),
+/// a press on open ground in the left part of the window grows the stick there, keys and a gamepad
+/// drive the same stick, a focused name field takes the typing, Esc closes the top dialog and Enter
+/// presses the main button. While a full-screen advert is up, it gets the clicks and the game none.
+/// </summary>
+public sealed class UiInput
+{
+    /// <summary>The share of the window's width, from the left, where a press grows the stick.</summary>
+    public const float StickArea = 0.6f;
+
+    private readonly List<UiNode> _nodes = new();
+    private Button? _pressTarget;
+    private Joystick? _dragStick;
+    private Vector2 _dragOrigin;
+    private Joystick? _drivenStick;
+
+    /// <summary>The house adverts drawn over the game, when the host shows them.</summary>
+    public HouseAdQueue? Ads { get; set; }
+
+    /// <summary>True while a drag holds the stick.</summary>
+    public bool Dragging => _dragStick is not null;
+
+    public void Apply(Runtime runtime, InputFrame input)
+    {
+        // an idle frame after an idle frame changes nothing, so the UI is not even laid out for it
+        if (input.IsIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
+        var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+        var escape = input.WasPressed(Key.Escape);
+        var enter = input.WasPressed(Key.Enter);
+        if (Ads is { IsShowingFullScreen: true } ads)
+        {
+            EndDrag();
+            StopDriving();
+            _pressTarget = null;
+            foreach (var e in input.PointerEvents)
+                if (e.Down && HouseAdLayout.HitsClose(view.Root, view.ToCanvas(e.Position))) ads.Close();
+            if (escape || enter) ads.Close();
+            return;
+        }
+
+        UiTree.Collect(runtime, view.Root, _nodes);
+        var field = FocusedField();
+        var modalShown = ModalShown();
+
+        if (field is not null) Edit(field, input, escape, enter);
+        else
+        {
+            if (escape) CloseTopDialog();
+            if (enter) UiTree.MainButton(_nodes)?.Press();
+        }
+
+        // the keys may have closed or opened panels
+        if (escape || enter) UiTree.Collect(runtime, view.Root, _nodes);
+        foreach (var e in input.PointerEvents)
+        {
+            if (e.Down) PointerDown(runtime, view, view.ToCanvas(e.Position), e.Position.X);
+            else PointerUp(runtime, view, view.ToCanvas(e.Position));
+        }
+        if (_dragStick is { } held)
+        {
+            if (!held.IsLive || !held.gameObject.ActiveInHierarchy) _dragStick = null;
+            else if (input.PointerHeld) held.Drag(_dragOrigin, view.ToCanvas(input.Pointer));
+        }
+
+        if (input.PointerEvents.Count > 0) modalShown = ModalShown();
+        var stick = modalShown || FocusedField() is not null ? null : ActiveStick();
+        DriveStick(stick, input);
+    }
+
+    private bool ModalShown() => UiTree.TopPanel(_nodes, static p => p.Modal) >= 0;
+
+    private InputField? FocusedField()
+    {
+        foreach (var node in _nodes)
+            if (node.Object.GetComponent<InputField>() is { IsFocused: true } f) return f;
+        return null;
+    }
+
+    private void Edit(InputField field, InputFrame input, bool escape, bool enter)
+    {
+        if (input.Typed.Length > 0) field.Type(input.Typed);
+        // the editing keys in the order they came, so two backspaces inside a frame delete two characters
+        foreach (var e in input.KeyEvents)
+        {
+            if (e.Action == KeyAction.Released) continue;
+            var text = field.Text;
+            var caret = Math.Clamp(field.Caret, 0, text.Length);
+            switch (e.Key)
+            {
+                case Key.Backspace:
+                    field.Backspace();
+                    continue;
+                case Key.Left when caret > 0:
+                    caret -= caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1;
+                    break;
+                case Key.Right when caret < text.Length:
+                    caret += caret + 1 < text.Length && char.IsSurrogatePair(text[caret], text[caret + 1]) ? 2 : 1;
+                    break;
+                case Key.Home:
+                    caret = 0;
+                    break;
+                case Key.End:
+                    caret = text.Length;
+                    break;
+            }
+            field.Caret = caret;
+        }
+        if (enter) field.EndEdit();
+        else if (escape)
+        {
+            // Esc cancels: the field lets go without handing its text to the game, and the dialog closes
+            field.IsFocused = false;
+            CloseTopDialog();
+        }
+    }
+
+    private void CloseTopDialog()
+    {
+        var top = UiTree.TopPanel(_nodes, static p => p.Closable);
+        if (top < 0) return;
+        var dialog = _nodes[top].Object;
+        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return;
+        dialog.SetActive(false);
+    }
+
+    /// <summary>
+    /// What the press lands on is decided from the screen as it was when it came down. Ending an edit
+    /// may close the dialog under the pointer, and the press must not then fall through to what was
+    /// behind it: a gesture that starts over a modal panel belongs to that panel until it lifts.
+    /// </summary>
+    private void PointerDown(Runtime runtime, CanvasView view, Vector2 point, float screenX)
+    {
+        EndDrag();
+        _pressTarget = null;
+        var hit = UiTree.HitTest(_nodes, point);
+        var overModal = ModalShown();
+        if (FocusedField() is { } focused && hit.Field != focused)
+        {
+            focused.EndEdit();
+            UiTree.Collect(runtime, view.Root, _nodes);
+        }
+        if (hit.Field is { IsFocused: false } field) field.Focus();
+        else if (hit.Button is { } button) _pressTarget = button;
+        else if (hit.IsEmpty && !overModal && screenX < view.ScreenWidth * StickArea && Ads?.BannerContains(point, view.Root) != true
+                 && ActiveStick() is { } stick)
+        {
+            _dragStick = stick;
+            _dragOrigin = point;
+            stick.Drag(point, point);
+        }
+    }
+
+    private void PointerUp(Runtime runtime, CanvasView view, Vector2 point)
+    {
+        if (_dragStick is { IsLive: true } held && held.gameObject.ActiveInHierarchy) held.Drag(_dragOrigin, point);
+        EndDrag();
+        if (_pressTarget is not { } target) return;
+        _pressTarget = null;
+        // the screen may have changed since the press came down: only the same button, still on top, is pressed
+        UiTree.Collect(runtime, view.Root, _nodes);
+        if (UiTree.HitTest(_nodes, point).Button == target) target.Press();
+    }
+
+    private Joystick? ActiveStick()
+    {
+        foreach (var node in _nodes)
+            if (node.Object.GetComponent<Joystick>() is { } stick) return stick;
+        return null;
+    }
+
+    private void EndDrag()
+    {
+        if (_dragStick is { IsLive: true } stick) stick.Release();
+        _dragStick = null;
+    }
+
+    /// <summary>
+    /// Keys, then the gamepad, set the stick while no drag holds it. The stick is written only while one
+    /// of them is held and recentred once when let go, so anything else steering it is left alone.
+    /// </summary>
+    private void DriveStick(Joystick? stick, InputFrame input)
+    {
+        if (stick is null || _dragStick is not null)
+        {
+            StopDriving();
+            return;
+        }
+        var v = StickMath.FromKeys(
+            input.IsHeld(Key.W) || input.IsHeld(Key.Up), input.IsHeld(Key.S) || input.IsHeld(Key.Down),
+            input.IsHeld(Key.A) || input.IsHeld(Key.Left), input.IsHeld(Key.D) || input.IsHeld(Key.Right));
+        if (v == Vector2.Zero && input.Pad is { } pad) v = StickMath.FromPad(pad.X, pad.Y);
+        if (v == Vector2.Zero)
+        {
+            StopDriving();
+            return;
+        }
+        if (_drivenStick != stick) StopDriving();
+        stick.SetAxes(v.X, v.Y);
+        _drivenStick = stick;
+    }
+
+    private void StopDriving()
+    {
+        if (_drivenStick is { IsLive: true } stick) stick.SetAxes(0, 0);
+        _drivenStick = null;
+    }
+}

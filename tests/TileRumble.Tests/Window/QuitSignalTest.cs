@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using TileRumble.Engine;
+using TileRumble.Engine.Storage;
+using TileRumble.Tests.Support;
+
+namespace TileRumble.Tests.Window;
+
+/// <summary>
+/// Ctrl-C and SIGTERM quit the way closing the window does: the quit path runs, so the online gift's
+/// time left is saved, and the game exits cleanly.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class QuitSignalTest
+{
+    [SkippableTheory]
+    [InlineData("TERM", true)]
+    [InlineData("INT", true)]
+    [InlineData("TERM", false)]
+    public void A_signal_saves_what_quitting_saves(string signal, bool window)
+    {
+        if (window) GameProcess.SkipUnlessScreen();
+        var dir = GameProcess.NewDir();
+        string[] args = window ? ["--data-dir", dir, "--seed", "1"] : ["--headless", "--matches", "500", "--seed", "1", "--data-dir", dir];
+        using var game = GameProcess.Start(args, display: window);
+
+        var pid = WaitFor(() => File.Exists(Path.Combine(dir, PrefsStore.FileName)) ? GameProcess.FindGame(dir) : null);
+        Thread.Sleep(1500);
+        // the window saves the countdown only when it pauses or quits (headless matches also at each Replay)
+        if (window) Assert.Equal(-1f, new PrefsStore(dir, new DebugLog()).GetFloat("TimeGiftOnLine", -1f));
+        using (var kill = Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        var run = game.Wait(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+        var left = new PrefsStore(dir, new DebugLog()).GetFloat("TimeGiftOnLine", -1f);
+        Assert.InRange(left, 0f, 899.9f);
+        if (window) Assert.Contains($"Quit on SIG{signal}", File.ReadAllText(Path.Combine(dir, "game.log")));
+        else Assert.Contains("\"summary\":true", run.Output); // stopped after the match it was playing
+    }
+
+    private static int WaitFor(Func<int?> found)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (found() is { } pid) return pid;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game did not start");
+    }
+}
