@@ -112,7 +112,8 @@ public sealed class WorldRenderer : IDisposable
         _now = runtime.Time.Now;
         _highlight.Begin(_cameraPos);
 
-        var viewProj = camera.View * camera.Projection;
+        // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
+        var viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
         _frustum = new Frustum(viewProj);
         var started = Stopwatch.GetTimestamp();
         Gather(runtime, width, height);
@@ -165,6 +166,19 @@ public sealed class WorldRenderer : IDisposable
         _plates.Draw(Stats, width, height);
         Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
         if (_frames % 300 == 0) _figures.Forget(_now);
+    }
+
+    private const float ShakeSeconds = 0.22f;
+    private const float ShakeSize = 0.12f;
+    private double _lastHitNearPlayer = double.NegativeInfinity;
+
+    private Vector3 Shake()
+    {
+        var age = (float)(_now - _lastHitNearPlayer);
+        if (age < 0 || age > ShakeSeconds) return Vector3.Zero;
+        var left = 1f - age / ShakeSeconds;
+        var a = ShakeSize * left * left;
+        return new Vector3(MathF.Sin(age * 91f) * a, MathF.Sin(age * 67f + 1.3f) * a, 0f);
     }
 
     private void DrawSprites(SpriteBuilder sprites, GpuMesh mesh, BlendMode blend, float hardness, in Matrix4x4 viewProj)
@@ -307,6 +321,9 @@ public sealed class WorldRenderer : IDisposable
                 _figures.Draw(Solids(4000), obj, r, world, _now, _dt, detail);
                 break;
             case MeshKind.Effect:
+                if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
+                    && Vector3.Distance(me.Transform.Position, world.Translation) < 2.6f)
+                    _lastHitNearPlayer = r.BornAt;
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
                 break;
             case MeshKind.Billboard:

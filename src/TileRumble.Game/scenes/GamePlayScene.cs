@@ -46,6 +46,9 @@ public static class GamePlayScene
         effects.SetActive(false);
         var splash = effects.AddChild("WaterSplash");
         splash.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Splash, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(210, 240, 255)) });
+        var spark = effects.AddChild("HitSpark");
+        spark.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Hit, Size = new Vector3(1f), Material = new Material(Color4.Rgb(255, 236, 150)) });
+        scene.Create("HitEffects").AddComponent(new HitEffects { Spark = spark });
         var arrival = effects.AddChild("ArrivalEffect");
         arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
 
