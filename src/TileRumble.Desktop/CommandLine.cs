@@ -25,6 +25,15 @@ public sealed record LaunchOptions
     /// <summary>Where to write the character portraits, then exit (tools/portraits.sh).</summary>
     public string? PortraitsDir { get; init; }
 
+    /// <summary>No country lookup this run: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The country service's address for this run, instead of the saved one.</summary>
+    public string? CountryUrl { get; init; }
+
+    /// <summary>A replay file to play back, in the window or with --headless.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>True when <see cref="DataDir"/> was named with --data-dir.</summary>
     public bool DataDirGiven { get; init; }
 
@@ -34,14 +43,18 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven);
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven) { ReplayFile = ReplayFile };
 }
 
 /// <summary>
 /// A run without a window: how many autoplayed matches, from which seed and level, saving where.
 /// Matches save into a fresh folder of their own unless a folder was named.
 /// </summary>
-public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false);
+public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string DataDir, bool DataDirGiven = false)
+{
+    /// <summary>Play this replay back instead, printing the line its match printed.</summary>
+    public string? ReplayFile { get; init; }
+}
 
 /// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
 public sealed record ParsedCommandLine(LaunchOptions? Options, bool ShowHelp, string? Error);
@@ -53,12 +66,13 @@ public static class CommandLine
     public const string Description = "Tile Rumble — knock the others into the water; finish in the top three to win the level.";
 
     public const string KeysText = """
-        keys: WASD or arrows move, Enter presses the main button, F11 full screen,
-              F12 saves a screenshot to the data folder
+        keys: WASD or arrows move, Enter presses the main button, Esc or P pauses,
+              F11 full screen, F12 saves a screenshot to the data folder
         """;
 
     /// <summary>The HUD panels --open can show.</summary>
-    public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText"];
+    public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText",
+        "SettingsPanel", "QuitConfirm", "HowToPlay", "PausePanel"];
 
     /// <summary>The generated list of options, with the keys underneath.</summary>
     public static string HelpText
@@ -104,6 +118,8 @@ public static class CommandLine
         var headless = result.GetValue(o.Headless);
         var matches = result.GetValue(o.Matches);
         var frames = result.GetValue(o.Frames);
+        var replay = result.GetValue(o.Replay);
+        var countryUrl = result.GetValue(o.CountryUrl);
 
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
@@ -111,6 +127,10 @@ public static class CommandLine
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
             return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
+        if (replay is not null && (matches is not null || open is not null || result.GetValue(o.Autoplay)))
+            return Error("--replay plays a recorded match: it cannot go with --matches, --open or --autoplay");
+        if (countryUrl is not null && !(Uri.TryCreate(countryUrl, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
+            return Error($"--country-url needs an http or https address, not '{countryUrl}'");
 
         // a picture is taken from a fresh save and a fixed seed, so it is the same every time and the player's own save is untouched
         var temporary = dataDir is null && (screenshot is not null || portraits is not null);
@@ -130,6 +150,9 @@ public static class CommandLine
             Matches = matches,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
+            Offline = result.GetValue(o.Offline),
+            CountryUrl = countryUrl,
+            ReplayFile = replay is null ? null : Path.GetFullPath(replay),
         };
         return new ParsedCommandLine(options, false, null);
     }

@@ -25,5 +25,11 @@ public sealed class GameOptions
     public readonly Option<bool> Headless = CommandLine.Flag("--headless", "no window: boot the game, play --matches N autoplayed matches");
     public readonly Option<int?> Matches = CommandLine.Number("--matches", "N", "matches to play with --headless (default: just boot once)", 0);
 
-    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches];
+    public readonly Option<string?> Replay = CommandLine.Text("--replay", "FILE",
+        "play a recorded match back exactly, in the window or with --headless (which prints the match's line again); the data folder keeps the last 20 matches in replays/ (headless ones when --data-dir is given)");
+    public readonly Option<bool> Offline = CommandLine.Flag("--offline", "never ask the country service; the player shows the neutral flag");
+    public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
+        "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
+
+    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Replay, Offline, CountryUrl];
 }

@@ -31,6 +31,20 @@ catch (Exception e)
     return Fail(e);
 }
 
+TileRumble.Game.Replays.ReplayFile? replay = null;
+if (options.ReplayFile is { } replayPath)
+{
+    try
+    {
+        replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(replayPath);
+    }
+    catch (TileRumble.Game.Replays.ReplayException e)
+    {
+        Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+        return 2;
+    }
+}
+
 GameWindow window;
 try
 {
@@ -45,6 +59,13 @@ try
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
         FixedFrameSeconds = options.ScreenshotFile is null && options.PortraitsDir is null ? null : PhysicsWorld.FixedStep,
+        CountryUrl = options.CountryUrl,
+        Offline = options.Offline,
+        // a picture from a fresh save shows the screen asked for, not the first start's help over it;
+        // the bot needs no help either
+        HowToPlay = (options.ScreenshotFile is null && options.PortraitsDir is null && !options.Autoplay) || options.OpenPanel == "HowToPlay",
+        Replay = replay,
+        RecordReplays = options.PortraitsDir is null,
     });
 }
 catch (Exception e)

@@ -28,10 +28,12 @@ public sealed class GameHarness : IDisposable
         ScriptedAds? ads = null;
         Runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now },
-            new GameSettings(options.CountryUrl),
+            new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlayOnFirstStart },
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);
         Ads = ads!;
+        if (options.RecordReplaysTo is { } replays)
+            Recorder = new Replays.ReplayRecorder(Runtime, new Replays.ReplayStore(replays), options.FrameSeconds);
         using var scope = Runtime.Enter();
         Runtime.Scenes.LoadNow(options.StartScene);
     }
@@ -45,6 +47,9 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<string> Log => Runtime.Log.Lines;
     public IReadOnlyList<string> SoundsPlayed => _sound.Played;
     public RecordingSoundOutput Sound => _sound;
+
+    /// <summary>Records the matches when <see cref="GameHarnessOptions.RecordReplaysTo"/> is set.</summary>
+    public Replays.ReplayRecorder? Recorder { get; }
     public double Time => Runtime.Time.Now;
 
     /// <summary>Runs that many frames.</summary>
@@ -190,6 +195,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         using var scope = Runtime.Enter();
+        Recorder?.Dispose();
         Runtime.Quit();
         Runtime.Dispose();
     }

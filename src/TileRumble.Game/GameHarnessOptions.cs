@@ -7,8 +7,17 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
 {
     public string StartScene { get; init; } = SceneNames.GamePlay;
 
-    /// <summary>The country service's address; empty for none (the lookup then fails quietly).</summary>
-    public string CountryUrl { get; init; } = "";
+    /// <summary>The country service's address; empty for none (the lookup then fails quietly), null for the one in the settings.</summary>
+    public string? CountryUrl { get; init; } = "";
+
+    /// <summary>No country lookup: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Shows the short "How to play" on a first start, as the window does.</summary>
+    public bool HowToPlayOnFirstStart { get; init; }
+
+    /// <summary>A data folder whose replays folder records every match played (the save itself stays in <see cref="DataDir"/>).</summary>
+    public string? RecordReplaysTo { get; init; }
 
     public float FrameSeconds { get; init; } = PhysicsWorld.FixedStep;
 

@@ -5,10 +5,13 @@ namespace TileRumble.Game;
 /// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit signal).</summary>
-    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null)
+    /// <summary>
+    /// Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit
+    /// signal). With <paramref name="replayDataDir"/>, every match is also recorded into its replays folder.
+    /// </summary>
+    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null)
     {
-        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed));
+        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir });
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();
         for (var i = 0; i < matches && stop?.Invoke() != true; i++)

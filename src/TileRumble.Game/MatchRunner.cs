@@ -34,45 +34,23 @@ public sealed class MatchRunner
             _game.Prefs.SetInt(SaveKeys.level, l);
             _game.LoadScene(SceneNames.GamePlay);
         }
+        var observer = new MatchObserver();
         _game.Step();
-        var levelPlayed = _game.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault);
-        var coinsBefore = _game.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault);
+        observer.AfterFrame(_game.Runtime);
         var cm = _game.Find<CanvasManager>();
         var gm = _game.Find<Gamemanager>();
         var stick = Screens.JoystickOf.Canvas(cm);
-        cm._OnPlay();
-        var start = _game.Time;
-        var end = start + MaxMatchSeconds;
-        var lastCount = -1;
-        var lastElimination = start;
+        cm.Btn_Play.Press(); // a press, as a player's, so a recording keeps it
+        var end = _game.Time + MaxMatchSeconds;
         while (_game.Time < end)
         {
             _bot?.Update(_game.Runtime, stick);
             _game.Step();
-            if (cm.CountHuman != lastCount)
-            {
-                if (cm.CountHuman < lastCount) lastElimination = _game.Time;
-                lastCount = cm.CountHuman;
-            }
-            var released = _game.Time - start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;
+            observer.AfterFrame(_game.Runtime);
+            var released = _game.Time - observer.Start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;
             if (released && cm.CountHuman <= 1) break;
         }
-        var player = _game.Runtime.Shared.Get<PlayerController>()!;
-        var finished = cm.CountHuman <= 1;
-        var places = new SortedDictionary<int, List<int>>();
-        foreach (var enemy in _game.Runtime.FindAll<EnemyController>(includeInactive: true))
-        {
-            if (enemy.gameObject.Parent is not null) continue; // templates live under the template root
-            var place = enemy.Alive ? 1 : enemy.Rank;
-            if (!places.TryGetValue(enemy.Level_Ai, out var list)) places[enemy.Level_Ai] = list = new List<int>();
-            list.Add(place);
-        }
-        foreach (var list in places.Values) list.Sort();
-        var playerPlace = player.Rank == 0 && cm.Session_Game ? 1 : player.Rank;
-        var result = new MatchResult(
-            levelPlayed, gm.LayersInUse, gm.ToTal_Enemy, playerPlace, playerPlace is >= 1 and <= 3,
-            _game.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) - coinsBefore,
-            Math.Round(lastElimination - start, 2), places, finished);
+        var result = observer.Result(_game.Runtime);
         beforeReplay?.Invoke();
         cm._Onreplay();
         return result;

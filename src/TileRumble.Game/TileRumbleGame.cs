@@ -31,8 +31,13 @@ public static class TileRumbleGame
             runtime.Dispose();
             throw;
         }
-        runtime.SetService(ads(runtime));
-        runtime.SetService(sound(runtime));
+        // a recording hears when a rewarded video ends
+        runtime.SetService<IAdsService>(new ObservedAds(ads(runtime)));
+        // the player's volumes sit between the game and the device
+        runtime.SetService<ISoundOutput>(new MixedSoundOutput(sound(runtime), runtime.Prefs));
+        runtime.SetService<IWindowControl>(new NoWindow());
+        runtime.SetService(new Replays.MatchSeed());
+        runtime.SetService<IReplayViewer>(new KeptReplays());
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);
         runtime.Scenes.Register(LoadingScene.Definition());

@@ -8,6 +8,11 @@ using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Replays;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Screens;
+using TileRumble.Game.Settings;
 
 namespace TileRumble.Desktop.Host;
 
@@ -26,6 +31,21 @@ public sealed record WindowOptions
 
     /// <summary>A fixed frame duration instead of the real clock (screenshots, benchmarks).</summary>
     public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>The country service's address for this run; null for the one saved in the settings.</summary>
+    public string? CountryUrl { get; init; }
+
+    /// <summary>No country lookup: the default flag, and no request.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Whether a first start shows the short "How to play".</summary>
+    public bool HowToPlay { get; init; } = true;
+
+    /// <summary>A recorded match to play back, then close (--replay).</summary>
+    public ReplayFile? Replay { get; init; }
+
+    /// <summary>Whether the matches played are recorded into the data folder's replays.</summary>
+    public bool RecordReplays { get; init; } = true;
 }
 
 /// <summary>
@@ -42,12 +62,23 @@ public sealed class GameWindow : IDisposable
     public const int DefaultFrameRate = 60;
 
     /// <summary>Answers {"country":"XX"} for the caller's address; the game shows that country's flag.</summary>
-    public const string CountryServiceUrl = "https://api.country.is/";
+    public const string CountryServiceUrl = TileRumble.Game.Progress.SettingKeys.CountryUrlDefault;
 
     private readonly WindowOptions _options;
     private readonly InputRouter _input = new();
     private readonly InputFrame _frame = new();
+    private readonly InputCarry _carry = new();
     private readonly RaylibSound _sound;
+    private readonly WindowControl _window = new();
+    private readonly ReplayRecorder? _recorder;
+    private ReplayPlayer? _playback;
+    private bool _closeAfterPlayback;
+    private int _lingerFrames;
+    private double _accumulator;
+
+    /// <summary>The game's step: the window runs whole steps of it, as many as real time asks, at most five a frame.</summary>
+    public const float Step = 1f / 60f;
+    private const int MaxStepsPerFrame = 5;
     private int _frameRate = DefaultFrameRate;
     private bool _closed;
 
@@ -68,24 +99,33 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             HouseAds? ads = null;
             RaylibSound? sound = null;
             Runtime = TileRumbleGame.CreateRuntime(
                 new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
-                new GameSettings(CountryServiceUrl),
+                new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
                 rt => ads = new HouseAds(() => rt.Time.Now, rt.Log),
                 rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
             Ads = ads!;
             _sound = sound!;
+            Runtime.SetService<IWindowControl>(_window);
+            Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
+            RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
             Runtime.Input.Ads = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
-            if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
+            if (options.RecordReplays && options.Replay is null)
+                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step);
+            if (options.Replay is { } replay)
+            {
+                _closeAfterPlayback = true;
+                StartPlayback(replay);
+            }
+            else if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
         }
         catch
         {
@@ -108,7 +148,82 @@ public sealed class GameWindow : IDisposable
     /// <summary>Asked every frame besides the window's close (a quit signal); true ends the run as closing does.</summary>
     public Func<bool>? QuitRequested { get; set; }
 
-    public bool CloseRequested => Raylib.WindowShouldClose() || QuitRequested?.Invoke() == true;
+    public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested || QuitRequested?.Invoke() == true;
+
+    /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
+    public Runtime Shown => _playback?.Runtime ?? Runtime;
+
+    /// <summary>Plays a recorded match over the game, which waits where it was until the playback ends or Esc stops it.</summary>
+    public void StartPlayback(ReplayFile replay)
+    {
+        _playback?.Dispose();
+        _playback = new ReplayPlayer(replay, _options.AssetsDir, _ => _sound);
+        _playback.Runtime.ScreenAspect = Runtime.ScreenAspect;
+        _accumulator = 0;
+        _lingerFrames = 0;
+    }
+
+    private void EndPlayback()
+    {
+        _playback?.Dispose();
+        _playback = null;
+        _accumulator = 0;
+        if (_closeAfterPlayback) _window.Quit();
+    }
+
+    private void UpdatePlayback(float dt)
+    {
+        var player = _playback!;
+        var back = _frame.WasPressed(Key.Escape) || _frame.WasPressed(Key.P);
+        if (back)
+        {
+            EndPlayback();
+            return;
+        }
+        if (player.Done)
+        {
+            // the last picture stays a moment before the game comes back
+            if (++_lingerFrames > 90) EndPlayback();
+            return;
+        }
+        RunSteps(dt, () => player.Step());
+    }
+
+    // Whole fixed steps only, so a match in the window is the same match a replay plays back.
+    private void RunSteps(float dt, Action step)
+    {
+        if (_options.FixedFrameSeconds is not null)
+        {
+            step();
+            return;
+        }
+        _accumulator += dt;
+        var steps = 0;
+        while (_accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame)
+        {
+            step();
+            _accumulator -= Step;
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame) _accumulator = Math.Min(_accumulator, Step);
+    }
+
+    private PlayerSettings Settings => new(Runtime.Prefs);
+
+    // The saved size and full screen come back, but not for pictures, which want the window as made.
+    private void RestoreWindow(WindowOptions options)
+    {
+        var remember = options.FixedFrameSeconds is null;
+        if (remember && Settings.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (options.Fullscreen || (remember && Settings.Fullscreen)) _window.Fullscreen = true;
+    }
+
+    private void RememberWindow()
+    {
+        if (_options.FixedFrameSeconds is not null) return;
+        Settings.Fullscreen = _window.Fullscreen;
+        if (!_window.Fullscreen && !Raylib.IsWindowMinimized()) Settings.WindowSize = (ScreenWidth, ScreenHeight);
+    }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
@@ -118,11 +233,27 @@ public sealed class GameWindow : IDisposable
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
         _input.Read(_frame);
-        if (_frame.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_frame.WasPressed(Key.F11))
+        {
+            _window.Fullscreen = !_window.Fullscreen;
+            Settings.Fullscreen = _window.Fullscreen;
+        }
         KeepAspect();
         if (FollowMinimized()) return;
+        if (_playback is not null)
+        {
+            UpdatePlayback(dt);
+            _sound.Update();
+            return;
+        }
+        FollowFocus();
         Autoplay?.Invoke(Runtime, dt, _frame);
-        Runtime.Frame(dt, _frame);
+        _carry.Add(_frame);
+        RunSteps(dt, () =>
+        {
+            Runtime.Frame(Step, _carry.Frame);
+            _carry.EventsTaken();
+        });
         _sound.Update();
         FollowFrameRate();
     }
@@ -144,6 +275,13 @@ public sealed class GameWindow : IDisposable
         return minimized;
     }
 
+    private readonly FocusPause _focusPause = new();
+
+    private void FollowFocus()
+    {
+        if (!_options.Autoplay) _focusPause.Follow(Runtime, Raylib.IsWindowFocused());
+    }
+
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
     public void Draw()
     {
@@ -152,9 +290,30 @@ public sealed class GameWindow : IDisposable
         KeepAspect();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
-        World.Draw(Runtime, w, h);
+        if (_playback is null) World.Draw(Runtime, w, h);
+        if (_playback is { } playback)
+        {
+            World.Draw(playback.Runtime, w, h);
+            Ui.Focused = null;
+            Ui.Draw(playback.Runtime, w, h);
+            ReplayBadge(playback);
+            return;
+        }
+        Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
+    }
+
+    // a playback says what it is and how to leave it, with a bar of how far it has come
+    private void ReplayBadge(ReplayPlayer playback)
+    {
+        const string text = "REPLAY  ·  Esc to go back";
+        var box = new TileRumble.Engine.UI.UiBox(UiRect.CanvasWidth / 2 - 330, 150, 660, 76);
+        var (x, y, bw, bh) = Ui.View.ToScreen(box);
+        Paint.RoundedRect(x, y, bw, bh, bh / 2, new Color(20, 22, 56, 220));
+        Paint.RoundedRect(x + bh / 2, y + bh - 9, (bw - bh) * playback.Progress, 5, 2, new Color(255, 196, 0, 255));
+        Ui.PrepareTexts(text);
+        Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 
     /// <summary>Shows the drawn frame (and waits for the frame rate asked).</summary>
@@ -193,6 +352,7 @@ public sealed class GameWindow : IDisposable
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
+        if (_playback is { } playback) playback.Runtime.ScreenAspect = aspect;
     }
 
     private void FollowFrameRate()
@@ -209,8 +369,12 @@ public sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         // ISoundOutput is the game's; the window owns the device behind it
+        _playback?.Dispose();
+        _playback = null;
         if (Runtime is not null)
         {
+            RememberWindow();
+            _recorder?.Dispose();
             Runtime.Quit();
             Runtime.Dispose();
         }

@@ -4,6 +4,7 @@ using TileRumble.Engine;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Platform;
+using TileRumble.Game.Replays;
 
 namespace TileRumble.Desktop.Host;
 
@@ -11,8 +12,9 @@ namespace TileRumble.Desktop.Host;
 public static class HeadlessBoot
 {
     /// <summary>Builds "GamePlay", runs its first frame and prints one line about it.</summary>
-    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null)
+    public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null, TextWriter? errors = null)
     {
+        if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
         if (options.Matches > 0) return RunMatches(options, output, stop);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
@@ -28,11 +30,30 @@ public static class HeadlessBoot
         return 0;
     }
 
+    /// <summary>Plays a replay file to its end without a window and prints the line its match printed.</summary>
+    private static int PlayBack(string file, string assetsDir, TextWriter output, TextWriter errors)
+    {
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayCodec.ReadFile(file);
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return 2;
+        }
+        using var player = new ReplayPlayer(replay, assetsDir);
+        output.WriteLine(player.PlayToEnd());
+        return 0;
+    }
+
     // Autoplayed matches never touch the player's own save: unless a folder is named, each run starts
     // from a fresh folder of its own, so it is never stopped by a game running on the default one.
     private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
     {
-        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop);
+        // a named folder keeps the save and the replays of the matches
+        if (options.DataDirGiven) return HeadlessRunner.Run(options.Matches, options.Seed, options.Level, options.DataDir, output, stop, options.DataDir);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {

@@ -33,9 +33,16 @@ public sealed class InputRouter
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             // the bottom face button confirms and the right one goes back, as on a console
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight))
-                f.Press(Key.Enter);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) f.Press(Key.Escape);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) Tap(f, Key.Enter);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) Tap(f, Key.Escape);
+            // Start pauses and resumes a match, as P does
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) Tap(f, Key.P);
+            // the d-pad, and the stick pushed past half way, move the menu focus as the arrows do
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) Tap(f, Key.Up);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) Tap(f, Key.Down);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) Tap(f, Key.Left);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) Tap(f, Key.Right);
+            StickEdges(f, f.Pad.Value);
         }
 
         _typed.Clear();
@@ -101,6 +108,23 @@ public sealed class InputRouter
     }
 
     private readonly List<Key> _tapped = new();
+
+    // a gamepad button stands for a key pressed and let go inside the frame
+    private static void Tap(InputFrame f, Key key)
+    {
+        f.Press(key);
+        f.Release(key);
+    }
+
+    private (int X, int Y) _stickHeld;
+
+    private void StickEdges(InputFrame f, System.Numerics.Vector2 pad)
+    {
+        var held = (X: pad.X > 0.5f ? 1 : pad.X < -0.5f ? -1 : 0, Y: pad.Y > 0.5f ? 1 : pad.Y < -0.5f ? -1 : 0);
+        if (held.X != _stickHeld.X && held.X != 0) Tap(f, held.X > 0 ? Key.Right : Key.Left);
+        if (held.Y != _stickHeld.Y && held.Y != 0) Tap(f, held.Y > 0 ? Key.Down : Key.Up);
+        _stickHeld = held;
+    }
 
     private static bool Released(InputFrame f, Key key)
     {

@@ -106,6 +106,7 @@ public sealed class UiRenderer : IDisposable
                     var pressed = now - button.LastPressed < PressedLook || (hover && held);
                     if (!button.Interactable && button.GreysOutContent) dim = true;
                     shift = ButtonFace(x, y, w, h, Paint.ToColor(button.Color), button.CornerRadius * s, hover, pressed, button.Interactable);
+                    if (button == Focused) FocusRing(x, y, w, h, button.CornerRadius * s);
                     break;
                 }
                 case Image image:
@@ -148,6 +149,18 @@ public sealed class UiRenderer : IDisposable
     /// with a gloss band. Pressed, the face sinks onto the base; hovered it brightens; disabled it greys.
     /// Returns how far the caption moves to stay centred on the face.
     /// </summary>
+    /// <summary>The button the keyboard or gamepad would press; it wears a ring.</summary>
+    public Button? Focused { get; set; }
+
+    // white inside a dark line, so the ring reads on every button colour and every background
+    private void FocusRing(float x, float y, float w, float h, float radius)
+    {
+        var s = View.Scale;
+        var gap = 7f * s;
+        Paint.RoundedRectLines(x - gap, y - gap, w + 2 * gap, h + 2 * gap, radius + gap, MathF.Max(2f, 6f * s), new Color(255, 255, 255, 255));
+        Paint.RoundedRectLines(x - 2 * gap, y - 2 * gap, w + 4 * gap, h + 4 * gap, radius + 2 * gap, MathF.Max(1.5f, 3f * s), new Color(30, 26, 70, 255));
+    }
+
     public Vector2 ButtonFace(float x, float y, float w, float h, Color color, float radius, bool hover, bool pressed, bool enabled)
     {
         var s = View.Scale;

@@ -82,6 +82,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Facilities from outside the engine (the ads service, sound output), registered by the game or host.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     public T GetService<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"no {typeof(T).Name} is registered");
 
@@ -93,6 +95,24 @@ public sealed class Runtime : IDisposable
     /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
     public UiInput Input { get; } = new();
 
+    /// <summary>
+    /// While set, frames still take their input, load scenes and flush the save file, but game time
+    /// stands still: no physics, per-frame steps, timed sequences or tweens run (the pause panel, a
+    /// window in the background).
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Raised as a frame begins, with its input, before anything of it runs.</summary>
+    public event Action<Runtime, InputFrame?>? FrameStarting;
+
+    /// <summary>Raised when a frame is done; false when a full-screen advert held the game still.</summary>
+    public event Action<Runtime, bool>? FrameEnded;
+
+    /// <summary>Raised whenever a button is pressed, by a click, a key or a script.</summary>
+    public event Action<UI.Button>? ButtonPressed;
+
+    internal void NotifyPressed(UI.Button button) => ButtonPressed?.Invoke(button);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with no input.</summary>
     public void Frame(float deltaTime) => Frame(deltaTime, null);
 
@@ -102,18 +122,43 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float deltaTime, InputFrame? input)
     {
+        // the input's button handlers reach the game's shared instances through this runtime too
+        using var scope = Enter();
+        FrameStarting?.Invoke(this, input);
+        var stepped = RunFrame(deltaTime, input);
+        FrameEnded?.Invoke(this, stepped);
+    }
+
+    private bool RunFrame(float deltaTime, InputFrame? input)
+    {
         if (input is not null) Input.Apply(this, input);
         if (Input.Ads is { } ads)
         {
             ads.Update(deltaTime);
-            if (ads.IsShowingFullScreen) return;
+            if (ads.IsShowingFullScreen) return false;
         }
         Step(deltaTime);
+        return true;
+    }
+
+    /// <summary>Only the input of a frame, with no time passing: a playback's frame that a full-screen advert held.</summary>
+    public void ApplyInputOnly(InputFrame input)
+    {
+        using var scope = Enter();
+        Input.Apply(this, input);
     }
 
     private void Step(float deltaTime)
     {
         using var scope = Enter();
+        if (Paused)
+        {
+            Time.DeltaTime = 0f;
+            Scenes.ProcessPending();
+            RunStarts();
+            Prefs.Flush();
+            return;
+        }
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
         Time.FrameCount++;
@@ -140,6 +185,19 @@ public sealed class Runtime : IDisposable
 
         if (Time.FrameCount % 120 == 0) ForEachScene(static s => s.Compact());
         Prefs.Flush();
+    }
+
+    /// <summary>A scene starts with no part-step of physics owed, whatever the frames before it left over.</summary>
+    internal void ResetPhysicsClock() => _physicsAccumulator = 0;
+
+    /// <summary>
+    /// Sets game time and the frame count, before anything runs: a playback starts its clock where the
+    /// recorded match's stood, so every timed wait ends on the same frame.
+    /// </summary>
+    public void SetClock(double now, long frameCount)
+    {
+        Time.Now = now;
+        Time.FrameCount = frameCount;
     }
 
     private void RunStarts()

@@ -110,6 +110,8 @@ public sealed class SceneManager
             old.Unload();
             _runtime.Physics.ForgetDestroyed();
         }
+        _runtime.Physics.ResetWorldIfEmpty();
+        _runtime.ResetPhysicsClock();
         Active = scene;
         scene.Begin();
         SceneLoaded?.Invoke(scene);

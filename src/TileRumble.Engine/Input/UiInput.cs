@@ -23,6 +23,12 @@ public sealed class UiInput
     /// <summary>The house adverts drawn over the game, when the host shows them.</summary>
     public HouseAdQueue? Ads { get; set; }
 
+    /// <summary>The game's answer to Esc with no dialog open and to the pause key.</summary>
+    public IMenuKeys? Menu { get; set; }
+
+    /// <summary>The button the keyboard or gamepad has focused, for the focus ring; Enter presses it.</summary>
+    public Button? Focused { get; private set; }
+
     /// <summary>True while a drag holds the stick.</summary>
     public bool Dragging => _dragStick is not null;
 
@@ -48,15 +54,19 @@ public sealed class UiInput
         var field = FocusedField();
         var modalShown = ModalShown();
 
+        var pause = input.WasPressed(Key.P);
         if (field is not null) Edit(field, input, escape, enter);
         else
         {
-            if (escape) CloseTopDialog();
-            if (enter) UiTree.MainButton(_nodes)?.Press();
+            // Esc closes the top dialog; with none open it pauses a match or asks before quitting
+            if (escape && !CloseTopDialog()) Menu?.Escape();
+            if (pause) Menu?.TogglePause();
+            if (enter) (FocusedButton() ?? UiTree.MainButton(_nodes))?.Press();
         }
 
         // the keys may have closed or opened panels
-        if (escape || enter) UiTree.Collect(runtime, view.Root, _nodes);
+        if (escape || enter || pause) UiTree.Collect(runtime, view.Root, _nodes);
+        if (field is null) Navigate(input);
         foreach (var e in input.PointerEvents)
         {
             if (e.Down) PointerDown(runtime, view, view.ToCanvas(e.Position), e.Position.X);
@@ -120,13 +130,36 @@ public sealed class UiInput
         }
     }
 
-    private void CloseTopDialog()
+    private bool CloseTopDialog()
     {
         var top = UiTree.TopPanel(_nodes, static p => p.Closable);
-        if (top < 0) return;
+        if (top < 0) return false;
         var dialog = _nodes[top].Object;
-        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return;
+        if (dialog.GetComponent<Panel>()?.CloseButton is { } close && close.Press()) return true;
         dialog.SetActive(false);
+        return true;
+    }
+
+    private Button? FocusedButton()
+    {
+        if (Focused is null) return null;
+        foreach (var (button, _) in MenuNavigator.Candidates(_nodes))
+            if (button == Focused) return button;
+        Focused = null;
+        return null;
+    }
+
+    // In a running match the arrows steer; menus take them while a dialog shows or no match runs.
+    private void Navigate(InputFrame input)
+    {
+        MenuNavigator.Move? move =
+            input.WasPressedOrRepeated(Key.Tab) ? MenuNavigator.Move.Next
+            : input.WasPressedOrRepeated(Key.Up) ? MenuNavigator.Move.Up : input.WasPressedOrRepeated(Key.Down) ? MenuNavigator.Move.Down
+            : input.WasPressedOrRepeated(Key.Left) ? MenuNavigator.Move.Left : input.WasPressedOrRepeated(Key.Right) ? MenuNavigator.Move.Right
+            : null;
+        if (move is null) return;
+        if (Menu is { Steering: true } && !ModalShown()) return;
+        Focused = MenuNavigator.Step(MenuNavigator.Candidates(_nodes), FocusedButton(), move.Value, UiTree.MainButton(_nodes));
     }
 
     /// <summary>
@@ -136,6 +169,7 @@ public sealed class UiInput
     /// </summary>
     private void PointerDown(Runtime runtime, CanvasView view, Vector2 point, float screenX)
     {
+        Focused = null; // the mouse took over from the keys
         EndDrag();
         _pressTarget = null;
         var hit = UiTree.HitTest(_nodes, point);

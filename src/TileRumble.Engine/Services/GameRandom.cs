@@ -3,9 +3,12 @@ namespace TileRumble.Engine;
 /// <summary>Seeded uniform random numbers. Integer draws include both ends.</summary>
 public sealed class GameRandom
 {
-    private readonly Random _random;
+    private Random _random;
 
     public GameRandom(int seed) => _random = new Random(seed);
+
+    /// <summary>Starts the numbers over from a new seed (each match draws from its own).</summary>
+    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer from a to b, both included.</summary>
     public int Range(int a, int b) => b < a ? a : _random.Next(a, b + 1);

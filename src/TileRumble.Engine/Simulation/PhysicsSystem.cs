@@ -22,12 +22,42 @@ public sealed class PhysicsSystem : IDisposable
 
     public PhysicsSystem()
     {
-        World = new PhysicsWorld();
-        World.CollisionEnter += (a, b) => Record(a, b, false);
-        World.TriggerEnter += (a, b) => Record(a, b, true);
+        World = NewWorld();
     }
 
-    public PhysicsWorld World { get; }
+    private PhysicsWorld NewWorld()
+    {
+        var world = new PhysicsWorld();
+        world.CollisionEnter += (a, b) => Record(a, b, false);
+        world.TriggerEnter += (a, b) => Record(a, b, true);
+        return world;
+    }
+
+    public PhysicsWorld World { get; private set; }
+
+    /// <summary>
+    /// Swaps in an empty world with the same gravity and layers, once the last scene's bodies are gone.
+    /// A world remembers its past (body numbers, pair tables), and the order it solves contacts in
+    /// follows from that; a scene that starts on a fresh world plays the same whatever came before.
+    /// </summary>
+    internal void ResetWorldIfEmpty()
+    {
+        Prune();
+        if (_colliders.Count > 0) return;
+        var old = World;
+        var fresh = NewWorld();
+        fresh.Gravity = old.Gravity;
+        for (var a = 0; a < PhysicsWorld.LayerCount; a++)
+            for (var b = a; b < PhysicsWorld.LayerCount; b++)
+                fresh.SetLayersCollide(a, b, old.LayersCollide(a, b));
+        old.Dispose();
+        World = fresh;
+        _byBody.Clear();
+        _dynamic.Clear();
+        _dirty.Clear();
+        _stillMoving.Clear();
+        _events.Clear();
+    }
 
     /// <summary>Frees the physics engine's buffers; the runtime does it when it is disposed.</summary>
     public void Dispose() => World.Dispose();

@@ -27,6 +27,7 @@ public sealed class Button : Component
     {
         if (!Interactable || !IsLive || !gameObject.ActiveInHierarchy) return false;
         LastPressed = Runtime.Time.Now;
+        Runtime.NotifyPressed(this);
         OnClick?.Invoke();
         return true;
     }

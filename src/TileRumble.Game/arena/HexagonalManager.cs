@@ -36,7 +36,8 @@ public sealed class HexagonalManager : Component
     {
         var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
         var material = Renderer.Material;
-        material.SetColor(Material.ColorProperty, TileColors.Flash);
+        var reduced = new Settings.PlayerSettings(Runtime.Prefs).ReducedFlashing;
+        material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
         if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));
         Dip(gameObject);
         if (!won) StartCoroutine(Vanish());

@@ -5,12 +5,21 @@ public sealed class RecordingSoundOutput : ISoundOutput
 {
     private readonly List<string> _played = new();
 
+    private readonly List<float> _volumes = new();
+
     public IReadOnlyList<string> Played => _played;
+
+    /// <summary>The volume each clip of <see cref="Played"/> was played at.</summary>
+    public IReadOnlyList<float> Volumes => _volumes;
     public string? Music { get; private set; }
     public float MusicVolume { get; set; } = 1f;
     public bool MusicMuted { get; set; }
 
-    public void PlayOneShot(string clip, float volume) => _played.Add(clip);
+    public void PlayOneShot(string clip, float volume)
+    {
+        _played.Add(clip);
+        _volumes.Add(volume);
+    }
 
     public void PlayMusic(string clip) => Music = clip;
 }

@@ -26,12 +26,14 @@ public static class GamePlayScene
     public static void Build(Scene scene, GameSettings settings)
     {
         var runtime = scene.Runtime;
+        runtime.GetService<Replays.MatchSeed>().Begin(runtime);
         var sound = runtime.GetService<ISoundOutput>();
 
         // the day roll runs first, so the HUD opens the daily reward on the very day it rolls over
         scene.Create("Init").AddComponent<init>();
 
         var cm = HudBuilder.Build(scene, sound);
+        MenuPanelsBuilder.Build(cm.gameObject, cm, settings);
 
         var audioObj = scene.Create("AudioManager");
         audioObj.AddComponent(new AudioManager { audioSource = sound });
@@ -52,7 +54,9 @@ public static class GamePlayScene
         var arrival = effects.AddChild("ArrivalEffect");
         arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
 
-        var player = FighterBuilder.BuildPlayer(scene, HudBuilder.StickOf(cm), splash, settings.CountryUrl);
+        var countryUrl = settings.CountryUrl ?? runtime.Prefs.GetString(SettingKeys.CountryUrl, SettingKeys.CountryUrlDefault);
+        var player = FighterBuilder.BuildPlayer(scene, HudBuilder.StickOf(cm), splash, countryUrl);
+        player.PlayerAds.lookup = !settings.Offline;
         cm.TextNameMesh = player.Heath;
 
         var roster = BuildRoster(scene, player.gameObject, arrival);

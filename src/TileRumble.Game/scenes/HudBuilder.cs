@@ -108,6 +108,13 @@ public static class HudBuilder
         // the time to the next online gift hangs under the button on a small tag
         var clock = Panel(online.gameObject, "TimeTag", BottomCenter, new Vector2(0, 34), new Vector2(150, 50), Dark, 25);
         cm.timeText = Text(clock, "timeText", "15:00", Center, Vector2.Zero, new Vector2(140, 46), 36);
+        // the countdown hides once the gift is ready; the tag then says so instead of going blank
+        var ready = Text(clock, "Ready", "READY!", Center, Vector2.Zero, new Vector2(140, 46), 34, Color4.Rgb(255, 230, 90)).gameObject;
+        ready.SetActive(false);
+        clock.AddComponent(new ShowWhenGone { Watched = cm.timeText.gameObject, Target = ready });
+        // the house adverts are the only ones the game shows: the button's tag says so
+        var adsTag = Panel(cm.RemoveAdsBtn.gameObject, "AdsTag", BottomCenter, new Vector2(0, 40), new Vector2(250, 56), Dark, 25);
+        Text(adsTag, "AdsNote", "Only our own ads", Center, Vector2.Zero, new Vector2(240, 50), 26);
 
         // the edit-name button is placed beside the player's name plate at start-up
         cm.EditName = Button(start, "EditName", "✎", TopLeft, Vector2.Zero, new Vector2(84, 84), Gold, () => cm.OnInputName(), 50).gameObject;
@@ -189,6 +196,9 @@ public static class HudBuilder
 
         cm.Replay = Button(root, "Replay", "REPLAY", BottomCenter, new Vector2(-330, -200), new Vector2(520, 160), Green, () => cm._Onreplay(), 90);
         cm.Replay.IsMain = true;
+        // beside Replay, and shown with it: the match just played, again
+        var watch = root.AddComponent<WatchReplay>();
+        Button(cm.Replay.gameObject, "WatchReplay", "Watch\nreplay", LeftCenter, new Vector2(-170, 0), new Vector2(300, 140), Blue, watch.OnWatch, 44);
     }
 
     private static void BuildLaterPanels(GameObject root, CanvasManager cm, CoinFx coins)

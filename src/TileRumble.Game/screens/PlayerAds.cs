@@ -2,6 +2,7 @@ using System.Collections;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Settings;
 
 namespace TileRumble.Game.Screens;
 
@@ -13,10 +14,21 @@ public sealed class PlayerAds : Component
     public string? country;
     public MeshRenderer rendererFlag = null!;
 
+    /// <summary>False when the game runs offline; the player's own setting can turn the lookup off too.</summary>
+    public bool lookup = true;
+
     protected override void OnEnable()
     {
         rendererFlag.gameObject.SetActive(false);
-        StartCoroutine(WaitCreatJson());
+        StartCoroutine(lookup && new PlayerSettings(Runtime.Prefs).CountryLookup ? WaitCreatJson() : NeutralFlag());
+    }
+
+    // Nobody is asked: the player simply carries the neutral flag. A frame later, so the fighter
+    // this sits on has been created and can take the country.
+    private IEnumerator NeutralFlag()
+    {
+        yield return null;
+        setImage(null);
     }
 
     public IEnumerator WaitCreatJson()

@@ -17,6 +17,12 @@ public sealed class CommandLineTest
         { ["--matches", "3"], 2, "--matches goes with --headless" },
         { ["--headless", "--open", "Shop"], 2, "--open needs a window" },
         { ["--portraits"], 2, "--portraits needs a value" },
+        { ["--help"], 0, "--offline" },
+        { ["--help"], 0, "--replay <FILE>" },
+        { ["--replay", "/nonexistent/match.replay", "--headless"], 2, "no replay file at /nonexistent/match.replay" },
+        { ["--replay", "x.replay", "--autoplay"], 2, "--replay plays a recorded match" },
+        { ["--help"], 0, "--country-url <URL>" },
+        { ["--country-url", "file:///etc/passwd"], 2, "--country-url needs an http or https address" },
     };
 
     [Theory]

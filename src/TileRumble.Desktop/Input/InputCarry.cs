@@ -1,0 +1,36 @@
+using TileRumble.Engine.Input;
+
+namespace TileRumble.Desktop.Input;
+
+/// <summary>
+/// The input waiting for the game's next step. The window draws at its own pace and the game steps a
+/// fixed 1/60 s: a drawn frame may owe no step (its presses wait for the next one) or several (the first
+/// takes the presses, the others only what is still held).
+/// </summary>
+public sealed class InputCarry
+{
+    public InputFrame Frame { get; } = new();
+
+    /// <summary>Adds a drawn frame's input: its events after those still waiting, its held state in place of the old.</summary>
+    public void Add(InputFrame f)
+    {
+        Frame.ScreenWidth = f.ScreenWidth;
+        Frame.ScreenHeight = f.ScreenHeight;
+        Frame.Pointer = f.Pointer;
+        Frame.PointerHeld = f.PointerHeld;
+        Frame.Pad = f.Pad;
+        Frame.PointerEvents.AddRange(f.PointerEvents);
+        Frame.KeyEvents.AddRange(f.KeyEvents);
+        Frame.KeysHeld.Clear();
+        Frame.KeysHeld.AddRange(f.KeysHeld);
+        Frame.Typed += f.Typed;
+    }
+
+    /// <summary>A step took the events; what is held stays for the next.</summary>
+    public void EventsTaken()
+    {
+        Frame.PointerEvents.Clear();
+        Frame.KeyEvents.Clear();
+        Frame.Typed = "";
+    }
+}

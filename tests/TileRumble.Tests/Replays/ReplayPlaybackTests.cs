@@ -1,0 +1,63 @@
+using TileRumble.Game;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Replays;
+using TileRumble.Game.Screens;
+using TileRumble.Tests.Support;
+
+namespace TileRumble.Tests.Replays;
+
+/// <summary>A recorded match played back from its file ends exactly as it did: the same line, byte for byte.</summary>
+public sealed class ReplayPlaybackTests
+{
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(11, 5)]
+    public void Headless_matches_replayed_print_their_own_lines(int seed, int level)
+    {
+        var replays = TestGame.NewDataDir();
+        var output = new StringWriter();
+        HeadlessRunner.Run(2, seed, level, TestGame.NewDataDir(), output, replayDataDir: replays);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        var files = new ReplayStore(replays).List();
+        Assert.Equal(2, files.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var bytes = File.ReadAllBytes(files[i]);
+            Assert.InRange(bytes.Length, 100, 64 * 1024);   // a few KB
+            var replay = ReplayCodec.Read(bytes);
+            Assert.Equal(lines[i], replay.Result);
+            using var player = new ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+            Assert.Equal(lines[i], player.PlayToEnd());
+        }
+    }
+
+    [Fact]
+    public void A_match_with_gloves_for_a_video_and_a_pause_replays_to_the_same_end()
+    {
+        var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 21, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
+        game.Step();
+        game.Click("Close");
+        game.Click("PunchBtn");                      // the video ends at once, watched: gloves on
+        game.Click("Btn_Play");
+        var cm = game.Find<CanvasManager>();
+        var bot = new AutoplayBot(21);
+        var stick = JoystickOf.Canvas(cm);
+        game.RunUntil(() => { bot.Update(game.Runtime, stick); return false; }, 6);
+        game.Press("P");
+        game.Step(40);
+        game.Press("Escape");
+        Assert.True(game.RunUntil(() =>
+        {
+            bot.Update(game.Runtime, stick);
+            return cm.Replay.gameObject.ActiveInHierarchy;
+        }, 300));
+        var replay = game.Recorder!.SoFar()!;
+        game.Dispose();
+
+        using var player = new ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+        Assert.Equal(replay.Result, player.PlayToEnd());
+        // the video's ending came back from the file: the gloves offer is gone in the playback too
+        Assert.False(player.Runtime.Shared.Get<CanvasManager>()!.PunchBtn.gameObject.ActiveSelf);
+    }
+}

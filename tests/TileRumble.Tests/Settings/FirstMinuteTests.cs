@@ -1,0 +1,83 @@
+using TileRumble.Engine.UI;
+using TileRumble.Game;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+using TileRumble.Tests.Support;
+
+namespace TileRumble.Tests.Settings;
+
+/// <summary>What a new player meets: the short "How to play" once, a gift tag that says READY!, a No Ads button that says what it means.</summary>
+public sealed class FirstMinuteTests
+{
+    private static GameHarness Start(string dir) =>
+        GameHarness.Start(new GameHarnessOptions(dir, 3, TestGame.Day) { HowToPlayOnFirstStart = true });
+
+    private static GameObjectView HowToPlay(GameHarness game) => new(game.Find<CanvasManager>().gameObject.Find("HowToPlay")!);
+
+    private readonly record struct GameObjectView(TileRumble.Engine.GameObject Obj)
+    {
+        public bool Shown => Obj.ActiveSelf;
+        public Button Button(string name) => Obj.Find(name)!.GetComponent<Button>()!;
+    }
+
+    [Theory]
+    [InlineData("GotIt")]
+    [InlineData("Close")]
+    public void How_to_play_shows_on_the_first_start_only(string closeWith)
+    {
+        var dir = TestGame.NewDataDir();
+        using (var game = Start(dir))
+        {
+            game.Step(2);
+            Assert.True(HowToPlay(game).Shown);
+            game.Click(closeWith);
+            Assert.False(HowToPlay(game).Shown);
+            game.Step();
+        }
+        using var again = Start(dir);
+        again.Step(2);
+        Assert.False(HowToPlay(again).Shown);
+        Assert.Equal(1, again.Prefs.GetInt(SettingKeys.HowToPlaySeen, 0));
+    }
+
+    [Fact]
+    public void Enter_skips_it_and_leaves_the_daily_reward_under_it_waiting()
+    {
+        using var game = Start(TestGame.NewDataDir());
+        game.Step(2);
+        game.Press("Enter");
+        Assert.False(HowToPlay(game).Shown);
+        Assert.True(game.Find<CanvasManager>().DailyReward.ActiveSelf);
+    }
+
+    [Fact]
+    public void Scripted_runs_start_without_it()
+    {
+        using var game = TestGame.Start();
+        game.Step(2);
+        Assert.False(HowToPlay(game).Shown);
+    }
+
+    [Fact]
+    public void The_gift_tag_says_READY_once_the_gift_is_ready()
+    {
+        using var game = TestGame.Start(saved: s => s.SetFloat(SaveKeys.TimeGiftOnLine, 0.5f));
+        var cm = game.Find<CanvasManager>();
+        var ready = cm.timeText.gameObject.Parent!.Find("Ready")!;
+        game.Step(2);
+        Assert.False(ready.ActiveSelf);
+        Assert.True(cm.timeText.gameObject.ActiveSelf);
+        game.Seconds(1);
+        Assert.False(cm.timeText.gameObject.ActiveSelf);
+        Assert.True(ready.ActiveSelf);
+        Assert.Equal("READY!", ready.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_No_Ads_button_says_the_house_adverts_are_the_only_ones()
+    {
+        using var game = TestGame.Start();
+        var note = game.Find<CanvasManager>().RemoveAdsBtn.gameObject.Find("AdsNote")!.GetComponent<Label>()!;
+        Assert.Equal("Only our own ads", note.Text);
+    }
+}
