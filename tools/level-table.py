@@ -42,8 +42,8 @@ def skills_for(level, fighters):
     enemies = fighters - 1
     t = min(level, 100) / 100.0
     # the first ten levels teach the game against plain fighters only
-    share3 = 0.0 if level <= 10 else 0.10 + 0.26 * t
-    share2 = 0.0 if level <= 10 else 0.10 + 0.22 * t
+    share3 = 0.0 if level <= 10 else 0.10 + 0.30 * t
+    share2 = 0.0 if level <= 10 else 0.10 + 0.26 * t
     share1 = 0.22
     c3 = round(enemies * share3)
     c2 = round(enemies * share2)
