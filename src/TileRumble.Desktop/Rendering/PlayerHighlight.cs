@@ -17,6 +17,7 @@ internal sealed class PlayerHighlight
     public static readonly Vector4 RingColor = new(1f, 0.86f, 0.18f, 1f);
 
     private GameObject? _player;
+    private GameObject? _plate;
     private Vector3 _eye;
     private Vector3 _target;
     private bool _following;
@@ -25,12 +26,13 @@ internal sealed class PlayerHighlight
     /// <summary>The player's fighter this frame, when it is in the match and shown.</summary>
     public GameObject? Player => _player;
 
-    public void Begin(Vector3 cameraPos)
+    public void Begin(Runtime runtime, Vector3 cameraPos)
     {
-        var player = PlayerController.Instance;
+        var player = runtime.Shared.Get<PlayerController>();
+        _plate = player?.Heath;
         _player = player is { gameObject.ActiveInHierarchy: true } ? player.gameObject : null;
         _eye = cameraPos;
-        _following = _player is not null && CameraController.Instance is { StartCam: true };
+        _following = _player is not null && runtime.Shared.Get<CameraController>() is { StartCam: true };
         if (_player is null) return;
         var feet = _player.Transform.Position;
         _target = feet + new Vector3(0, FighterLook.Height * 0.6f, 0);
@@ -47,7 +49,7 @@ internal sealed class PlayerHighlight
 
     /// <summary>The player's name plate or something on it (its flag).</summary>
     public bool IsPlayerPlate(GameObject obj) =>
-        _player is not null && PlayerController.Instance?.Heath is { } plate && (ReferenceEquals(obj, plate) || ReferenceEquals(obj.Parent, plate));
+        _player is not null && _plate is { } plate && (ReferenceEquals(obj, plate) || ReferenceEquals(obj.Parent, plate));
 
     /// <summary>Whether a fighter here stands in the line from the camera to the player, well in front
     /// of it: one close by is part of the fight and stays.</summary>

@@ -110,7 +110,7 @@ public sealed class WorldRenderer : IDisposable
         _cameraPos = camera.transform.Position;
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
-        _highlight.Begin(_cameraPos);
+        _highlight.Begin(runtime, _cameraPos);
 
         // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
         var viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
