@@ -70,6 +70,11 @@ internal sealed class PlayerHighlight
         return Vector3.Distance(_eye + line / length * along, centre) < reach;
     }
 
+    /// <summary>A tile two or more layers below the player's: seen only through holes in two layers,
+    /// so it is left out and the frame spends its time on the layers in play.</summary>
+    public bool TooDeep(Vector3 tileCentre) =>
+        _player is not null && !float.IsNegativeInfinity(_standY) && tileCentre.Y < _standY - ArenaLook.LayerSpacing * 1.5f;
+
     /// <summary>A tile of a lower layer than the player's, dimmed and tinted toward the sea.</summary>
     public Vector4 LayerTint(Vector3 tileCentre, Vector4 color)
     {

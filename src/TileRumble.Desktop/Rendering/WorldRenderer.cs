@@ -358,7 +358,7 @@ public sealed class WorldRenderer : IDisposable
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
         // a tile between the camera and the player (the layer left above while it drops) is left out
-        if (_highlight.TileBlocksView(at, radius)) return;
+        if (_highlight.TileBlocksView(at, radius) || _highlight.TooDeep(at)) return;
         color = _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
