@@ -31,6 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
     private readonly PlayerHighlight _highlight = new();
+    private readonly CoveredTiles _covered = new();
 
     private readonly List<MeshBuilder> _solidChunks = [new(16384, 32768)];
     // Streamed meshes come in pairs used on alternate frames: writing into a buffer the rasteriser may
@@ -111,6 +112,7 @@ public sealed class WorldRenderer : IDisposable
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
         _highlight.Begin(runtime, _cameraPos);
+        _covered.Begin(runtime, _cameraPos);
 
         // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
         var viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
@@ -358,7 +360,7 @@ public sealed class WorldRenderer : IDisposable
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
         // a tile between the camera and the player (the layer left above while it drops) is left out
-        if (_highlight.TileBlocksView(at, radius) || _highlight.TooDeep(at)) return;
+        if (_highlight.TileBlocksView(at, radius) || _highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
         color = _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));

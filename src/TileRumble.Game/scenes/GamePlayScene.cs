@@ -17,8 +17,8 @@ namespace TileRumble.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const float CameraPitch = 33.3f;
-    public const float CameraFieldOfView = 55f;
+    public const float CameraPitch = 33f;
+    public const float CameraFieldOfView = 50f;
 
     public static SceneDefinition Definition(GameSettings settings) =>
         new(SceneNames.GamePlay, SceneNames.GamePlayIndex, scene => Build(scene, settings));
@@ -64,7 +64,7 @@ public static class GamePlayScene
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
 
         var camObj = scene.Create("Main Camera");
-        // The follow offset puts the player 30.8° below the camera's level; tilted 33.3° with a 55°
+        // The follow offset puts the player 30.8° below the camera's level; tilted 33° with a 50°
         // field of view, the player sits at the middle of the picture above the bottom banner, with
         // room below for a fall the camera is still catching up with.
         camObj.Transform.Rotation = Transform.FromEuler(new Vector3(CameraPitch, 0f, 0f));
