@@ -33,9 +33,14 @@ for n in $(seq 0 14); do
 done
 
 # --- fonts: TrueType files start with version 0x00010000
-for font in Nunito_900Black.ttf NotoSans-Bold.ttf; do
+for font in Nunito_900Black.ttf NotoSans-Bold.ttf NotoSansArabic-Bold.ttf NotoSansHebrew-Bold.ttf NotoSansDevanagari-Bold.ttf NotoSansThai-Bold.ttf NotoEmoji_700Bold.ttf; do
   [[ $(od -An -tx1 -N4 "$dir/fonts/$font" 2>/dev/null | tr -d ' ') == 00010000 ]] || fail "fonts/$font missing or not TrueType"
 done
+# the CJK subset keeps its CFF outlines: OpenType files start with "OTTO"
+[[ $(head -c 4 "$dir/fonts/NotoSansCJKsc-Bold-Names.otf" 2>/dev/null) == OTTO ]] || fail "fonts/NotoSansCJKsc-Bold-Names.otf missing or not OpenType"
+# shipped fonts stay within 25 MB together
+fonts_bytes=$(cat "$dir"/fonts/* | wc -c)
+((fonts_bytes <= 25 * 1024 * 1024)) || fail "fonts take $fonts_bytes bytes, more than 25 MB"
 
 # --- sounds: name, shortest and longest duration in seconds, channels
 sounds="

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Photographs every character model with the game's own renderer into
 # assets/nv/<n>.png (160x160): the pictures of the shop, the daily reward and
-# the gift box. Needs the .NET SDK and, without a display, xvfb-run.
+# the gift box, with each one's silhouette in assets/nv/shadow/<n>.png (the
+# shop's locked characters). Needs the .NET SDK and, without a display, xvfb-run.
 #   usage: tools/portraits.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -1,6 +1,6 @@
 namespace TileRumble.Bench;
 
-/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed), soak (many matches, checked).</summary>
+/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -13,8 +13,9 @@ public static class Program
             case "balance": return BalanceBenchmark.Run(rest);
             case "sim": return SimBenchmark.Run(rest);
             case "soak": return SoakBenchmark.Run(rest);
+            case "text": return TextBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak [N]");
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak|text [N]");
                 return 2;
         }
     }

@@ -70,9 +70,9 @@ public static class CommandLine
               F11 full screen, F12 saves a screenshot to the data folder
         """;
 
-    /// <summary>The HUD panels --open can show.</summary>
+    /// <summary>The HUD panels --open can show, and the screens it can bring the game to for pictures.</summary>
     public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText",
-        "SettingsPanel", "QuitConfirm", "HowToPlay", "PausePanel"];
+        "SettingsPanel", "QuitConfirm", "HowToPlay", "PausePanel", .. Host.PictureStage.Names];
 
     /// <summary>The generated list of options, with the keys underneath.</summary>
     public static string HelpText

@@ -95,11 +95,19 @@ if (options.Autoplay)
 if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
+    var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
     var before = window.Autoplay;
     window.Autoplay = (runtime, dt, input) =>
     {
         before?.Invoke(runtime, dt, input);
-        opener.Update(runtime);
+        if (stage is null)
+        {
+            opener.Update(runtime);
+            return;
+        }
+        // a staged picture is of the game, not of the advert that a claim brings up
+        if (!stage.ShowsAdvert && window.Ads.State.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
+        stage.Update(runtime);
     };
 }
 

@@ -10,22 +10,35 @@ using TileRumble.Game.Platform;
 namespace TileRumble.Desktop.Ads;
 
 /// <summary>
-/// Our own adverts, drawn inside the window: a slim banner promoting the game, a full-screen
-/// interstitial card, and a five-second rewarded "video" (an animated card). The timing lives in
-/// <see cref="HouseAdQueue"/>, which the engine's input also asks about clicks; this class draws it.
+/// Our own adverts, drawn inside the window, all about this game: a slim banner, a full-screen
+/// interstitial card that takes turns at the new fighters, the daily reward and the gift box (drawn
+/// with the fighters' own portraits), and a five-second rewarded "video" (an animated card). The
+/// timing lives in <see cref="HouseAdQueue"/>, which the engine's input also asks about clicks; this
+/// class draws it.
 /// </summary>
 public sealed class HouseAds : IAdsService
 {
     private readonly Func<double> _now;
     private readonly DebugLog _log;
+    private readonly string? _portraits;
+    private int _interstitials;
 
-    public HouseAds(Func<double> now, DebugLog log)
+    /// <param name="assetsDir">where the fighters' portraits are; without it the cards draw coins and presents only</param>
+    public HouseAds(Func<double> now, DebugLog log, string? assetsDir = null)
     {
         _now = now;
         _log = log;
-        State.Opened += kind => _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"House ad: {(kind == HouseAdKind.Rewarded ? "rewarded video" : "interstitial")} at {_now():0.0} s"));
+        _portraits = assetsDir is null ? null : Path.Combine(assetsDir, "nv");
+        State.Opened += kind =>
+        {
+            if (kind == HouseAdKind.Interstitial) _interstitials++;
+            _log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"House ad: {(kind == HouseAdKind.Rewarded ? "rewarded video" : "interstitial")} at {_now():0.0} s"));
+        };
     }
+
+    /// <summary>What the interstitial shows this time: each one opened moves on to the next.</summary>
+    public HouseAdTheme InterstitialTheme => (HouseAdTheme)((_interstitials + 2) % 3);
 
     public HouseAdQueue State { get; } = new();
 
@@ -69,6 +82,15 @@ public sealed class HouseAds : IAdsService
 
     private static Vector2 P(CanvasView v, float x, float y) => v.ToScreen(new Vector2(x, y));
 
+    private const double BannerLineSeconds = 6.0;
+
+    private static readonly string[] BannerLines =
+    [
+        "TILE RUMBLE — 15 fighters to collect!",
+        "TILE RUMBLE — a reward every day you play!",
+        "TILE RUMBLE — win matches, open the gift box!",
+    ];
+
     private void DrawBanner(CanvasView v, UiRenderer ui, float t)
     {
         var box = HouseAdLayout.Banner(v.Root);
@@ -85,7 +107,7 @@ public sealed class HouseAds : IAdsService
             Paint.HexTile(P(v, box.X + 70 + i * 62, mid - hop), 24f * s, TileColors[i], 90f);
         }
         var textBox = new UiBox(box.X + 270, box.Y, box.W - 560, box.H);
-        ui.CanvasText(textBox, "TILE RUMBLE — invite a friend!", 46, Color.White, Ink, 4, TextAlign.Center);
+        ui.CanvasText(textBox, BannerLines[(int)(State.Clock / BannerLineSeconds) % BannerLines.Length], 46, Color.White, Ink, 4, TextAlign.Center);
 
         var tag = new UiBox(box.X + box.W - 230, box.Y + 24, 190, 46);
         var (tx, ty, tw, th) = v.ToScreen(tag);
@@ -144,25 +166,121 @@ public sealed class HouseAds : IAdsService
         TileFloor(v, t, root.Y + root.H - 170, dropping: false);
 
         var bounce = MathF.Abs(MathF.Sin(t * 3f)) * 16f;
-        ui.CanvasText(new UiBox(root.X, 200 - bounce, root.W, 220), "TILE RUMBLE", 190, new Color(255, 230, 90, 255), Ink, 11, TextAlign.Center, 9);
-        ui.CanvasText(new UiBox(root.X, 420, root.W, 90), "Knock them off the tiles. Be the last one standing!", 58, Color.White, Ink, 5);
+        var (title, line, pill) = InterstitialTheme switch
+        {
+            HouseAdTheme.NewFighters => ("NEW FIGHTERS!", "15 fighters to unlock in the shop. Who will you be?", "COLLECT THEM ALL!"),
+            HouseAdTheme.DailyReward => ("DAILY REWARD", "Coins every day, and a new fighter on day 7!", "COME BACK TOMORROW!"),
+            _ => ("GIFT BOX", "Win matches to open presents: coins, gloves, fighters!", "KEEP WINNING!"),
+        };
+        ui.CanvasText(new UiBox(root.X, 130 - bounce, root.W, 200), title, 170, new Color(255, 230, 90, 255), Ink, 11, TextAlign.Center, 9);
+        ui.CanvasText(new UiBox(root.X, 330, root.W, 90), line, 58, Color.White, Ink, 5);
 
-        // a pile of coins and a glove, for the prizes
-        var s = v.Scale;
-        for (var i = 0; i < 5; i++)
-            Paint.Coin(P(v, 700 + i * 70, 610 - MathF.Abs(MathF.Sin(t * 4f + i)) * 18f), 38f * s, Gold);
-        var (gx, gy, gw, gh) = v.ToScreen(new UiBox(1050, 520 + MathF.Sin(t * 3f) * 10f, 170, 170));
-        Paint.Glove(gx, gy, gw, gh, new Color(240, 72, 80, 255));
+        switch (InterstitialTheme)
+        {
+            case HouseAdTheme.NewFighters:
+                // five of the fighters, bobbing in turn
+                for (var i = 0; i < 5; i++)
+                    Portrait(v, ui, NewFighterShown[i], new UiBox(960 - 2.5f * 200 + i * 200 + 15, 440 - MathF.Max(0, MathF.Sin(t * 3f - i * 0.7f)) * 24f, 170, 170));
+                break;
+            case HouseAdTheme.DailyReward:
+                DailyStrip(v, ui, t);
+                break;
+            default:
+                GiftRow(v, ui, t);
+                break;
+        }
 
-        var pill = new UiBox(960 - 300, 700, 600, 130);
-        var (px, py, pw, ph) = v.ToScreen(pill);
+        var pillBox = new UiBox(960 - 330, 700, 660, 130);
+        var (px, py, pw, ph) = v.ToScreen(pillBox);
         var pulse = 1f + MathF.Sin(t * 4f) * 0.03f;
         var grow = (pulse - 1f) * pw;
         ui.ButtonFace(px - grow / 2f, py - grow / 4f, pw + grow, ph + grow / 2f, new Color(76, 204, 96, 255), ph / 2f, false, false, true);
-        ui.CanvasText(new UiBox(pill.X, pill.Y - 4, pill.W, pill.H), "PLAY WITH FRIENDS!", 64, Color.White, Ink, 4);
+        ui.CanvasText(new UiBox(pillBox.X, pillBox.Y - 4, pillBox.W, pillBox.H), pill, 62, Color.White, Ink, 4);
 
         DrawTag(v, ui);
         DrawClose(v, ui, State.CanClose, (float)Math.Min(1.0, State.Elapsed / HouseAdQueue.InterstitialCloseDelay));
+    }
+
+    private static readonly int[] NewFighterShown = [3, 7, 11, 5, 13];
+
+    // built once each: the card is drawn every frame it shows
+    private readonly Dictionary<int, string> _portraitPaths = new();
+
+    private string? PortraitPath(int character)
+    {
+        if (_portraits is null) return null;
+        if (!_portraitPaths.TryGetValue(character, out var path))
+        {
+            path = Path.Combine(_portraits, character.ToString(CultureInfo.InvariantCulture) + ".png");
+            _portraitPaths[character] = path;
+        }
+        return path;
+    }
+
+    /// <summary>A fighter's portrait on a white card; a plain card where the picture is missing.</summary>
+    private void Portrait(CanvasView v, UiRenderer ui, int character, UiBox box)
+    {
+        var (x, y, w, h) = v.ToScreen(box);
+        var s = v.Scale;
+        Paint.RoundedRect(x, y + 8 * s, w, h, 24 * s, new Color(20, 16, 60, 70));
+        Paint.RoundedRect(x, y, w, h, 24 * s, Color.White);
+        var pad = 8 * s;
+        if (PortraitPath(character) is { } path && ui.Texture(path) is { } tex)
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x + pad, y + pad, w - 2 * pad, h - 2 * pad), Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Seven day cards, coins on six and a fighter on the seventh; today's card glows.</summary>
+    private void DailyStrip(CanvasView v, UiRenderer ui, float t)
+    {
+        var s = v.Scale;
+        var glow = (int)(t * 1.5f) % 7;
+        for (var d = 0; d < 7; d++)
+        {
+            var box = new UiBox(960 - 7 * 70 + d * 140 + 8, 450, 124, 190);
+            var (x, y, w, h) = v.ToScreen(box);
+            var lit = d == glow;
+            Paint.RoundedRect(x, y, w, h, 20 * s, lit ? new Color(255, 222, 110, 255) : new Color(240, 242, 255, 255));
+            if (lit) Paint.RoundedRectLines(x, y, w, h, 20 * s, 6 * s, new Color(255, 150, 0, 255));
+            ui.CanvasText(new UiBox(box.X, box.Y + 8, box.W, 40), DayCaptions[d], 30, Ink, default, 0);
+            if (d < 6) Paint.Coin(P(v, box.X + box.W / 2, box.Y + 115), 36f * s, Gold);
+            else Portrait(v, ui, 9, new UiBox(box.X + 10, box.Y + 52, box.W - 20, box.W - 20));
+        }
+    }
+
+    private static readonly string[] DayCaptions = ["DAY 1", "DAY 2", "DAY 3", "DAY 4", "DAY 5", "DAY 6", "DAY 7"];
+
+    private static readonly Color[] GiftWraps = [new(240, 72, 80, 255), new(64, 156, 255, 255), new(140, 90, 230, 255)];
+
+    /// <summary>Three presents; in turn each one's lid hops off to show its prize.</summary>
+    private void GiftRow(CanvasView v, UiRenderer ui, float t)
+    {
+        var s = v.Scale;
+        var wraps = GiftWraps;
+        var open = (int)(t / 1.2f) % 3;
+        var lift = MathF.Sin(MathF.Min(1f, t % 1.2f / 0.5f) * MathF.PI / 2f) * 70f;
+        for (var i = 0; i < 3; i++)
+        {
+            var cx = 960 + (i - 1) * 300;
+            var (x, y, w, h) = v.ToScreen(new UiBox(cx - 90, 500, 180, 150));
+            Paint.RoundedRect(x, y, w, h, 16 * s, wraps[i]);
+            Raylib.DrawRectangleRec(new Rectangle(x + w / 2 - 14 * s, y, 28 * s, h), Gold);
+            var up = i == open ? lift : 0f;
+            if (i == open)
+            {
+                // the prize peeks out: coins, gloves, a fighter
+                var prize = new UiBox(cx - 60, 500 - 10 - up * 0.9f, 120, 120);
+                if (i == 0) Paint.Coin(P(v, cx, prize.Y + 60), 50f * s, Gold);
+                else if (i == 1)
+                {
+                    var (gx, gy, gw, gh) = v.ToScreen(prize);
+                    Paint.Glove(gx, gy, gw, gh, new Color(240, 72, 80, 255));
+                }
+                else Portrait(v, ui, 12, prize);
+            }
+            var (lx, ly, lw, lh) = v.ToScreen(new UiBox(cx - 105, 470 - up, 210, 46));
+            Paint.RoundedRect(lx, ly, lw, lh, 12 * s, Paint.Darker(wraps[i], 0.85f));
+            Raylib.DrawRectangleRec(new Rectangle(lx + lw / 2 - 14 * s, ly, 28 * s, lh), Gold);
+        }
     }
 
     private void DrawRewarded(CanvasView v, UiRenderer ui, float t)
@@ -183,7 +301,7 @@ public sealed class HouseAds : IAdsService
         ui.CanvasText(new UiBox(root.X, 170 - bounce, root.W, 200), "WATCH TO EARN!", 170, new Color(255, 240, 120, 255), Ink, 11, TextAlign.Center, 9);
         var (gx, gy, gw, gh) = v.ToScreen(new UiBox(600, 390, 120, 120));
         Paint.Glove(gx, gy, gw, gh, new Color(240, 72, 80, 255));
-        ui.CanvasText(new UiBox(740, 390, 700, 120), "Super Gloves: punch twice as far!", 56, Color.White, Ink, 5, TextAlign.Left);
+        ui.CanvasText(new UiBox(740, 390, 700, 120), "Your reward is on its way!", 56, Color.White, Ink, 5, TextAlign.Left);
 
         // the countdown: a ring that empties and the seconds left
         var remaining = State.Remaining;

@@ -105,7 +105,7 @@ public sealed class GameWindow : IDisposable
             Runtime = TileRumbleGame.CreateRuntime(
                 new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
                 new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
-                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log),
+                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
                 rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
             Ads = ads!;
             _sound = sound!;
@@ -312,7 +312,6 @@ public sealed class GameWindow : IDisposable
         var (x, y, bw, bh) = Ui.View.ToScreen(box);
         Paint.RoundedRect(x, y, bw, bh, bh / 2, new Color(20, 22, 56, 220));
         Paint.RoundedRect(x + bh / 2, y + bh - 9, (bw - bh) * playback.Progress, 5, 2, new Color(255, 196, 0, 255));
-        Ui.PrepareTexts(text);
         Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 

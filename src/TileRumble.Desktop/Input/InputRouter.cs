@@ -48,7 +48,16 @@ public sealed class InputRouter
         _typed.Clear();
         for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
             if (cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF) _typed.Append(char.ConvertFromUtf32(cp));
+        if (PastePressed()) _typed.Append(Raylib.GetClipboardText_() ?? "");
         f.Typed = _typed.ToString();
+    }
+
+    /// <summary>Ctrl+V or Shift+Insert: the clipboard arrives as typed text, so the field's limit and cleaning apply to it too.</summary>
+    private static bool PastePressed()
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
     /// <summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using TileRumble.Desktop.Text;
+using TileRumble.Desktop.Ui;
 using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Desktop.Rendering;
@@ -14,13 +17,18 @@ namespace TileRumble.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class NamePlates : IDisposable
 {
-    private const int AtlasSize = 48;
     private const int FlagPixels = 64;
-    private readonly Font _font;
-    private readonly Font? _fallback;
-    private readonly HashSet<int> _fontGlyphs = new();
-    private readonly HashSet<int> _fallbackGlyphs = new();
-    private readonly bool _ownsFont;
+
+    /// <summary>Side of the names' glyph atlas: its cap, however many names come and go.</summary>
+    public const int AtlasSide = 1024;
+
+    private readonly TextShaper _shaper;
+    private readonly GlyphCache _glyphs;
+    private readonly AtlasTexture _atlas;
+    private readonly float _emPerSize;
+    private readonly float _baseline;
+    private readonly List<(ShapedLine Line, float Em)> _lines = new();
+    private readonly List<GlyphQuad> _glyphQuads = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
@@ -46,37 +54,15 @@ internal sealed unsafe class NamePlates : IDisposable
 
     public NamePlates(string assetsDir)
     {
-        int[] latin = [.. Range(32, 126), .. Range(160, 383)];
-        var main = Path.Combine(assetsDir, "fonts", "Nunito_900Black.ttf");
-        if (File.Exists(main))
-        {
-            _font = Raylib.LoadFontEx(main, AtlasSize, latin, latin.Length);
-            _ownsFont = Raylib.IsFontValid(_font);
-        }
-        if (!_ownsFont) _font = Raylib.GetFontDefault();
-        else
-        {
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _fontGlyphs.UnionWith(latin);
-        }
-
-        // names are typed by players and picked from many countries: a wide face covers the rest
-        var wide = Path.Combine(assetsDir, "fonts", "NotoSans-Bold.ttf");
-        if (File.Exists(wide))
-        {
-            int[] many = [.. latin, .. Range(0x100, 0x24F), .. Range(0x370, 0x3FF), .. Range(0x400, 0x4FF), .. Range(0x1E00, 0x1EFF)];
-            many = many.Distinct().ToArray();
-            var f = Raylib.LoadFontEx(wide, AtlasSize, many, many.Length);
-            if (Raylib.IsFontValid(f))
-            {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                _fallback = f;
-                _fallbackGlyphs.UnionWith(many);
-            }
-        }
+        // names are typed by players and picked from many countries: the whole face stack draws them
+        var faces = FaceStack.Shared(assetsDir);
+        var height = faces.Count > 0 ? faces[0].Ascent - faces[0].Descent : 1f;
+        _emPerSize = 1f / height;
+        _baseline = faces.Count > 0 ? faces[0].Ascent * _emPerSize : 0.8f;
+        _shaper = new TextShaper(faces);
+        _glyphs = new GlyphCache(faces, new GlyphAtlas(AtlasSide, AtlasSide));
+        _atlas = new AtlasTexture(_glyphs.Atlas);
     }
-
-    private static IEnumerable<int> Range(int from, int to) => Enumerable.Range(from, to - from + 1);
 
     public void Clear()
     {
@@ -146,9 +132,8 @@ internal sealed unsafe class NamePlates : IDisposable
         _runs.Clear();
 
         _heightScale = height / 720f;
-        // names in two fonts at most, then the white cards, then each flag picture over its card
-        Names(_font);
-        if (_fallback is { } fallback) Names(fallback);
+        // the names from one atlas, then the white cards, then each flag picture over its card
+        Names();
         var cards = _quads.IndexCount;
         var flags = _flags;
         flags.Clear();
@@ -202,12 +187,35 @@ internal sealed unsafe class NamePlates : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Names(Font font)
+    private void Names()
     {
-        var first = _quads.IndexCount;
+        _lines.Clear();
         foreach (var item in _items)
-            if (item.Text is { } t && FontFor(t.Text).Texture.Id == font.Texture.Id) Name(font, t, item);
-        Run(font.Texture.Id, first);
+        {
+            if (item.Text is not { } t) continue;
+            var size = NameSize(t, item);
+            var line = PlateText.Fit(_shaper, t, ref size, _emPerSize);
+            _lines.Add((line, size * _emPerSize));
+        }
+        if (_lines.Count == 0) return;
+        // every plate's glyphs are in the atlas together before any quad is made
+        _glyphs.Ensure(_lines);
+        _atlas.Upload();
+        var first = _quads.IndexCount;
+        var n = 0;
+        foreach (var item in _items)
+        {
+            if (item.Text is not { } t) continue;
+            var (line, em) = _lines[n++];
+            Name(t, item, line, em);
+        }
+        Run(_atlas.Texture.Id, first);
+    }
+
+    private float NameSize(TextMesh text, in Item item)
+    {
+        var grow = _heightScale * (item.Mine ? MineScale : 1f);
+        return Math.Clamp(text.Size * item.PixelsPerUnit * 0.9f * (item.Mine ? MineScale : 1f), NameMin * grow, NameMax * grow);
     }
 
     private void Run(uint texture, int first)
@@ -216,24 +224,23 @@ internal sealed unsafe class NamePlates : IDisposable
         if (count > 0) _runs.Add((texture, first, count));
     }
 
-    private void Name(Font font, TextMesh text, in Item item)
+    private void Name(TextMesh text, in Item item, ShapedLine line, float em)
     {
-        var grow = _heightScale * (item.Mine ? MineScale : 1f);
-        var size = Math.Clamp(text.Size * item.PixelsPerUnit * 0.9f * (item.Mine ? MineScale : 1f), NameMin * grow, NameMax * grow);
+        var size = em / _emPerSize;
+        var width = line.Width * em;
+        var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f + _baseline * size));
+        _glyphQuads.Clear();
+        _glyphs.Quads(line, em, _glyphQuads);
         var fade = Fade(item);
-        var spacing = size * 0.02f;
-        var scale = size / font.BaseSize;
-        var width = Measure(font, text.Text, scale, spacing);
-        var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f));
         var outline = MathF.Max(1.5f, size * 0.09f);
         var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade);
         for (var k = 0; k < 8; k++)
         {
             var (sin, cos) = MathF.SinCos(MathF.PI / 4f * k);
-            Glyphs(font, text.Text, origin + new Vector2(cos, sin) * outline, scale, spacing, dark);
+            Glyphs(origin + new Vector2(cos, sin) * outline, dark);
         }
         var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
-        Glyphs(font, text.Text, origin, scale, spacing, new Vector4(c.R, c.G, c.B, c.A * fade));
+        Glyphs(origin, new Vector4(c.R, c.G, c.B, c.A * fade));
     }
 
     private static float Fade(in Item item) =>
@@ -266,38 +273,16 @@ internal sealed unsafe class NamePlates : IDisposable
         _quads.AddIndex(i + 2);
     }
 
-    // The same placement raylib's own text drawing uses: glyph offsets and advances scaled from the atlas size.
-    private void Glyphs(Font font, string text, Vector2 origin, float scale, float spacing, Vector4 color)
+    private void Glyphs(Vector2 origin, Vector4 color)
     {
-        var x = origin.X;
-        var pad = font.GlyphPadding;
-        var tw = (float)font.Texture.Width;
-        var th = (float)font.Texture.Height;
-        foreach (var rune in text.EnumerateRunes())
+        var tw = (float)_glyphs.Atlas.Width;
+        var th = (float)_glyphs.Atlas.Height;
+        foreach (var q in _glyphQuads)
         {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                var src = new Vector4(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                Quad(x + (glyph.OffsetX - pad) * scale, origin.Y + (glyph.OffsetY - pad) * scale, src.Z * scale, src.W * scale,
-                    new Vector2(src.X / tw, src.Y / th), new Vector2((src.X + src.Z) / tw, (src.Y + src.W) / th), color);
-            }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            if (q.Icon != 0) continue;
+            var s = q.Source;
+            Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), color);
         }
-    }
-
-    private static float Measure(Font font, string text, float scale, float spacing)
-    {
-        var width = 0f;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
-            var advance = font.Glyphs[index].AdvanceX;
-            width += (advance == 0 ? font.Recs[index].Width : advance) * scale + spacing;
-        }
-        return MathF.Max(width - spacing, 0f);
     }
 
     private void Quad(float x, float y, float w, float h, Vector2 uv0, Vector2 uv1, Vector4 color)
@@ -313,19 +298,6 @@ internal sealed unsafe class NamePlates : IDisposable
         _quads.AddIndex(i);
         _quads.AddIndex(i + 2);
         _quads.AddIndex(i + 3);
-    }
-
-    private Font FontFor(string text)
-    {
-        if (_fallback is not { } fallback) return _font;
-        var primary = true;
-        var second = true;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            primary &= _fontGlyphs.Contains(rune.Value);
-            second &= _fallbackGlyphs.Contains(rune.Value);
-        }
-        return primary || !second ? _font : fallback;
     }
 
     private Texture2D Texture(Picture picture)
@@ -357,7 +329,7 @@ internal sealed unsafe class NamePlates : IDisposable
         _textures.Clear();
         foreach (var m in _meshes) m.Dispose();
         _shader.Dispose();
-        if (_ownsFont) Raylib.UnloadFont(_font);
-        if (_fallback is { } f) Raylib.UnloadFont(f);
+        _atlas.Dispose();
+        _shaper.Dispose();
     }
 }

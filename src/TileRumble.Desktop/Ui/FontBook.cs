@@ -1,185 +1,147 @@
 using System.Numerics;
 using Raylib_cs;
+using TileRumble.Desktop.Text;
 
 namespace TileRumble.Desktop.Ui;
 
 /// <summary>
-/// The UI's text: a rounded display face with a wide-coverage fallback chosen per code point, and
-/// painted icons for the few symbols neither has. Faces are rasterised once at a large size for the
-/// code points seen so far and rebuilt only when a text brings a code point a face has not loaded yet.
+/// The UI's text: lines shaped by <see cref="TextShaper"/> from the display face and its fallbacks, glyphs
+/// rasterised the first time they are drawn (a new name costs its own few glyphs, in the frame it shows)
+/// into one capped atlas, and painted icons for the few symbols no text face has.
 /// Text is drawn glyph by glyph: outline copies around, then the fill.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
-    /// <summary>Pixel size the faces are rasterised at; drawing scales from it (mipmapped, so small text stays smooth).</summary>
-    public const int AtlasSize = 96;
+    /// <summary>Side of the atlas texture, in pixels: its cap, whatever is drawn.</summary>
+    public const int AtlasSide = 2048;
 
-    private sealed class Face(string? path, TrueTypeInfo? info)
-    {
-        public string? Path { get; } = path;
-        public TrueTypeInfo? Info { get; } = info;
-        public Font Font;
-        public bool Loaded;
-        public bool Failed;
-        public bool IsDefault;
-        public readonly Dictionary<int, int> Glyphs = new();
-        public float Baseline => Info?.BaselineFraction ?? 0.8f;
-        public float Cap => Info?.CapFraction ?? 0.56f;
-    }
+    /// <summary>Drawn text may shrink to this share of its size before it is cut short with an ellipsis.</summary>
+    public const float MinShrink = 0.6f;
 
-    private readonly record struct Quad(int Face, int Glyph, float X, float Y, float W, float H, int Icon);
+    private const float IconSide = 0.78f;
+    private const float IconInset = 0.07f;
 
-    private readonly Face[] _faces;
-    private readonly FaceChooser _chooser;
-    private readonly List<Quad> _quads = new();
+    private readonly FaceStack _faces;
+    private readonly TextShaper _shaper;
+    private readonly GlyphCache _cache;
+    private readonly List<GlyphQuad> _quads = new();
+    private readonly TextFace? _primary;
+    private AtlasTexture? _texture;
     private bool _disposed;
 
     public FontBook(string assetsDir)
     {
-        var display = System.IO.Path.Combine(assetsDir, "fonts", "Nunito_900Black.ttf");
-        var names = System.IO.Path.Combine(assetsDir, "fonts", "NotoSans-Bold.ttf");
-        _faces =
-        [
-            new Face(File.Exists(display) ? display : null, File.Exists(display) ? TrueTypeInfo.TryLoad(display) : null),
-            new Face(File.Exists(names) ? names : null, File.Exists(names) ? TrueTypeInfo.TryLoad(names) : null),
-        ];
-        // with no display face at all, raylib's own font stands in for the basic Latin letters
-        if (_faces[0].Info is null && _faces[1].Info is null) _faces[0] = new Face(null, null) { IsDefault = true };
-        _chooser = new FaceChooser(_faces.Select(f => (Func<int, bool>)(cp => Covers(f, cp))).ToArray(), UiIcons.Has);
-        _chooser.SeeRange(0x20, 0x24F);          // ASCII, Latin-1, Latin Extended-A and -B
-        _chooser.SeeRange(0x2010, 0x203A);       // dashes, quotes, bullets, ellipsis
-        _chooser.See("€№™←↑→↓♪×✎▶★✓♥");
+        _faces = FaceStack.Shared(assetsDir);
+        _primary = _faces.Count > 0 ? _faces[0] : null;
+        var height = _primary is null ? 1f : _primary.Ascent - _primary.Descent;
+        // a font size is the line's height from ascent to descent of the display face, as raylib sizes fonts
+        EmPerSize = 1f / height;
+        _shaper = new TextShaper(_faces, UiIcons.Has, UiIcons.Advance * height);
+        _cache = new GlyphCache(_faces, new GlyphAtlas(AtlasSide, AtlasSide));
     }
 
-    public bool HasDisplayFace => _faces[0].Info is not null;
+    public TextShaper Shaper => _shaper;
 
-    private static bool Covers(Face f, int cp) =>
-        f.IsDefault ? cp is >= 0x20 and < 0x7F : f.Info?.Has(cp) == true;
+    /// <summary>Ems per unit of font size.</summary>
+    public float EmPerSize { get; }
 
-    /// <summary>Notes the code points of a text before the frame is drawn (a face is never rebuilt mid-frame).</summary>
-    public void Prepare(string text) => _chooser.See(text);
-
-    /// <summary>Rebuilds every face that gained code points. Needs the window's graphics context.</summary>
-    public void Rebuild()
-    {
-        if (!Enumerable.Range(0, _faces.Length).Any(NeedsBuild)) return;
-        // quads already queued may still point at a face's old atlas: draw them before it goes
-        Rlgl.DrawRenderBatchActive();
-        for (var i = 0; i < _faces.Length; i++)
-        {
-            if (!NeedsBuild(i)) continue;
-            var face = _faces[i];
-            if (face.IsDefault)
-            {
-                Adopt(face, Raylib.GetFontDefault(), owned: false);
-                continue;
-            }
-            _chooser.MarkBuilt(i);
-            var codepoints = _chooser.CodepointsOf(i).ToArray();
-            var font = Raylib.LoadFontEx(face.Path!, AtlasSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font))
-            {
-                face.Failed = true;
-                continue;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            if (face.Loaded) Raylib.UnloadFont(face.Font);
-            Adopt(face, font, owned: true);
-        }
-    }
-
-    private bool NeedsBuild(int i)
-    {
-        var face = _faces[i];
-        if (face.IsDefault) return !face.Loaded;
-        if (face.Path is null || face.Failed || _chooser.CodepointsOf(i).Count == 0) return false;
-        return !face.Loaded || _chooser.HasChanged(i);
-    }
-
-    private static unsafe void Adopt(Face face, Font font, bool owned)
-    {
-        face.Font = font;
-        face.Loaded = true;
-        face.IsDefault |= !owned;
-        face.Glyphs.Clear();
-        for (var g = 0; g < font.GlyphCount; g++) face.Glyphs.TryAdd(font.Glyphs[g].Value, g);
-    }
-
-    private float PrimaryBaseline => _faces[0].Loaded ? _faces[0].Baseline : _faces[1].Baseline;
+    private float Baseline => _primary is null ? 0.8f : _primary.Ascent * EmPerSize;
+    private float Cap => _primary is null ? 0.56f : _primary.CapHeight * EmPerSize;
 
     /// <summary>From the top of a line to the middle of its capitals, at this size: what centring a caption uses.</summary>
-    public float CapMiddle(float size)
+    public float CapMiddle(float size) => (Baseline - Cap / 2f) * size;
+
+    private void Upload()
     {
-        var f = _faces[0].Info is not null || _faces[0].IsDefault ? _faces[0] : _faces[1];
-        return (PrimaryBaseline - f.Cap / 2f) * size;
+        _texture ??= new AtlasTexture(_cache.Atlas);
+        if (_cache.Atlas.Dirty is null) return;
+        // quads already queued still point at what the atlas held before it was emptied: draw them first
+        if (_texture.WasReset) Rlgl.DrawRenderBatchActive();
+        _texture.Upload();
     }
 
-    /// <summary>Lays a line out from its top-left corner; returns its width.</summary>
-    private unsafe float Layout(string text, float size, float spacing)
-    {
-        _quads.Clear();
-        var x = 0f;
-        var baseline = PrimaryBaseline;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var cp = rune.Value;
-            var which = _chooser.Choose(cp);
-            if (which == FaceChooser.Icon)
-            {
-                var side = size * 0.78f;
-                _quads.Add(new Quad(-1, 0, x + size * Advance0, 0, side, side, cp));
-                x += size * UiIcons.Advance + spacing;
-                continue;
-            }
-            var face = which >= 0 ? _faces[which] : null;
-            if (face is null || !face.Loaded || !face.Glyphs.TryGetValue(cp, out var g))
-            {
-                // no face has it (or it is not rasterised yet): a question mark from whichever face can
-                which = Array.FindIndex(_faces, f => f.Loaded && f.Glyphs.ContainsKey('?'));
-                if (which < 0) continue;
-                face = _faces[which];
-                g = face.Glyphs['?'];
-            }
-            var font = face.Font;
-            var scale = size / font.BaseSize;
-            var glyph = font.Glyphs[g];
-            var rec = font.Recs[g];
-            var pad = font.GlyphPadding;
-            var shift = (baseline - face.Baseline) * size;
-            _quads.Add(new Quad(which, g, x + (glyph.OffsetX - pad) * scale, shift + (glyph.OffsetY - pad) * scale,
-                (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale, 0));
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
-        }
-        return MathF.Max(0, x - spacing);
-    }
+    /// <summary>How wide a line is at this size, letter spacing included.</summary>
+    public float Measure(string text, float size, float spacing = 0f) => Width(_shaper.Shape(text), size, spacing);
 
-    private const float Advance0 = 0.07f;
-
-    public float Measure(string text, float size, float spacing = 0f) => Layout(text, size, spacing);
+    public float Width(ShapedLine line, float size, float spacing) =>
+        line.Width * size * EmPerSize + spacing * MathF.Max(0, Spaced(line) - 1);
 
     /// <summary>
-    /// Draws one line with its top-left corner at <paramref name="at"/>: a soft drop shadow when asked,
-    /// the outline as copies in a ring around the glyphs, then the fill.
+    /// The line as it fits <paramref name="maxWidth"/> pixels at this size: shrunk, or cut with an ellipsis
+    /// once shrinking would take it below <see cref="MinShrink"/>. <paramref name="size"/> comes back as the size to draw at.
     /// </summary>
+    public ShapedLine Fit(string text, ref float size, float maxWidth, float spacing = 0f)
+    {
+        var em = size * EmPerSize;
+        if (em <= 0) return _shaper.Shape("");
+        var line = _shaper.Fit(text, MathF.Max(0, maxWidth) / em, MinShrink, out var scale);
+        // letter spacing comes on top of the shaped width: shrink a little more when it would overflow
+        var spaced = spacing * MathF.Max(0, Spaced(line) - 1) * scale;
+        if (spaced > 0 && line.Width * em * scale + spaced > maxWidth && line.Width > 0)
+            scale = MathF.Max(0, (maxWidth - spaced) / (line.Width * em));
+        size *= scale;
+        return line;
+    }
+
+    // letter spacing only opens up the scripts whose letters stand apart; joined scripts keep their joins
+    private static int Spaced(ShapedLine line)
+    {
+        var n = 0;
+        foreach (var g in line.Glyphs)
+            if (g.Advance > 0 && TakesSpacing(g)) n++;
+        return n;
+    }
+
+    private static readonly Func<PlacedGlyph, bool> TakesSpacing = static g => g.Face is 0 or 1 or ShapedLine.IconFace;
+
+    /// <summary>X of a caret before UTF-16 index <paramref name="index"/>, from the line's left end.</summary>
+    public float CaretX(ShapedLine line, int index, float size) => line.CaretX(index) * size * EmPerSize;
+
     public void Draw(string text, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow = 0f)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
-        Layout(text, size, spacing);
+        Draw(_shaper.Shape(text), at, size, spacing, fill, outline, outlineWidth, shadow);
+    }
+
+    /// <summary>
+    /// Draws one shaped line with its top-left corner at <paramref name="at"/>: a soft drop shadow when asked,
+    /// the outline as copies in a ring around the glyphs, then the fill.
+    /// </summary>
+    public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow = 0f)
+        => Draw(line, at, size, spacing, fill, outline, outlineWidth, shadow, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>The same, drawing only the glyphs that reach into the window columns from <paramref name="left"/> to <paramref name="right"/>.</summary>
+    public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow,
+        float left, float right)
+    {
+        if (line.Glyphs.Length == 0 || size < 1f) return;
+        Layout(line, size, spacing);
+        // a long line scrolled through a field: what is outside its box is not drawn at all
+        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right))
+            _quads.RemoveAll(q => at.X + q.X + q.W < left - outlineWidth || at.X + q.X > right + outlineWidth);
+        at += new Vector2(0, Baseline * size);
         if (shadow > 0f && outline.A > 0)
         {
             var soft = Paint.WithAlpha(outline, 0.55f);
             var down = new Vector2(0, shadow);
-            DrawQuads(at + down, soft);
+            DrawQuads(at + down, soft, size);
             if (outlineWidth > 0.5f)
-                for (var k = 0; k < 8; k++) DrawQuads(at + down + Ring(k, 8) * outlineWidth, soft);
+                for (var k = 0; k < 8; k++) DrawQuads(at + down + Ring(k, 8) * outlineWidth, soft, size);
         }
         if (outlineWidth > 0.25f && outline.A > 0)
         {
             var n = outlineWidth > 2.5f ? 16 : 8;
-            for (var k = 0; k < n; k++) DrawQuads(at + Ring(k, n) * outlineWidth, outline);
+            for (var k = 0; k < n; k++) DrawQuads(at + Ring(k, n) * outlineWidth, outline, size);
         }
-        DrawQuads(at, fill);
+        DrawQuads(at, fill, size);
+    }
+
+    /// <summary>The line's quads at this size, from its left end on the baseline, its glyphs made ready first.</summary>
+    private void Layout(ShapedLine line, float size, float spacing)
+    {
+        _quads.Clear();
+        _cache.Quads(line, size * EmPerSize, _quads, spacing, TakesSpacing);
+        Upload();
     }
 
     private static Vector2 Ring(int k, int n)
@@ -188,31 +150,28 @@ public sealed class FontBook : IDisposable
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
-    private unsafe void DrawQuads(Vector2 at, Color color)
+    private void DrawQuads(Vector2 baseline, Color color, float size)
     {
+        var tex = _texture!.Texture;
         foreach (var q in _quads)
         {
-            if (q.Face < 0)
+            if (q.Icon != 0)
             {
-                UiIcons.Draw(q.Icon, at + new Vector2(q.X + q.W / 2f, 0) + new Vector2(0, CapMiddleFor(q.H)), q.W, color);
+                var side = size * IconSide;
+                var centre = new Vector2(baseline.X + q.X + size * IconInset + side / 2f, baseline.Y - Baseline * size + CapMiddle(size));
+                UiIcons.Draw(q.Icon, centre, side, color);
                 continue;
             }
-            var font = _faces[q.Face].Font;
-            var rec = font.Recs[q.Glyph];
-            var pad = font.GlyphPadding;
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            Raylib.DrawTexturePro(font.Texture, src, new Rectangle(at.X + q.X, at.Y + q.Y, q.W, q.H), Vector2.Zero, 0f, color);
+            var src = new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height);
+            Raylib.DrawTexturePro(tex, src, new Rectangle(baseline.X + q.X, baseline.Y + q.Y, q.W, q.H), Vector2.Zero, 0f, color);
         }
     }
-
-    // icons sit centred on the capitals' middle; their side is 0.78 of the font size
-    private float CapMiddleFor(float side) => CapMiddle(side / 0.78f);
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var face in _faces)
-            if (face.Loaded && !face.IsDefault) Raylib.UnloadFont(face.Font);
+        _texture?.Dispose();
+        _shaper.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 using Image = TileRumble.Engine.UI.Image;
 
@@ -21,6 +22,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontBook _fonts;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly List<UiNode> _nodes = new();
+    private TileRumble.Desktop.Rendering.ModelPreview? _preview;
     private readonly List<Vector2> _offsets = new();
     private readonly List<bool> _dimmed = new();
     private bool _disposed;
@@ -39,7 +41,6 @@ public sealed class UiRenderer : IDisposable
     {
         View = CanvasView.For(screenWidth, screenHeight);
         UiTree.Collect(runtime, View.Root, _nodes);
-        PrepareText();
 
         var mouse = View.ToCanvas(Raylib.GetMousePosition());
         var hit = PointerEnabled ? UiTree.HitTest(_nodes, mouse) : default;
@@ -72,16 +73,8 @@ public sealed class UiRenderer : IDisposable
         return box;
     }
 
-    /// <summary>Every text of the frame is seen before anything is drawn, so a face rebuild never lands mid-frame.</summary>
-    private void PrepareText()
-    {
-        foreach (var node in _nodes)
-        {
-            if (node.Object.GetComponent<Label>() is { } label) _fonts.Prepare(label.Text);
-            if (node.Object.GetComponent<InputField>() is { } field) _fonts.Prepare(field.Text);
-        }
-        _fonts.Rebuild();
-    }
+    private static string Shown(Label label) =>
+        label.MaxTextElements is { } max ? TextElements.Shown(label.Text, max) : label.Text;
 
     /// <summary>Draws one object's components; returns how far its children move (a pressed button sinks).</summary>
     private Vector2 DrawNode(UiNode node, Vector2 offset, ref bool dim, UiHit hit, bool held, double now)
@@ -123,6 +116,11 @@ public sealed class UiRenderer : IDisposable
                     break;
                 case Joystick stick:
                     DrawStick(stick, offset);
+                    break;
+                case ModelView model:
+                    // made on first use: only the shop has one
+                    _preview ??= new TileRumble.Desktop.Rendering.ModelPreview();
+                    _preview.Draw(model, x, y, w, h, View.ScreenWidth, View.ScreenHeight, now);
                     break;
             }
         }
@@ -251,7 +249,7 @@ public sealed class UiRenderer : IDisposable
         if (raw.Texture is not { } picture || Texture(picture.FilePath) is not { } tex) return;
         var tint = Paint.ToColor(raw.Tint, dim ? 0.6f : 1f);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
-        Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
+        if (!raw.Frameless) Raylib.DrawRectangleLinesEx(new Rectangle(x, y, w, h), MathF.Max(1f, 2f * View.Scale), new Color(20, 20, 50, 90));
     }
 
     /// <summary>A picture file as a texture, loaded once; a file that cannot be read is remembered as missing.</summary>
@@ -281,12 +279,13 @@ public sealed class UiRenderer : IDisposable
         }
         var outlineWidth = label.OutlineWidth * s;
         var shadow = label.OutlineWidth >= 5f ? label.OutlineWidth * 0.9f * s : 0f;
-        Text(x, y, w, h, label.Text, label.FontSize * s, fill, outline, outlineWidth, label.Align, shadow);
+        Text(x, y, w, h, Shown(label), label.FontSize * s, fill, outline, outlineWidth, label.Align, shadow);
     }
 
     /// <summary>
-    /// Text in a box (window pixels), centred on its capitals vertically and aligned horizontally; a text
-    /// too wide for its box is drawn smaller rather than spilling out.
+    /// Text in a box (window pixels), centred on its capitals vertically and aligned horizontally. A line
+    /// too wide for its box is drawn smaller, and cut short with an ellipsis when smaller would be too
+    /// small to read; nothing is drawn past the box's sides.
     /// </summary>
     public void Text(float x, float y, float w, float h, string text, float size, Color fill, Color outline, float outlineWidth,
         TextAlign align = TextAlign.Center, float shadow = 0f)
@@ -294,28 +293,35 @@ public sealed class UiRenderer : IDisposable
         if (size < 1f) return;
         var lines = text.Contains('\n') ? text.Split('\n') : [text];
         var spacing = outlineWidth * 0.5f;
-        var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, _fonts.Measure(line, size, spacing) + 2 * outlineWidth);
-        if (widest > w && widest > 0)
+        // every line of a caption shares one size: the one its widest line needs
+        var drawSize = size;
+        foreach (var line in lines)
         {
-            var k = w / widest;
-            size *= k;
+            var fitted = size;
+            _fonts.Fit(line, ref fitted, w - 2 * outlineWidth, spacing);
+            drawSize = MathF.Min(drawSize, fitted);
+        }
+        var k = drawSize / size;
+        if (k < 1f)
+        {
             outlineWidth *= MathF.Max(k, 0.6f);
             shadow *= k;
             spacing *= k;
         }
-        var lineHeight = size * 1.08f;
-        var top = y + h / 2f - (lines.Length - 1) * lineHeight / 2f - _fonts.CapMiddle(size);
+        var lineHeight = drawSize * 1.08f;
+        var top = y + h / 2f - (lines.Length - 1) * lineHeight / 2f - _fonts.CapMiddle(drawSize);
         for (var i = 0; i < lines.Length; i++)
         {
-            var lw = _fonts.Measure(lines[i], size, spacing);
+            var lineSize = drawSize;
+            var shaped = _fonts.Fit(lines[i], ref lineSize, w - 2 * outlineWidth, spacing);
+            var lw = _fonts.Width(shaped, lineSize, spacing);
             var lx = align switch
             {
                 TextAlign.Left => x + outlineWidth,
                 TextAlign.Right => x + w - lw - outlineWidth,
                 _ => x + (w - lw) / 2f,
             };
-            _fonts.Draw(lines[i], new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight)), size, spacing, fill, outline, outlineWidth, shadow);
+            _fonts.Draw(shaped, new Vector2(MathF.Round(lx), MathF.Round(top + i * lineHeight)), lineSize, spacing, fill, outline, outlineWidth, shadow);
         }
     }
 
@@ -324,16 +330,11 @@ public sealed class UiRenderer : IDisposable
         TextAlign align = TextAlign.Center, float shadow = 0f)
     {
         var (x, y, w, h) = View.ToScreen(box);
-        _fonts.Prepare(text);
         Text(x, y, w, h, text, fontSize * View.Scale, fill, outline, outlineWidth * View.Scale, align, shadow * View.Scale);
     }
 
-    /// <summary>Makes sure these texts' code points are rasterised; call before drawing them in a frame.</summary>
-    public void PrepareTexts(params string[] texts)
-    {
-        foreach (var t in texts) _fonts.Prepare(t);
-        _fonts.Rebuild();
-    }
+    /// <summary>The share of the field's height its text is drawn at.</summary>
+    private const float FieldTextShare = 0.5f;
 
     private void DrawField(float x, float y, float w, float h, InputField field, bool hasPanel)
     {
@@ -343,24 +344,39 @@ public sealed class UiRenderer : IDisposable
         Paint.RoundedRectLines(x, y, w, h, r, MathF.Max(2f, (field.IsFocused ? 6f : 3f) * s),
             field.IsFocused ? new Color(64, 156, 255, 255) : new Color(160, 165, 200, 255));
 
-        var size = h * 0.5f;
+        var size = h * FieldTextShare;
         var pad = 28f * s;
+        var room = w - 2 * pad;
         var ink = new Color(40, 36, 80, 255);
-        var caret = Math.Clamp(field.Caret, 0, field.Text.Length);
-        if (caret > 0 && caret < field.Text.Length && char.IsLowSurrogate(field.Text[caret])) caret--;
-        var before = _fonts.Measure(field.Text[..caret], size);
-        // the text scrolls left when the caret would leave the box
-        var scroll = MathF.Max(0, before - (w - 2 * pad));
-        var textX = x + pad - scroll;
         var top = y + h / 2f - _fonts.CapMiddle(size);
+        if (!field.IsFocused)
+        {
+            // at rest the field shows its text as a label would: shrunk or cut to fit
+            var fitted = size;
+            var shown = _fonts.Fit(field.Text, ref fitted, room);
+            var start = shown.RightToLeft ? x + w - pad - _fonts.Width(shown, fitted, 0f) : x + pad;
+            _fonts.Draw(shown, new Vector2(start, y + h / 2f - _fonts.CapMiddle(fitted)), fitted, 0f, ink, default, 0f);
+            return;
+        }
+
+        // while editing, the whole text is laid out once and scrolls so the caret stays in the box
+        var line = _fonts.Shaper.Shape(field.Text);
+        var width = _fonts.Width(line, size, 0f);
+        var caret = TextElements.SnapToBoundary(field.Text, field.Caret);
+        var caretX = _fonts.CaretX(line, caret, size);
+        var textX = width <= room
+            ? (line.RightToLeft ? x + w - pad - width : x + pad)
+            : x + pad - Math.Clamp(caretX - room * 0.5f, 0, width - room);
         Raylib.BeginScissorMode((int)(x + pad * 0.5f), (int)y, (int)(w - pad), (int)h);
-        _fonts.Draw(field.Text, new Vector2(textX, top), size, 0f, ink, default, 0f);
+        _fonts.Draw(line, new Vector2(textX, top), size, 0f, ink, default, 0f, 0f, x + pad * 0.5f, x + w - pad * 0.5f);
         Raylib.EndScissorMode();
 
-        if (field.IsFocused && Raylib.GetTime() % 1.0 < 0.55)
+        // the caret blinks slowly and never fully goes, so it is always findable
         {
-            var cx = textX + before + 2f * s;
-            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.2f, MathF.Max(2f, 5f * s), h * 0.6f), new Color(64, 156, 255, 255));
+            var cw = MathF.Max(3f, 6f * s);
+            var cx = textX + caretX - cw / 2f;
+            var alpha = Raylib.GetTime() % 1.2 < 0.8 ? 255 : 90;
+            Raylib.DrawRectangleRec(new Rectangle(cx, y + h * 0.16f, cw, h * 0.68f), new Color(30, 110, 240, alpha));
         }
     }
 
@@ -388,5 +404,6 @@ public sealed class UiRenderer : IDisposable
             if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _textures.Clear();
         _fonts.Dispose();
+        _preview?.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Engine.Input;
@@ -100,17 +101,18 @@ public sealed class UiInput
         {
             if (e.Action == KeyAction.Released) continue;
             var text = field.Text;
-            var caret = Math.Clamp(field.Caret, 0, text.Length);
+            // the caret steps over whole characters: an emoji sequence or a letter with its marks is one step
+            var caret = TextElements.SnapToBoundary(text, field.Caret);
             switch (e.Key)
             {
                 case Key.Backspace:
                     field.Backspace();
                     continue;
-                case Key.Left when caret > 0:
-                    caret -= caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1;
+                case Key.Left:
+                    caret = TextElements.Previous(text, caret);
                     break;
-                case Key.Right when caret < text.Length:
-                    caret += caret + 1 < text.Length && char.IsSurrogatePair(text[caret], text[caret + 1]) ? 2 : 1;
+                case Key.Right:
+                    caret = TextElements.Next(text, caret);
                     break;
                 case Key.Home:
                     caret = 0;

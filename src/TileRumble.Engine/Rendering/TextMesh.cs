@@ -9,4 +9,7 @@ public sealed class TextMesh : Component
     public Color4 Color { get; set; } = Color4.White;
     public float Size { get; set; } = 0.5f;
     public Vector3 Offset { get; set; }
+
+    /// <summary>When set, a longer text is shown cut to this many characters with an ellipsis (the text itself stays whole).</summary>
+    public int? MaxTextElements { get; set; }
 }

@@ -13,4 +13,7 @@ public sealed class Label : Component
     public TextAlign Align { get; set; } = TextAlign.Center;
     public Color4 Outline { get; set; } = new(0.1f, 0.08f, 0.2f, 1f);
     public float OutlineWidth { get; set; } = 3f;
+
+    /// <summary>When set, a longer text is shown cut to this many characters with an ellipsis (the text itself stays whole).</summary>
+    public int? MaxTextElements { get; set; }
 }

@@ -7,4 +7,7 @@ public sealed class RawImage : Component
 {
     public Picture? Texture { get; set; }
     public Color4 Tint { get; set; } = Color4.White;
+
+    /// <summary>Drawn without the thin frame a photo gets (a shape on a clear background).</summary>
+    public bool Frameless { get; set; }
 }

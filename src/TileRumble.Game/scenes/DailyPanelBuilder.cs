@@ -63,9 +63,14 @@ public static class DailyPanelBuilder
             manager.DayList.Add(slot);
         }
 
-        manager.Claim = Button(card, "Claim", "CLAIM", BottomCenter, new Vector2(-260, -100), new Vector2(460, 130), Ui.Green, () => manager.OnClaim(), 70);
+        manager.Claim = Button(card, "Claim", "CLAIM", BottomCenter, new Vector2(-440, -100), new Vector2(400, 130), Ui.Green, () => manager.OnClaim(), 66);
         manager.Claim.IsMain = true;
-        manager.ClaimX2 = Button(card, "ClaimX2", "▶ CLAIM x2", BottomCenter, new Vector2(260, -100), new Vector2(460, 130), Orange, () => manager.OnClaimX2(), 64);
+        manager.ClaimX2 = Button(card, "ClaimX2", "▶ CLAIM x2", BottomCenter, new Vector2(0, -100), new Vector2(420, 130), Orange, () => manager.OnClaimX2(), 60);
+        // made after the claims, so once it shows it is the button Enter presses
+        var ok = Button(card, "DailyOk", "OK", BottomCenter, new Vector2(440, -100), new Vector2(400, 130), Ui.Blue, () => manager.Close(), 70);
+        ok.IsMain = true;
+        ok.gameObject.SetActive(false);
+        panel.AddComponent(new DailyDoneButton { Daily = manager, Ok = ok });
 
         panel.AddComponent(manager);
         return panel;
@@ -87,9 +92,10 @@ public static class DailyPanelBuilder
         Plain(Text(contents, "Title", "DAY " + day.ToString(CultureInfo.InvariantCulture), TopCenter, new Vector2(0, 34), new Vector2(size.X - 20, 54), 44, Ink));
 
         var claimed = Fill(slot, "Claimed");                                       // child 2
-        claimed.AddComponent(new Panel { Color = new Color4(1f, 1f, 1f, 0.6f), CornerRadius = SlotRadius });
-        var tick = Shape(claimed, "TickBadge", ImageShape.Circle, Center, new Vector2(0, 10), new Vector2(130, 130), Ui.Green);
-        var mark = Text(tick.gameObject, "Tick", "✓", Center, new Vector2(0, -2), new Vector2(120, 120), 96);
+        // the tick sits over the picture, so the amount under it still reads
+        claimed.AddComponent(new Panel { Color = new Color4(1f, 1f, 1f, 0.3f), CornerRadius = SlotRadius });
+        var tick = Shape(claimed, "TickBadge", ImageShape.Circle, Center, new Vector2(0, -4), new Vector2(100, 100), Ui.Green);
+        var mark = Text(tick.gameObject, "Tick", "✓", Center, new Vector2(0, -2), new Vector2(92, 92), 74);
         mark.OutlineWidth = 5f;
         claimed.SetActive(false);
         return slot;

@@ -21,10 +21,11 @@ public static class EndPanelBuilder
         var panel = Fill(root, "Panel_EndGame");
         var end = panel.AddComponent(new EndGameManager { Coin = coins.Coin, EndCoinPos = coins.EndCoinPos, Parent = coins.Parent });
 
-        var card = Panel(panel, "GiftProgress", TopCenter, new Vector2(-330, 570), new Vector2(760, 180), Dark, 40);
+        var card = Panel(panel, "GiftProgress", TopCenter, new Vector2(-330, 590), new Vector2(760, 180), Solid, 40);
         card.GetComponent<Panel>()!.Border = Gold;
         card.GetComponent<Panel>()!.BorderWidth = 5f;
-        Text(card, "Caption", "NEXT GIFT BOX", TopLeft, new Vector2(200, 38), new Vector2(360, 56), 40, Gold, TextAlign.Left);
+        var caption = Text(card, "Caption", "NEXT GIFT BOX", TopLeft, new Vector2(270, 38), new Vector2(500, 56), 40, Gold, TextAlign.Left);
+        card.AddComponent(new WinsToGiftBox { Caption = caption });
         var cycle = Panel(card, "Cycle", TopRight, new Vector2(-80, 38), new Vector2(120, 54), Gold, 27);
         end.LevelMaiin = Text(cycle, "LevelMaiin", "1", Center, Vector2.Zero, new Vector2(110, 50), 40, Ink);
         end.LevelMaiin.OutlineWidth = 0f;
@@ -36,7 +37,7 @@ public static class EndPanelBuilder
         }
         Present(card, RightCenter, new Vector2(-70, 35));
 
-        end.Claim = Button(panel, "Claim", "×2 COINS ▶", BottomCenter, new Vector2(-330, -345), new Vector2(470, 120), Gold, end.Claimx2, 58);
+        end.Claim = Button(panel, "Claim", "×2 COINS ▶", BottomCenter, new Vector2(-330, -338), new Vector2(470, 116), Gold, end.Claimx2, 56);
         end.StartCoinPos = end.Claim.gameObject;
 
         cm.Replay.gameObject.SetParent(panel, keepWorldPosition: false);

@@ -97,7 +97,7 @@ public static class FighterBuilder
     private static (GameObject Plate, TextMesh Name, MeshRenderer Flag) AddNamePlate(GameObject obj)
     {
         var plate = obj.AddChild("NamePlate", FighterLook.NamePlateAt);
-        var name = plate.AddComponent(new TextMesh { Size = 0.42f });
+        var name = plate.AddComponent(new TextMesh { Size = 0.42f, MaxTextElements = PlayerName.MaxLength });
         var flagObj = plate.AddChild("Flag", new Vector3(0, 0.45f, 0));
         var flag = flagObj.AddComponent(new MeshRenderer { Mesh = MeshKind.Billboard, Size = new Vector3(0.48f, 0.36f, 0.01f), Material = new Material(Color4.White) });
         return (plate, name, flag);

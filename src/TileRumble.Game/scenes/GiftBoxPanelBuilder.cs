@@ -54,12 +54,18 @@ public static class GiftBoxPanelBuilder
         gift.Coin_1.AddRange(LaterBatchCoins);
 
         var tray = Panel(card, "Tray", Center, GridCenter, new Vector2(3 * BoxSide + 4 * BoxGap, 3 * BoxSide + 4 * BoxGap), Color4.Rgb(232, 228, 255), 44);
+        var pop = new GiftOpenPop { Gift = gift };
         for (var j = 0; j < GiftBoxManager.Boxes; j++)
         {
             var (box, amount) = BuildBox(tray, j, gift);
             gift.ListGift.Add(box);
             gift.List_text.Add(amount);
+            // the ring of light an opening box sends out, drawn over the box
+            var ring = Shape(box.gameObject, "OpenRing", ImageShape.Circle, Center, Vector2.Zero, new Vector2(120, 120), new Color4(1f, 0.95f, 0.6f, 0.7f));
+            ring.gameObject.SetActive(false);
+            pop.Rings.Add(ring);
         }
+        shade.AddComponent(pop);
 
         var runtime = root.Scene.Runtime;
         for (var n = 0; n < GiftBoxManager.CharacterCount; n++)
@@ -139,22 +145,42 @@ public static class GiftBoxPanelBuilder
     private static void BuildSideColumn(GameObject card, GiftBoxManager gift)
     {
         var side = Node(card, "Side", Center, new Vector2(440, 50), new Vector2(540, 780));
-        Plain(Text(side, "Hint", "Open any 3 boxes!", TopCenter, new Vector2(0, 60), new Vector2(520, 80), 58, Ink));
-        Plain(Text(side, "Prizes", "One hides a prize:", TopCenter, new Vector2(0, 140), new Vector2(520, 60), 40, Color4.Rgb(110, 100, 160)));
-        // the three things the prize box may hold, side by side
-        var kinds = Node(side, "PrizeKinds", TopCenter, new Vector2(0, 240), new Vector2(420, 120));
-        var fighter = Panel(kinds, "Fighter", LeftCenter, new Vector2(60, 0), new Vector2(110, 110), Blue, 26);
-        Shape(fighter, "Head", ImageShape.Circle, Center, new Vector2(0, -18), new Vector2(44, 44), Color4.White);
-        Rect(fighter, "Shoulders", new Vector2(0, 30), new Vector2(70, 38), Color4.White, 18f);
-        Shape(kinds, "Glove", ImageShape.Glove, Center, Vector2.Zero, new Vector2(110, 110), FighterLook.Glove);
-        Shape(kinds, "Coin", ImageShape.Coin, RightCenter, new Vector2(-60, 0), new Vector2(100, 100), Gold);
+        Plain(Text(side, "Hint", "Open any 3 boxes!", TopCenter, new Vector2(0, 50), new Vector2(520, 80), 58, Ink));
+        // how many of the three are open: a pip each
+        var pips = new List<GameObject>();
+        for (var i = 0; i < GiftBoxManager.BoxesPerBatch; i++)
+        {
+            var slot = Shape(side, "Pip" + Number(i), ImageShape.Circle, TopCenter, new Vector2((i - 1) * 70f, 125), new Vector2(50, 50), Color4.Rgb(210, 214, 240));
+            pips.Add(Shape(slot.gameObject, "Open", ImageShape.Star, Center, Vector2.Zero, new Vector2(46, 46), Gold).gameObject);
+        }
+        side.AddComponent(new GiftOpenCount { Gift = gift, Pips = pips });
 
-        gift.OneMore = Ui.Button(side, "OneMore", "3 MORE ▶", TopCenter, new Vector2(0, 470), new Vector2(470, 150), Green, () => gift.OneMoreGrift(), 74);
-        Plain(Text(gift.OneMore.gameObject, "Watch", "watch a video", BottomCenter, new Vector2(0, 34), new Vector2(400, 40), 32, Color4.Rgb(110, 100, 160)));
-        gift.NoTHANK = Ui.Button(side, "NoTHANK", "NO, THANKS", TopCenter, new Vector2(0, 660), new Vector2(380, 100), Color4.Rgb(120, 120, 150), () => gift.NOTHANK(), 50);
+        Plain(Text(side, "Prizes", "Most hold coins. One hides a prize:", TopCenter, new Vector2(0, 195), new Vector2(530, 50), 36, Color4.Rgb(110, 100, 160)));
+        // what the prize box may hold, each said in words beside its picture
+        var fighter = PrizeRow(side, 0, "A new fighter", "yours to pick in the shop");
+        var fighterIcon = Panel(fighter, "Icon", LeftCenter, new Vector2(55, 0), new Vector2(96, 96), Blue, 24);
+        Shape(fighterIcon, "Head", ImageShape.Circle, Center, new Vector2(0, -16), new Vector2(40, 40), Color4.White);
+        Rect(fighterIcon, "Shoulders", new Vector2(0, 27), new Vector2(62, 34), Color4.White, 16f);
+        var gloves = PrizeRow(side, 1, "Boxing gloves", "worn in your next match");
+        Shape(gloves, "Icon", ImageShape.Glove, LeftCenter, new Vector2(55, 0), new Vector2(96, 96), FighterLook.Glove);
+        var coins = PrizeRow(side, 2, "Extra coins", "on top of the other boxes");
+        Shape(coins, "Icon", ImageShape.Coin, LeftCenter, new Vector2(55, 0), new Vector2(86, 86), Gold);
+
+        gift.OneMore = Ui.Button(side, "OneMore", "3 MORE ▶", TopCenter, new Vector2(0, 610), new Vector2(470, 130), Green, () => gift.OneMoreGrift(), 70);
+        Plain(Text(gift.OneMore.gameObject, "Watch", "watch a video", BottomCenter, new Vector2(0, 30), new Vector2(400, 36), 30, Color4.Rgb(110, 100, 160)));
+        gift.NoTHANK = Ui.Button(side, "NoTHANK", "NO, THANKS", TopCenter, new Vector2(0, 735), new Vector2(380, 90), Color4.Rgb(120, 120, 150), () => gift.NOTHANK(), 48);
         gift.NoTHANK.IsMain = true;
         gift.OneMore.gameObject.SetActive(false);
         gift.NoTHANK.gameObject.SetActive(false);
+    }
+
+    /// <summary>A line of the prize list: room for a picture on the left, a name and a few words.</summary>
+    private static GameObject PrizeRow(GameObject side, int i, string name, string more)
+    {
+        var row = Panel(side, "Prize" + Number(i), TopCenter, new Vector2(0, 280 + i * 100), new Vector2(520, 96), Color4.Rgb(238, 236, 255), 28);
+        Plain(Text(row, "Name", name, LeftCenter, new Vector2(330, -16), new Vector2(380, 50), 42, Ink, TextAlign.Left));
+        Plain(Text(row, "More", more, LeftCenter, new Vector2(330, 24), new Vector2(380, 36), 30, Color4.Rgb(110, 100, 160), TextAlign.Left));
+        return row;
     }
 
     private static void Rect(GameObject parent, string name, Vector2 offset, Vector2 size, Color4 color, float radius) =>

@@ -25,10 +25,11 @@ public static class ShopPanelBuilder
     public const float ColumnPitch = 280f;
     public const float RowPitch = ShopManager.ScrollStep / RowsPerPage;
 
-    private static readonly Vector2 CardSize = new(1500, 880);
+    private static readonly Vector2 CardSize = new(1800, 880);
     private static readonly Vector2 ViewAt = new(60, 165);
     private static readonly Vector2 ViewSize = new(Columns * ColumnPitch, RowsPerPage * RowPitch);
-    private const float SideX = 1195f;
+    private const float SideX = 1495f;
+    private const float StageX = 1090f;
 
     private static readonly Color4 Well = Color4.Rgb(222, 230, 255);
     private static readonly Color4 EntryFace = Color4.Rgb(255, 255, 255);
@@ -52,6 +53,7 @@ public static class ShopPanelBuilder
         BuildList(card, shop, characters, root.Scene.Runtime.Resources);
         BuildPager(shade, card, shop.ListContent, characters);
         BuildSide(shade, card, shop, cm);
+        BuildStage(shade, card);
         cm.Shop = shade;
         return shop;
     }
@@ -71,13 +73,13 @@ public static class ShopPanelBuilder
         shop.ListContent = content;
 
         for (var i = 0; i < characters; i++)
-            shop.ListHuman.Add(Entry(content, shop, i, Portraits.Load(resources, i)));
+            shop.ListHuman.Add(Entry(content, shop, i, Portraits.Load(resources, i), Portraits.Shadow(resources, i)));
 
         shop.ChoosePlayer = Marker(shop.ListHuman[0]);
     }
 
     /// <summary>One character: a button with the portrait (child 0) and the lock overlay (child 1).</summary>
-    private static GameObject Entry(GameObject content, ShopManager shop, int index, Picture? portrait)
+    private static GameObject Entry(GameObject content, ShopManager shop, int index, Picture? portrait, Picture? shadow)
     {
         var col = index % Columns;
         var row = index / Columns;
@@ -92,8 +94,9 @@ public static class ShopPanelBuilder
         if (portrait is null) Figure(face, colour);
         var picture = Fill(face, "Portrait", 6f);
         picture.AddComponent(new RawImage { Texture = portrait });
+        NameTag(face, index, Color4.White, Ink);
 
-        Lock(entry);
+        Lock(entry, index, shadow);
         return entry;
     }
 
@@ -109,21 +112,37 @@ public static class ShopPanelBuilder
 
     private static Color4 Shade(Color4 c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
+    /// <summary>The character's name on a small plate along the bottom of its tile.</summary>
+    private static void NameTag(GameObject parent, int index, Color4 plate, Color4 ink)
+    {
+        var tag = Panel(parent, "Name", BottomCenter, new Vector2(0, -14), new Vector2(170, 44), plate, 22);
+        Plain(Text(tag, "Text", Portraits.Names[index], Center, new Vector2(0, 1), new Vector2(164, 40), 32, ink));
+    }
+
     /// <summary>
     /// The lock: a disabled button over the whole entry, so a pointer on a locked character lands on
-    /// it and not on the entry's own button; a padlock on top says why.
+    /// it and not on the entry's own button. On it the character's dark shape, its name and a padlock
+    /// say who waits there and why.
     /// </summary>
-    private static void Lock(GameObject entry)
+    private static void Lock(GameObject entry, int index, Picture? shadow)
     {
         var overlay = Fill(entry, "Lock");
-        overlay.AddComponent(new Button { Interactable = false, Color = Color4.Rgb(70, 74, 110), CornerRadius = 36f });
-        var padlock = Node(overlay, "Padlock", Center, new Vector2(0, -6), new Vector2(110, 120));
+        // an opaque card under the button face, so nothing of the portrait shows through
+        overlay.AddComponent(new Panel { Color = Color4.Rgb(214, 218, 244), CornerRadius = 36f });
+        overlay.AddComponent(new Button { Interactable = false, Color = Color4.Rgb(196, 202, 238), CornerRadius = 36f, GreysOutContent = false });
+        var shape = Fill(overlay, "Shadow", 22f);
+        shape.GetComponent<UiRect>()!.Offset = new Vector2(0, -14);
+        if (shadow is not null) shape.AddComponent(new RawImage { Texture = shadow, Frameless = true });
+        else Shape(overlay, "Unknown", ImageShape.Circle, Center, new Vector2(0, -20), new Vector2(110, 110), Ink);
+        NameTag(overlay, index, Ink, Color4.White);
+
+        var badge = Shape(overlay, "Padlock", ImageShape.Circle, TopRight, new Vector2(-38, 38), new Vector2(64, 64), Ink).gameObject;
+        var padlock = Node(badge, "Icon", Center, new Vector2(0, 2), new Vector2(36, 40));
         var steel = Color4.Rgb(250, 250, 255);
-        Shape(padlock, "ShackleLeft", ImageShape.Rectangle, TopCenter, new Vector2(-27, 32), new Vector2(16, 60), steel).CornerRadius = 8f;
-        Shape(padlock, "ShackleRight", ImageShape.Rectangle, TopCenter, new Vector2(27, 32), new Vector2(16, 60), steel).CornerRadius = 8f;
-        Shape(padlock, "ShackleTop", ImageShape.Rectangle, TopCenter, new Vector2(0, 8), new Vector2(70, 16), steel).CornerRadius = 8f;
-        Shape(padlock, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -6), new Vector2(96, 66), steel).CornerRadius = 14f;
-        Shape(padlock, "Keyhole", ImageShape.Circle, BottomCenter, new Vector2(0, -40), new Vector2(20, 20), Ink);
+        Shape(padlock, "ShackleLeft", ImageShape.Rectangle, TopCenter, new Vector2(-9, 10), new Vector2(6, 20), steel).CornerRadius = 3f;
+        Shape(padlock, "ShackleRight", ImageShape.Rectangle, TopCenter, new Vector2(9, 10), new Vector2(6, 20), steel).CornerRadius = 3f;
+        Shape(padlock, "ShackleTop", ImageShape.Rectangle, TopCenter, new Vector2(0, 2), new Vector2(24, 6), steel).CornerRadius = 3f;
+        Shape(padlock, "Body", ImageShape.Rectangle, BottomCenter, new Vector2(0, -2), new Vector2(32, 22), steel).CornerRadius = 5f;
     }
 
     /// <summary>The selection marker: a green frame round the entry with a tick badge in its corner.</summary>
@@ -161,7 +180,11 @@ public static class ShopPanelBuilder
         var count = Text(held, "Count", "0", LeftCenter, new Vector2(250, 0), new Vector2(250, 84), 62, Color4.White, TextAlign.Left);
         shade.AddComponent(new TextMirror { Source = cm.Coin, Target = count });
 
-        Plain(Text(card, "UnlockHint", "Unlock a random character!", TopLeft, new Vector2(SideX, 318), new Vector2(460, 60), 38, Ink));
+        var hint = Plain(Text(card, "UnlockHint", "Unlock a random character!", TopLeft, new Vector2(SideX, 290), new Vector2(460, 50), 36, Ink));
+        // how far the coins are from the price: a bar that fills toward it
+        var track = Panel(card, "PriceTrack", TopLeft, new Vector2(SideX, 331), new Vector2(420, 22), Color4.Rgb(214, 218, 240), 11);
+        var fill = Fill(track, "Fill", 3f).AddComponent(new Image { Color = Gold, CornerRadius = 8f, FillAmount = 0f });
+        shade.AddComponent(new UnlockDistance { Shop = shop, Hint = hint, Bar = fill });
         shop.BTN_Unlock = Button(card, "BTN_Unlock", "UNLOCK", TopLeft, new Vector2(SideX, 440), new Vector2(440, 180), Green, shop.BtnUnclockCHARACTER, 70);
         // once every character is unlocked the button goes for good, and this note takes its place
         var done = Plain(Text(card, "AllUnlocked", "All characters\nunlocked!", TopLeft, new Vector2(SideX, 440), new Vector2(440, 160), 56, Chosen)).gameObject;
@@ -186,6 +209,16 @@ public static class ShopPanelBuilder
         var coin = Shape(free.gameObject, "Coin", ImageShape.Coin, LeftCenter, new Vector2(90, 0), new Vector2(96, 96), Gold).gameObject;
         Text(free.gameObject, "Amount", "+" + Number(shop.Coin_Ads), LeftCenter, new Vector2(275, -22), new Vector2(220, 70), 66, Color4.White, TextAlign.Left);
         shop.StartCoinPos = coin;
+    }
+
+    /// <summary>Between the list and the buttons: the chosen character turning on its stage, with its name.</summary>
+    private static void BuildStage(GameObject shade, GameObject card)
+    {
+        var stage = Panel(card, "Stage", TopLeft, new Vector2(StageX, 425), new Vector2(300, 520), Well, 30);
+        var view = Fill(stage, "Model", 10f).AddComponent(new ModelView { Backdrop = Well });
+        var plate = Panel(stage, "NamePlate", BottomCenter, new Vector2(0, -40), new Vector2(230, 60), Chosen, 30);
+        var name = Text(plate, "Name", "", Center, new Vector2(0, 1), new Vector2(220, 56), 42);
+        shade.AddComponent(new ShopPreview { View = view, Name = name });
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

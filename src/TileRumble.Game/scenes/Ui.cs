@@ -92,6 +92,8 @@ public static class Ui
     public static readonly Color4 Red = Color4.Rgb(240, 72, 80);
     public static readonly Color4 Purple = Color4.Rgb(140, 90, 230);
     public static readonly Color4 Dark = new(0.09f, 0.1f, 0.22f, 0.86f);
+    /// <summary>The dark of the HUD, with nothing showing through.</summary>
+    public static readonly Color4 Solid = Color4.Rgb(23, 26, 56);
     public static readonly Color4 Card = new(1f, 1f, 1f, 0.96f);
     public static readonly Color4 Ink = Color4.Rgb(40, 36, 80);
 }

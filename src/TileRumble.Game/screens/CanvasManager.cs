@@ -165,8 +165,8 @@ public sealed class CanvasManager : Component
         RestartGiftOnline();
     }
 
-    // The camera takes its start position in the same first frame, after this component: keep the
-    // pencil beside the name plate for as long as the start screen shows.
+    // The camera takes its start position in the same first frame, after this component, and the
+    // window may change shape at any time: keep the pencil on the name plate while the start screen shows.
     protected override void OnLateUpdate()
     {
         if (PanelStart_Game.ActiveSelf) PlaceEditName();
@@ -174,14 +174,15 @@ public sealed class CanvasManager : Component
 
     private void PlaceEditName()
     {
-        if (Runtime.MainCamera is not { } cam) return;
-        var screen = cam.WorldToScreen(TextNameMesh.Transform.Position + new Vector3(3, 0, 0));
-        if (EditName.GetComponent<UiRect>() is { } rect)
-        {
-            rect.Anchor = Vector2.Zero;
-            rect.Offset = new Vector2(screen.X, screen.Y);
-        }
+        if (Runtime.MainCamera is not { } cam || EditName.GetComponent<UiRect>() is not { } rect) return;
+        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot());
+        var parent = EditName.Parent?.GetComponent<UiRect>()?.Box ?? CanvasRoot();
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Offset = new Vector2(at.X - parent.X, at.Y - parent.Y);
     }
+
+    private UiBox CanvasRoot() => gameObject.GetComponent<Canvas>()?.Root ?? new UiBox(0, 0, UiRect.CanvasWidth, UiRect.CanvasHeight);
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

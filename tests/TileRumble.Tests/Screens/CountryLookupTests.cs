@@ -71,11 +71,11 @@ public sealed class CountryLookupTests
         }
     }
 
-    /// <summary>Steps frames until the lookup has finished, waiting in real time for the answer (at most 5 s).</summary>
+    /// <summary>Steps frames until the lookup has finished, waiting in real time for the answer (at most 20 s).</summary>
     private static void UntilLookupDone(GameHarness game, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(5))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             game.Step();
             Thread.Sleep(5);

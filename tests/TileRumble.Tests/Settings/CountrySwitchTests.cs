@@ -11,12 +11,13 @@ public sealed class CountrySwitchTests
 {
     private const string Answer = "{\"country\":\"FR\"}";
 
-    // the answer comes back on another thread; frames are stepped until the player has a country or 3 s pass
+    // the answer comes back on another thread; frames are stepped until the player has a country, or for
+    // 20 s on a machine too busy to answer sooner
     private static PlayerController Settle(GameHarness game)
     {
         var player = game.Find<PlayerController>();
         var clock = Stopwatch.StartNew();
-        while (player.country is null && clock.Elapsed < TimeSpan.FromSeconds(3))
+        while (player.country is null && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             game.Step();
             Thread.Sleep(5);

@@ -1,0 +1,4 @@
+namespace TileRumble.Desktop.Ads;
+
+/// <summary>What a house interstitial is about; they take turns.</summary>
+public enum HouseAdTheme { NewFighters, DailyReward, GiftBox }

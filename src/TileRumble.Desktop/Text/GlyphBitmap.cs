@@ -1,0 +1,10 @@
+namespace TileRumble.Desktop.Text;
+
+/// <summary>
+/// A rasterised glyph: coverage 0–255 per pixel, row by row, and where its top-left pixel sits
+/// relative to the glyph's origin on the baseline (pixels, y down).
+/// </summary>
+public sealed record GlyphBitmap(int Width, int Height, int Left, int Top, byte[] Coverage)
+{
+    public static readonly GlyphBitmap Empty = new(0, 0, 0, 0, []);
+}

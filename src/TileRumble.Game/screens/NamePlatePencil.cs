@@ -1,0 +1,31 @@
+using System.Numerics;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.UI;
+
+namespace TileRumble.Game.Screens;
+
+/// <summary>
+/// Where the edit-name pencil sits: on the name plate, beside the flag that rides above the name, so it
+/// never covers the name however long it is. The camera fills the whole window, which is wider or taller
+/// than the reference canvas when its shape differs from 16:9, so the projected point is mapped into
+/// the box the canvas tree is really laid out in.
+/// </summary>
+public static class NamePlatePencil
+{
+    /// <summary>The flag's right edge, and a height between the name's letters and the flag's middle, in world units.</summary>
+    public static readonly Vector3 FlagEdge = new(0.24f, 0.32f, 0f);
+
+    /// <summary>Half the pencil's width plus a small gap, in canvas units.</summary>
+    public const float Gap = 54f;
+
+    /// <summary>The pencil's centre in canvas units.</summary>
+    public static Vector2 Place(Camera camera, Vector3 plate, UiBox root) =>
+        ToCanvas(camera, plate + FlagEdge, root) + new Vector2(Gap, 0f);
+
+    /// <summary>A world point in canvas units, inside the box the canvas tree is laid out in.</summary>
+    public static Vector2 ToCanvas(Camera camera, Vector3 world, UiBox root)
+    {
+        var p = camera.WorldToScreen(world);
+        return new Vector2(root.X + p.X / UiRect.CanvasWidth * root.W, root.Y + p.Y / UiRect.CanvasHeight * root.H);
+    }
+}
