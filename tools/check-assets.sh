@@ -49,6 +49,8 @@ pop        0.08 0.20 1
 teleport   0.40 0.80 1
 drop       0.60 1.10 1
 coin       0.20 0.35 1
+thump      0.15 0.35 1
+whoosh     0.15 0.35 1
 win        1.50 2.20 1
 win_voice  0.50 2.50 1
 lose_voice 0.50 2.50 1

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes assets/BaseLevel.txt, the level table: one fixed-column line per level (lines 0 to 100).
 
-The curve: the first levels are small (three layers, four to six fighters, nearly all of skill 0);
+The curve: the first levels are small (three layers, four to eight fighters, only skills 0 and 1);
 fighters, layers and the share of skill 2 and 3 grow with the level; gloves lie on every fourth
 level from 8 on; the enemies' character models rotate through all fifteen characters.
 Line 0 is first played at level 200, so it is a hard level like line 100.
@@ -41,8 +41,9 @@ def skills_for(level, fighters):
     """
     enemies = fighters - 1
     t = min(level, 100) / 100.0
-    share3 = 0.0 if level < 3 else 0.10 + 0.22 * t
-    share2 = 0.0 if level < 3 else 0.10 + 0.22 * t
+    # the first ten levels teach the game against plain fighters only
+    share3 = 0.0 if level <= 10 else 0.10 + 0.30 * t
+    share2 = 0.0 if level <= 10 else 0.10 + 0.26 * t
     share1 = 0.22
     c3 = round(enemies * share3)
     c2 = round(enemies * share2)

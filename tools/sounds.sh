@@ -55,6 +55,19 @@ gen pop_tk synth 0.006 pinknoise gain -6 lowpass 4000 fade l 0 0.006 0.006
 mix pop pop_body:0.7 pop_oct:0.2 pop_tk:0.1
 ogg pop pop lowpass 6000 pad 0 0.02 reverb 20 50 20
 
+# --- thump: a punch landing, a low body blow with a slap on top -------------
+gen th_body synth 0.22 sine 150/45 fade h 0.002 0.22 0.18
+gen th_knock synth 0.05 square 90/60 gain -8 lowpass 900 fade l 0 0.05 0.05
+gen th_slap synth 0.03 whitenoise gain -4 bandpass 2200 1.2q fade l 0 0.03 0.03
+mix thump th_body:0.7 th_knock:0.2 th_slap:0.25
+ogg thump thump lowpass 5000 pad 0 0.03
+
+# --- whoosh: a fist cutting the air -----------------------------------------
+gen wh_air synth 0.2 pinknoise gain -3 bandpass 900 0.8q fade q 0.05 0.2 0.12
+gen wh_hiss synth 0.16 whitenoise gain -10 highpass 3000 fade q 0.06 0.16 0.09
+mix whoosh wh_air:0.8 wh_hiss:0.2
+ogg whoosh whoosh lowpass 7000 pad 0 0.02
+
 # --- teleport: rising shimmering zap when an enemy appears ------------------
 gen tp_sweep synth 0.5 sine 220/1760 fade q 0.04 0.5 0.2
 gen tp_buzz synth 0.5 sawtooth 440/3520 gain -6 lowpass 4000 tremolo 28 60 fade q 0.08 0.5 0.25

@@ -5,7 +5,8 @@ namespace TileRumble.Bench;
 
 /// <summary>
 /// Plays 200 headless autoplayed matches spread over the shipped levels and prints how long matches
-/// last, how each skill level places, and how often the bot reaches the top three early and late.
+/// last, how each skill level places, and how often the bot reaches the top three early and late;
+/// then the same matches again with a player who never touches the stick, who should lose.
 /// `balance [matches] [--jobs N]`: N matches at a time (all cores by default).
 /// </summary>
 public static class BalanceBenchmark
@@ -19,19 +20,10 @@ public static class BalanceBenchmark
             if (args[a] == "--jobs" && a + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++a], CultureInfo.InvariantCulture));
             else matches = int.Parse(args[a], CultureInfo.InvariantCulture);
         }
-        var played = new MatchResult[matches];
         var dir = Path.Combine(Path.GetTempPath(), "tile-rumble-balance-" + Environment.ProcessId);
-        // one game, one runtime and one thread per match at a time; the results are read in match
-        // order, so the figures are the same for any number of jobs
-        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
-        {
-            // levels 1..100 twice over, each match its own game and seed
-            var level = 1 + i * 37 % 100;
-            using var game = GameHarness.Start(new GameHarnessOptions(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)), Seed: 1000 + i));
-            played[i] = new MatchRunner(game, 1000 + i).PlayOne(level);
-        });
+        var results = Play(matches, jobs, dir, idle: false);
+        var idle = Play(matches, jobs, dir, idle: true);
         Directory.Delete(dir, recursive: true);
-        var results = played.ToList();
 
         var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();
         var medianS = seconds[seconds.Count / 2];
@@ -48,14 +40,34 @@ public static class BalanceBenchmark
             var shares = results.SelectMany(r => (r.PlacesBySkill.TryGetValue(skill, out var l) ? l : new List<int>()).Select(p => (p - 1) / (double)Math.Max(1, r.Fighters - 1))).ToList();
             relative.Add(shares.Count == 0 ? "nan" : shares.Average().ToString("0.00", CultureInfo.InvariantCulture));
         }
-        double Top3(int from, int to)
+        double Top3(List<MatchResult> of, int from, int to)
         {
-            var band = results.Where(r => r.Level >= from && r.Level <= to).ToList();
+            var band = of.Where(r => r.Level >= from && r.Level <= to).ToList();
             return band.Count == 0 ? double.NaN : band.Count(r => r.Won) / (double)band.Count;
         }
+        // 1 = first out, 1 / fighters = the winner
+        var idleLate = idle.Where(r => r.Level >= 11).ToList();
+        var idleFrac = idleLate.Count == 0 ? double.NaN : idleLate.Average(r => r.Place / (double)r.Fighters);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={results.Count} cut_off={results.Count(r => !r.Finished)} bot_mean_place={results.Average(r => r.Place):0.00} relative_place_by_skill={string.Join(",", relative)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"balance median_s={medianS:0.0} mean_place_by_skill={string.Join(",", bySkill)} top3_levels_1_10={Top3(1, 10):0.00} top3_levels_80_100={Top3(80, 100):0.00}"));
+            $"balance median_s={medianS:0.0} mean_place_by_skill={string.Join(",", bySkill)} top3_levels_1_10={Top3(results, 1, 10):0.00} top3_levels_80_100={Top3(results, 80, 100):0.00}" +
+            $" idle_place_frac_11_100={idleFrac:0.00} idle_top3_1_10={Top3(idle, 1, 10):0.00} idle_top3_11_100={Top3(idle, 11, 100):0.00}"));
         return 0;
+    }
+
+    // one game, one runtime and one thread per match at a time; the results are kept in match order,
+    // so the figures are the same for any number of jobs
+    private static List<MatchResult> Play(int matches, int jobs, string dir, bool idle)
+    {
+        var results = new MatchResult[matches];
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            // levels 1..100 twice over, each match its own game and seed
+            var level = 1 + i * 37 % 100;
+            var name = (idle ? "idle-" : "bot-") + i.ToString(CultureInfo.InvariantCulture);
+            using var game = GameHarness.Start(new GameHarnessOptions(Path.Combine(dir, name), Seed: 1000 + i));
+            results[i] = new MatchRunner(game, 1000 + i, idle).PlayOne(level);
+        });
+        return results.ToList();
     }
 }

@@ -10,7 +10,7 @@ public static class CommandLine
 {
     public const string ProgramName = "tile-rumble";
 
-    public const string Description = "Tile Rumble — knock the others into the water, last one standing wins.";
+    public const string Description = "Tile Rumble — knock the others into the water; finish in the top three to win the level.";
 
     public const string KeysText = """
         keys: WASD or arrows move, Enter presses the main button, Esc or P pauses,

@@ -10,6 +10,7 @@ namespace TileRumble.Game;
 /// <summary>
 /// Plays whole matches headless: Play, the bot steering the player's fighter, on past the player's
 /// result until one fighter is left standing, then Replay for the next. Same seed, same lines.
+/// An idle runner never touches the stick, to measure what doing nothing earns.
 /// </summary>
 public sealed class MatchRunner
 {
@@ -17,12 +18,12 @@ public sealed class MatchRunner
     public const double MaxMatchSeconds = 600;
 
     private readonly GameHarness _game;
-    private readonly AutoplayBot _bot;
+    private readonly AutoplayBot? _bot;
 
-    public MatchRunner(GameHarness game, int seed)
+    public MatchRunner(GameHarness game, int seed, bool idle = false)
     {
         _game = game;
-        _bot = new AutoplayBot(seed);
+        _bot = idle ? null : new AutoplayBot(seed);
     }
 
     /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
@@ -43,7 +44,7 @@ public sealed class MatchRunner
         var end = _game.Time + MaxMatchSeconds;
         while (_game.Time < end)
         {
-            _bot.Update(_game.Runtime, stick);
+            _bot?.Update(_game.Runtime, stick);
             _game.Step();
             observer.AfterFrame(_game.Runtime);
             var released = _game.Time - observer.Start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;

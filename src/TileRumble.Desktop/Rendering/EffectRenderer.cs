@@ -11,10 +11,14 @@ namespace TileRumble.Desktop.Rendering;
 internal sealed class EffectRenderer
 {
     public const float ArrivalSeconds = 1.3f;
-    public const float SplashSeconds = 1.4f;
+    // the splash copy is removed after its life, so its look must end within it
+    public const float SplashSeconds = TileRumble.Game.Fighters.Splash.Seconds;
 
     private const int Sparkles = 16;
     private const int Droplets = 26;
+    private const int HitSparks = 12;
+    // the spark copy is removed after its life, so its look must end within it
+    public const float HitSeconds = TileRumble.Game.Fighters.HitEffects.Seconds;
     private readonly ShapeLibrary _shapes;
 
     public EffectRenderer(ShapeLibrary shapes) => _shapes = shapes;
@@ -34,6 +38,9 @@ internal sealed class EffectRenderer
                 break;
             case EffectKinds.Gloves:
                 Gloves(solids, glows, at, size, color, now);
+                break;
+            case EffectKinds.Hit:
+                Hit(solids, glows, at, size, color, age);
                 break;
         }
     }
@@ -82,6 +89,34 @@ internal sealed class EffectRenderer
             soft.Flat(at + new Vector3(MathF.Cos(a) * ring, 0.05f, MathF.Sin(a) * ring), size * 0.45f * (1f - 0.5f * t), foam);
         }
         soft.Flat(at + new Vector3(0, 0.04f, 0), ring * 0.8f, foam with { W = 0.35f * (1f - t) });
+    }
+
+    /// <summary>A punch landing: a white flash, sparks thrown out and slowing, a ring spreading.</summary>
+    private void Hit(MeshBuilder solids, SpriteBuilder glows, Vector3 at, float size, Vector4 color, float age)
+    {
+        if (age < 0 || age > HitSeconds) return;
+        var t = age / HitSeconds;
+        var fade = 1f - t;
+        glows.Facing(at, size * (0.9f + 0.5f * t) * (1f - t * t), new Vector4(1f, 0.95f, 0.8f, 0.9f * fade));
+        var hot = new Vector4(MathF.Min(color.X * 1.5f, 3f), MathF.Min(color.Y * 1.5f, 3f), MathF.Min(color.Z * 1.2f, 3f), 1f);
+        for (var i = 0; i < HitSparks; i++)
+        {
+            var yaw = MathF.Tau * Hash(i + 3);
+            var pitch = (Hash(i + 17) - 0.3f) * 1.6f;
+            var dir = new Vector3(MathF.Cos(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Sin(yaw) * MathF.Cos(pitch));
+            var reach = size * (0.6f + 0.9f * Hash(i + 29)) * (1f - (1f - t) * (1f - t));
+            var p = at + dir * reach;
+            var s = 0.06f * size * fade;
+            var spin = Quaternion.CreateFromYawPitchRoll(yaw, pitch + age * 9f, 0f);
+            solids.Append(_shapes.Gem, Placement.Of(p, spin, new Vector3(s, s * 2.6f, s)), hot);
+        }
+        // the ring, flat toward the camera, widening as it fades
+        var ring = size * (0.3f + 1.1f * MathF.Sqrt(t));
+        for (var k = 0; k < 16; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * k / 16f);
+            glows.Facing(at + (glows.CameraRight * cos + glows.CameraUp * sin) * ring, size * 0.16f, new Vector4(1f, 0.9f, 0.55f, 0.8f * fade));
+        }
     }
 
     private void Gloves(MeshBuilder solids, SpriteBuilder glows, Vector3 at, float size, Vector4 color, double now)

@@ -36,11 +36,22 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly MeshBuilder _quads = new(16384, 24576);
     private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
     private readonly List<(uint Texture, int First, int Count)> _runs = new();
-    private readonly List<(Texture2D Texture, Vector4 Rect)> _flags = new();
+    private readonly List<(Texture2D Texture, Vector4 Rect, float Fade)> _flags = new();
     private bool _loadedThisFrame;
+    private float _heightScale = 1f;
     private long _frames;
 
-    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag);
+    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine);
+
+    // Sizes in pixels of a 720-line window; every window scales them by its height. A name never
+    // goes below a 14-pixel cap height; the player's own plate is a size up and drawn over the rest.
+    private const float NameMin = 20f;
+    private const float NameMax = 40f;
+    private const float MineScale = 1.3f;
+    private const float FadeFrom = 30f;    // names farther than this fade, down to a floor
+    private const float FadeOver = 40f;
+    private const float FadeFloor = 0.4f;
+    private static readonly Vector4 ArrowColor = new(1f, 0.86f, 0.18f, 1f);
 
     public NamePlates(string assetsDir)
     {
@@ -57,40 +68,71 @@ internal sealed unsafe class NamePlates : IDisposable
     public void Clear()
     {
         _items.Clear();
+        _arrow = false;
         _loadedThisFrame = false;
     }
 
-    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height)
+    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height, bool mine = false)
     {
         if (string.IsNullOrWhiteSpace(text.Text)) return;
-        Add(camera, world, width, height, text, null);
+        Add(camera, world, width, height, text, null, mine);
     }
 
-    public void AddFlag(Camera camera, MeshRenderer flag, Vector3 world, int width, int height)
+    public void AddFlag(Camera camera, MeshRenderer flag, Vector3 world, int width, int height, bool mine = false)
     {
         if (flag.Material.MainTexture is null) return;
-        Add(camera, world, width, height, null, flag);
+        Add(camera, world, width, height, null, flag, mine);
     }
 
-    private void Add(Camera camera, Vector3 world, int width, int height, TextMesh? text, MeshRenderer? flag)
+    private void Add(Camera camera, Vector3 world, int width, int height, TextMesh? text, MeshRenderer? flag, bool mine)
     {
         var p = camera.WorldToScreen(world);
+        if (mine && text is not null) AimArrow(camera, world, p, width, height);
         if (p.Z <= camera.Near + 0.2f) return;
         var at = new Vector2(p.X * width / UiRect.CanvasWidth, p.Y * height / UiRect.CanvasHeight);
         if (at.X < -200 || at.X > width + 200 || at.Y < -200 || at.Y > height + 200) return;
         var ppu = height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        _items.Add(new Item(p.Z, at, ppu, text, flag));
+        _items.Add(new Item(p.Z, at, ppu, text, flag, mine));
+    }
+
+    private bool _arrow;
+    private Vector2 _arrowAt;
+    private Vector2 _arrowPoints;
+    private float _arrowSize;
+
+    /// <summary>The arrow over the player's plate; when the plate is off the screen (or behind the
+    /// camera) it waits at the screen's edge, pointing the way.</summary>
+    private void AimArrow(Camera camera, Vector3 world, Vector3 p, int width, int height)
+    {
+        _arrow = true;
+        _arrowSize = 16f * height / 720f;
+        var at = new Vector2(p.X * width / UiRect.CanvasWidth, p.Y * height / UiRect.CanvasHeight);
+        var margin = _arrowSize * 2.5f;
+        if (p.Z > camera.Near + 0.2f && at.X > margin && at.X < width - margin && at.Y > margin * 2f && at.Y < height - margin)
+        {
+            _arrowAt = at - new Vector2(0, _arrowSize * 2.4f);
+            _arrowPoints = Vector2.UnitY;
+            return;
+        }
+        if (p.Z <= camera.Near + 0.2f) at = new Vector2(width - at.X, height * 2f); // behind: mirror, and down
+        var centre = new Vector2(width / 2f, height / 2f);
+        var clamped = Vector2.Clamp(at, new Vector2(margin), new Vector2(width - margin, height - margin));
+        _arrowAt = clamped;
+        var way = at - centre;
+        _arrowPoints = way.LengthSquared() < 1f ? Vector2.UnitY : Vector2.Normalize(way);
     }
 
     /// <summary>Draws what was added; depth testing is off, blending on.</summary>
     public void Draw(FrameStats stats, int width, int height)
     {
-        if (_items.Count == 0) return;
+        if (_items.Count == 0 && !_arrow) return;
         _frames++;
-        _items.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        // far to near, and the player's own plate over everything
+        _items.Sort(static (a, b) => a.Mine != b.Mine ? a.Mine.CompareTo(b.Mine) : b.Depth.CompareTo(a.Depth));
         _quads.Clear();
         _runs.Clear();
 
+        _heightScale = height / 720f;
         // the names from one atlas, then the white cards, then each flag picture over its card
         Names();
         var cards = _quads.IndexCount;
@@ -101,21 +143,30 @@ internal sealed unsafe class NamePlates : IDisposable
             if (item.Flag is not { } flag) continue;
             var tex = Texture(flag.Material.MainTexture!);
             if (tex.Id == 0) continue;
-            var w = Math.Clamp(flag.Size.X * item.PixelsPerUnit, 10f, 64f);
+            var k = height / 720f * (item.Mine ? MineScale : 1f);
+            var w = Math.Clamp(flag.Size.X * item.PixelsPerUnit * (item.Mine ? MineScale : 1f), 14f * k, 64f * k);
+            var fade = Fade(item);
             var h = w * tex.Height / Math.Max(tex.Width, 1);
             var x = item.At.X - w / 2;
             var y = item.At.Y - h / 2;
             var edge = MathF.Max(1.5f, w * 0.06f);
-            Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(0.08f, 0.12f, 0.24f, 0.35f));
-            Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, Vector4.One);
-            flags.Add((tex, new Vector4(x, y, w, h)));
+            Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(0.08f, 0.12f, 0.24f, 0.35f * fade));
+            Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(1f, 1f, 1f, fade));
+            flags.Add((tex, new Vector4(x, y, w, h), fade));
+            if (item.Mine && _arrow && _arrowPoints == Vector2.UnitY) _arrowAt = new Vector2(item.At.X, y - edge - _arrowSize * 1.6f);
         }
         Run(Rlgl.GetTextureIdDefault(), cards);
-        foreach (var (tex, r) in flags)
+        foreach (var (tex, r, fade) in flags)
         {
             var first = _quads.IndexCount;
-            Quad(r.X, r.Y, r.Z, r.W, Vector2.Zero, Vector2.One, Vector4.One);
+            Quad(r.X, r.Y, r.Z, r.W, Vector2.Zero, Vector2.One, new Vector4(1f, 1f, 1f, fade));
             Run(tex.Id, first);
+        }
+        if (_arrow)
+        {
+            var first = _quads.IndexCount;
+            Arrow();
+            Run(Rlgl.GetTextureIdDefault(), first);
         }
         if (_runs.Count == 0) return;
 
@@ -162,7 +213,11 @@ internal sealed unsafe class NamePlates : IDisposable
         Run(_atlas.Texture.Id, first);
     }
 
-    private static float NameSize(TextMesh text, in Item item) => Math.Clamp(text.Size * item.PixelsPerUnit * 0.9f, 13f, 40f);
+    private float NameSize(TextMesh text, in Item item)
+    {
+        var grow = _heightScale * (item.Mine ? MineScale : 1f);
+        return Math.Clamp(text.Size * item.PixelsPerUnit * 0.9f * (item.Mine ? MineScale : 1f), NameMin * grow, NameMax * grow);
+    }
 
     private void Run(uint texture, int first)
     {
@@ -177,15 +232,46 @@ internal sealed unsafe class NamePlates : IDisposable
         var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f + _baseline * size));
         _glyphQuads.Clear();
         _glyphs.Quads(line, em, _glyphQuads);
+        var fade = Fade(item);
         var outline = MathF.Max(1.5f, size * 0.09f);
-        var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f);
+        var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade);
         for (var k = 0; k < 8; k++)
         {
             var (sin, cos) = MathF.SinCos(MathF.PI / 4f * k);
             Glyphs(origin + new Vector2(cos, sin) * outline, dark);
         }
-        var c = text.Color;
-        Glyphs(origin, new Vector4(c.R, c.G, c.B, c.A));
+        var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
+        Glyphs(origin, new Vector4(c.R, c.G, c.B, c.A * fade));
+    }
+
+    private static float Fade(in Item item) =>
+        item.Mine ? 1f : Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
+
+    /// <summary>A bright downward (or edgeward) arrow with a dark rim, bobbing gently.</summary>
+    private void Arrow()
+    {
+        var s = _arrowSize;
+        var bob = MathF.Sin(_frames * 0.12f) * s * 0.25f;
+        var d = _arrowPoints;
+        var side = new Vector2(-d.Y, d.X);
+        var tip = _arrowAt + d * (s + bob);
+        var left = _arrowAt - d * (s * 0.35f - bob) + side * s * 0.8f;
+        var right = _arrowAt - d * (s * 0.35f - bob) - side * s * 0.8f;
+        var rim = MathF.Max(2f, s * 0.2f);
+        var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.95f);
+        Triangle(tip + d * rim * 1.6f, left + (side - d) * rim, right + (-side - d) * rim, dark);
+        Triangle(tip, left, right, ArrowColor);
+    }
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector4 color)
+    {
+        if (!_quads.Fits(4)) return;
+        var i = _quads.AddVertex(new GpuVertex(new Vector3(a, 0), Vector2.Zero, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(b, 0), Vector2.Zero, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(c, 0), Vector2.Zero, Vector3.UnitZ, color));
+        _quads.AddIndex(i);
+        _quads.AddIndex(i + 1);
+        _quads.AddIndex(i + 2);
     }
 
     private void Glyphs(Vector2 origin, Vector4 color)

@@ -30,6 +30,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly FigureRenderer _figures;
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
+    private readonly PlayerHighlight _highlight = new();
+    private readonly CoveredTiles _covered = new();
 
     // Twenty figures in full detail, gloves and effects fill about thirty thousand corners: room made
     // once, so the buffers never grow (and leave garbage) in the middle of a fight.
@@ -106,8 +108,11 @@ public sealed class WorldRenderer : IDisposable
         _cameraPos = camera.transform.Position;
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
+        _highlight.Begin(runtime, _cameraPos);
+        _covered.Begin(runtime, _cameraPos);
 
-        var viewProj = camera.View * camera.Projection;
+        // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
+        var viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
         _frustum = new Frustum(viewProj);
         var started = Stopwatch.GetTimestamp();
         Gather(runtime, width, height);
@@ -160,6 +165,19 @@ public sealed class WorldRenderer : IDisposable
         _plates.Draw(Stats, width, height);
         Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
         if (_frames % 300 == 0) _figures.Forget(_now);
+    }
+
+    private const float ShakeSeconds = 0.22f;
+    private const float ShakeSize = 0.12f;
+    private double _lastHitNearPlayer = double.NegativeInfinity;
+
+    private Vector3 Shake()
+    {
+        var age = (float)(_now - _lastHitNearPlayer);
+        if (age < 0 || age > ShakeSeconds) return Vector3.Zero;
+        var left = 1f - age / ShakeSeconds;
+        var a = ShakeSize * left * left;
+        return new Vector3(MathF.Sin(age * 91f) * a, MathF.Sin(age * 67f + 1.3f) * a, 0f);
     }
 
     private void DrawSprites(SpriteBuilder sprites, GpuMesh mesh, BlendMode blend, float hardness, in Matrix4x4 viewProj)
@@ -258,7 +276,7 @@ public sealed class WorldRenderer : IDisposable
                     Collect(obj, r, world, width, height);
                     break;
                 case TextMesh text:
-                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height);
+                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height, _highlight.IsPlayerPlate(obj));
                     break;
                 case WaterSurface:
                     _waterY = world.Translation.Y;
@@ -292,17 +310,23 @@ public sealed class WorldRenderer : IDisposable
                 break;
             case MeshKind.Character:
                 var feet = world.Translation;
-                _fighters.Add((obj.Parent ?? obj, feet));
+                var fighter = obj.Parent ?? obj;
+                _fighters.Add((fighter, feet));
                 if (!_frustum.Sees(feet + new Vector3(0, 0.9f * scale, 0), 1.3f * scale)) break;
+                // a fighter between the camera and the player would hide it: left out
+                if (!_highlight.IsPlayer(fighter) && _highlight.FighterBlocksView(feet + new Vector3(0, 0.8f * scale, 0), 0.5f * scale)) break;
                 // the followed fighter is about 24 from the camera: it and its neighbours get full detail
                 var detail = Vector3.Distance(feet, _cameraPos) < 28f;
                 _figures.Draw(Solids(4000), obj, r, world, _now, _dt, detail);
                 break;
             case MeshKind.Effect:
+                if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
+                    && Vector3.Distance(me.Transform.Position, world.Translation) < 2.6f)
+                    _lastHitNearPlayer = r.BornAt;
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
                 break;
             case MeshKind.Billboard:
-                _plates.AddFlag(_camera, r, world.Translation, width, height);
+                _plates.AddFlag(_camera, r, world.Translation, width, height, _highlight.IsPlayerPlate(obj));
                 break;
             case MeshKind.LeftGlove or MeshKind.RightGlove:
                 _gloves.Add((r, world));
@@ -332,6 +356,9 @@ public sealed class WorldRenderer : IDisposable
         var half = r.Size.Y * scale / 2f;
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
+        // a tile between the camera and the player (the layer left above while it drops) is left out
+        if (_highlight.TileBlocksView(at, radius) || _highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
+        color = _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
         var owner = obj.Parent ?? obj;
@@ -390,7 +417,7 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>A soft dark disc on the nearest tile under each fighter, smaller and fainter as it rises.</summary>
     private void DrawShadows()
     {
-        foreach (var (_, feet) in _fighters)
+        foreach (var (fighter, feet) in _fighters)
         {
             var best = float.NegativeInfinity;
             foreach (var spot in _hexSpots)
@@ -400,6 +427,8 @@ public sealed class WorldRenderer : IDisposable
                 var dz = spot.Centre.Z - feet.Z;
                 if (dx * dx + dz * dz <= spot.Radius * spot.Radius * 0.8f) best = spot.Top;
             }
+            if (_highlight.IsPlayer(fighter))
+                _highlight.Mark(_soft, _glow, float.IsNegativeInfinity(best) ? feet : new Vector3(feet.X, best, feet.Z), feet, _now);
             if (float.IsNegativeInfinity(best)) continue;
             var height = MathF.Max(feet.Y - best, 0f);
             var fade = Math.Clamp(1f - height / 8f, 0.25f, 1f);

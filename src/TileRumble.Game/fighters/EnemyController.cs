@@ -39,6 +39,9 @@ public sealed class EnemyController : Component
     public GameObject BoxerLeft = null!;
     public GameObject BoxerRight = null!;
 
+    // the walks started so far, so a walk that ends knows whether a newer one has taken over
+    private int _walks;
+
     protected override void OnStart()
     {
         Speed = 250;
@@ -123,6 +126,7 @@ public sealed class EnemyController : Component
             else
             {
                 Anim.SetBool(AnimParams.IsWalking, false);
+                Stop();
                 StartCoroutine(Fall());
             }
             return;
@@ -132,14 +136,18 @@ public sealed class EnemyController : Component
         if (walkFirst)
         {
             StartCoroutine(_Move_0());
-            transform.LookAt(aim);
+            FaceToward(aim);
         }
         else
         {
-            transform.LookAt(aim);
+            FaceToward(aim);
             StartCoroutine(_Move());
         }
     }
+
+    // Fighters turn about the vertical only: aimed at the tile's own height they pitched down a few
+    // degrees at every turn, and each tilted turn shifted the body.
+    private void FaceToward(Vector3 aim) => transform.LookAt(new Vector3(aim.X, transform.Position.Y, aim.Z));
 
     private static HexagonalManager Neighbour(GameObject layer, HexagonalManager tile, int i) =>
         layer.GetChild(tile.Arr[i]).GetComponent<HexagonalManager>()!;
@@ -185,13 +193,14 @@ public sealed class EnemyController : Component
         if (target < 0)
         {
             Anim.SetBool(AnimParams.IsWalking, false);
+            Stop();
             StartCoroutine(Fall());
         }
         else
         {
             Anim.SetTrigger(AnimParams.IsJumping);
             var p = layer.GetChild(target).Transform.Position;
-            transform.LookAt(new Vector3(p.X, Pos_Levelstart.Y, p.Z));
+            FaceToward(new Vector3(p.X, Pos_Levelstart.Y, p.Z));
             Rig.Velocity = Launch.Along(transform.Forward, 7f, 10f);
         }
         TurnPlate();
@@ -214,10 +223,14 @@ public sealed class EnemyController : Component
         Anim.SetBool(AnimParams.IsGrounded, true);
         var t = 0f;
         var k = CountHexa;
+        var walk = ++_walks;
         while (true)
         {
             if (k != CountHexa || t >= 1.0f || PUNCH)
             {
+                // a walk that runs out with no newer walk under way leaves the enemy standing: with no
+                // friction it would slide on at its last speed
+                if (t >= 1.0f && walk == _walks && !PUNCH) Stop();
                 StartCoroutine(Fall());
                 yield break;
             }
@@ -230,6 +243,9 @@ public sealed class EnemyController : Component
             yield return null;
         }
     }
+
+    /// <summary>Stands still where it is; a fall already begun goes on.</summary>
+    private void Stop() => Rig.Velocity = new Vector3(0f, Rig.Velocity.Y, 0f);
 
     private IEnumerator Fall()
     {
@@ -314,13 +330,11 @@ public sealed class EnemyController : Component
         canvas.MinusCountHuman();
         var rowIndex = Rank is >= 1 and <= 10 ? Rank - 1 : Rank == 20 ? 10 : -1;
         if (rowIndex >= 0) WriteRow(canvas, rowIndex, BonusCoin);
-        // the one still standing never reaches the water: it heads the results with the winner's coins
+        // With the player out, the one still standing never reaches the water, and an empty winner row
+        // reads worse than a filled one: it heads the results with the winner's 100. Only the row shows
+        // it; that enemy's own place and credit stay as the match left them.
         if (canvas.CountHuman == 1 && LastStanding() is { } winner)
-        {
-            winner.Rank = 1;
-            winner.BonusCoin = canvas.ContBomus;
-            winner.WriteRow(canvas, 0, winner.BonusCoin);
-        }
+            winner.WriteRow(canvas, 0, CanvasManager.WinnerCoins);
         Splash.At(Runtime, waterEffect, position);
     }
 

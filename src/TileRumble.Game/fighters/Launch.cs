@@ -21,6 +21,7 @@ public static class Launch
     public static WaitSeconds KnockBack(Rigidbody body, Vector3 forward)
     {
         body.Velocity = Along(forward, KnockBackSpeed, KnockBackUp);
+        body.Runtime.Shared.Get<HitEffects>()?.Land(body.gameObject, forward);
         return new WaitSeconds(KnockBackSeconds);
     }
 

@@ -181,7 +181,13 @@ public sealed class PlayerController : Component
         }
     }
 
-    public void OnPunchAnim() => Anim.SetTrigger(AnimParams.IsPunching);
+    public void OnPunchAnim()
+    {
+        Anim.SetTrigger(AnimParams.IsPunching);
+        // the player's own swing is heard
+        var audio = Runtime.Shared.Get<AudioManager>();
+        audio?.PlaySound(audio.Whoosh, 1);
+    }
 
     public void ONPUNCH() => StartCoroutine(TimepUNCH());
 

@@ -6,9 +6,12 @@ namespace TileRumble.Game.Fighters;
 /// <summary>The splash of a fighter falling into the water: a copy of the effect that goes a second later.</summary>
 public static class Splash
 {
+    /// <summary>How long the copy lives; its look plays out within it.</summary>
+    public const float Seconds = 1.0f;
+
     public static void At(Runtime runtime, GameObject template, Vector3 position)
     {
         var copy = runtime.Instantiate(template, position + new Vector3(0, 0.4f, 0), Transform.FromEuler(new Vector3(-90, 0, 0)));
-        runtime.Destroy(copy, 1.0f);
+        runtime.Destroy(copy, Seconds);
     }
 }

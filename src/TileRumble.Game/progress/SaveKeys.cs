@@ -18,6 +18,8 @@ public static class SaveKeys
     public const string HumanDaily = "HumanDaily";
     public const string COUNTDAY = "COUNTDAY";
     public const string COUNTDAYDONE = "COUNTDAYDONE";
+    /// <summary>Matches that have shown the movement hint: it shows in the first three only.</summary>
+    public const string HintMatches = "HintMatches";
 
     public const int COINDefault = 0;
     public const int CHARACTERDefault = 0;
@@ -34,6 +36,7 @@ public static class SaveKeys
     public const int HumanDailyDefault = 0;
     public const int COUNTDAYDefault = 0;
     public const int COUNTDAYDONEDefault = 0;
+    public const int HintMatchesDefault = 0;
 
     /// <summary>The unlock key of character n: "CHARACTER_" and n in decimal.</summary>
     public static string CharacterKey(int n) => CHARACTER_ + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -62,7 +62,9 @@ public static class ArenaBuilder
                 Size = new Vector3(Grid.CornerRadius * 0.96f, ArenaLook.TileThickness, Grid.CornerRadius * 0.96f),
                 Material = new Material(Color4.White),
             });
-            tile.AddComponent(new HexagonalManager { Arr = Grid.Neighbours(t) });
+                        // no tile lists a step from the ring inside onto the rim: the fighters who took it walked on
+            // past the board's edge whenever the rim tile had gone
+            tile.AddComponent(new HexagonalManager { Arr = Grid.NeighboursAwayFromRim(t) });
         }
         layer.SetActive(false);
         return layer;

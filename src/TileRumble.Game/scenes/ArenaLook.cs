@@ -11,13 +11,15 @@ public static class ArenaLook
 {
     public const int LayerCount = 5;
     public const float LayerSpacing = 15f;
-    // 127 tiles a layer. At radius 5 the fighters who walk on past the last fresh tile, or are knocked
-    // back, left the board by the half-dozen within seconds of the release, and matches ended too soon.
-    public const int BoardRadius = 6;
+    // 271 tiles a layer. On smaller boards the fighters who walk on past the last fresh tile, or are
+    // knocked back, left by the half-dozen within seconds of the release, so a player who did nothing
+    // outlasted half the field.
+    public const int BoardRadius = 9;
     public const float TileSpacing = 1.75f;
     public const float TileThickness = 0.3f;   // top face 0.15 above the tile's origin
     public const float StartPadHeight = 4.5f;  // start pads hover above the top layer
-    public const float StartRingRadius = 6f;   // about three and a half tiles in from the rim
+    public const int StartStep = 2;            // start pads sit over every second tile of every second row
+    public const int StartMaxRing = BoardRadius - 2;  // and two tiles in from the rim at least
     public const int StartPlaces = 20;
 
     public static float LayerY(int i) => -LayerSpacing * i;
@@ -33,5 +35,7 @@ public static class ArenaLook
     ];
 
     public static readonly Color4 Water = Color4.Rgb(24, 96, 170);
-    public static readonly Color4 Pad = Color4.Rgb(240, 244, 255);
+    // Pads are a deep teal with a bright rim glow: white read as a tile about to give way.
+    public static readonly Color4 Pad = Color4.Rgb(38, 150, 160);
+    public static readonly Color4 PadGlow = Color4.Rgb(120, 240, 230);
 }

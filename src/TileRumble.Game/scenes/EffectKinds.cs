@@ -6,4 +6,5 @@ public static class EffectKinds
     public const int Arrival = 0;
     public const int Splash = 1;
     public const int Gloves = 2;
+    public const int Hit = 3;
 }

@@ -17,7 +17,8 @@ public static class FighterLook
     public static readonly Vector3 PunchAt = new(0, 0.8f, 0.6f);
     public static readonly Vector3 PunchSize = new(0.6f, 0.8f, 0.4f);
 
-    public const float PlayerSpeed = 6f;
+    // a touch quicker than before: on the wider board a player who moves should outrun the crowd
+    public const float PlayerSpeed = 7.5f;
 
     /// <summary>The fifteen characters' main colours, in character-number order.</summary>
     public static readonly Color4[] Characters =

@@ -17,6 +17,9 @@ namespace TileRumble.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
+    public const float CameraPitch = 33f;
+    public const float CameraFieldOfView = 50f;
+
     public static SceneDefinition Definition(GameSettings settings) =>
         new(SceneNames.GamePlay, SceneNames.GamePlayIndex, scene => Build(scene, settings));
 
@@ -45,6 +48,9 @@ public static class GamePlayScene
         effects.SetActive(false);
         var splash = effects.AddChild("WaterSplash");
         splash.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Splash, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(210, 240, 255)) });
+        var spark = effects.AddChild("HitSpark");
+        spark.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Hit, Size = new Vector3(1f), Material = new Material(Color4.Rgb(255, 236, 150)) });
+        scene.Create("HitEffects").AddComponent(new HitEffects { Spark = spark });
         var arrival = effects.AddChild("ArrivalEffect");
         arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
 
@@ -58,8 +64,11 @@ public static class GamePlayScene
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
 
         var camObj = scene.Create("Main Camera");
-        camObj.Transform.Rotation = Transform.FromEuler(new Vector3(28f, 0f, 0f));
-        camObj.AddComponent(new Camera { FieldOfView = 50f });
+        // The follow offset puts the player 30.8° below the camera's level; tilted 33° with a 50°
+        // field of view, the player sits at the middle of the picture above the bottom banner, with
+        // room below for a fall the camera is still catching up with.
+        camObj.Transform.Rotation = Transform.FromEuler(new Vector3(CameraPitch, 0f, 0f));
+        camObj.AddComponent(new Camera { FieldOfView = CameraFieldOfView });
         camObj.AddComponent(new CameraController { Potrol = player.gameObject });
     }
 
@@ -68,7 +77,7 @@ public static class GamePlayScene
         var rosterObj = scene.Create("Roster");
         var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
         var padShape = new HexPrismShape(0.75f, 0.2f);
-        var places = StartLayout.Places(ArenaLook.StartPlaces, ArenaLook.StartRingRadius, ArenaLook.StartPadHeight);
+        var places = StartLayout.Places(ArenaBuilder.Grid, ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing, ArenaLook.StartPadHeight);
         for (var i = 0; i < ArenaLook.StartPlaces; i++)
         {
             var at = places[i];
@@ -78,9 +87,10 @@ public static class GamePlayScene
             pad.AddComponent(new MeshRenderer { Mesh = MeshKind.HexPrism, Size = new Vector3(0.75f, 0.2f, 0.75f), Material = new Material(ArenaLook.Pad) });
             pad.AddComponent<HexaFinish>();
             // the glow under a pad is part of it, so it goes when the pad gives way on release
-            var ground = pad.AddChild("Ground", new Vector3(0, -0.32f, 0));
-            ground.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(Color4.Rgb(120, 220, 255)) });
-            roster.Ground.Add(ground);
+            var glow = pad.AddChild("Glow", new Vector3(0, -0.32f, 0));
+            glow.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(0.95f, 0.05f, 0.95f), Material = new Material(ArenaLook.PadGlow) });
+            // a place's shown object is the pad itself, so a place not in use is neither seen nor solid
+            roster.Ground.Add(pad);
         }
         return roster;
     }

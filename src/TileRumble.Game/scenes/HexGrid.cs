@@ -63,4 +63,15 @@ public sealed class HexGrid
         }
         return list;
     }
+
+    /// <summary>The neighbours, less those that lead onto the outermost ring from the ring inside it.</summary>
+    public List<int> NeighboursAwayFromRim(int index)
+    {
+        var (q, r) = Cells[index];
+        var ring = Ring(q, r);
+        var list = Neighbours(index);
+        if (ring < Radius - 1) return list;
+        list.RemoveAll(n => Ring(Cells[n].Q, Cells[n].R) > ring);
+        return list;
+    }
 }

@@ -149,10 +149,11 @@ public static class HudBuilder
         cm.Totutial = tutorial;
 
         var timeout = Fill(root, "TimeOut");
-        var ring = Shape(timeout, "Ring", ImageShape.Circle, Center, new Vector2(0, -60), new Vector2(300, 300), new Color4(0.09f, 0.1f, 0.22f, 0.7f));
-        var digits = Text(ring.gameObject, "Digits", "3", Center, Vector2.Zero, new Vector2(300, 300), 220, Color4.Rgb(255, 230, 90));
-        digits.OutlineWidth = 10f;
-        Text(timeout, "Ready", "GET READY!", Center, new Vector2(0, 150), new Vector2(900, 110), 84);
+        // high over the arena, in a row under the top bar: the player stands at the middle of the picture
+        var ring = Shape(timeout, "Ring", ImageShape.Circle, TopCenter, new Vector2(-230, 245), new Vector2(190, 190), new Color4(0.09f, 0.1f, 0.22f, 0.7f));
+        var digits = Text(ring.gameObject, "Digits", "3", Center, Vector2.Zero, new Vector2(190, 190), 140, Color4.Rgb(255, 230, 90));
+        digits.OutlineWidth = 8f;
+        Text(timeout, "Ready", "GET READY!", TopCenter, new Vector2(110, 245), new Vector2(560, 110), 76);
         timeout.AddComponent(new CountdownOverlay { Digits = digits });
         timeout.SetActive(false);
         cm.TimeOut = timeout;

@@ -22,6 +22,9 @@ public sealed class AudioManager : Component
     public string WinVoice = "sounds/win_voice.ogg";
     public string Win = "sounds/win.ogg";
     public string Coin10 = "sounds/coin.ogg";
+    /// <summary>A punch landing, and the player's own swing.</summary>
+    public string Thump = "sounds/thump.ogg";
+    public string Whoosh = "sounds/whoosh.ogg";
     public List<Action> changeMusic = new();
     public int isCheckVoloumn;
 

@@ -210,8 +210,16 @@ public sealed class CanvasManager : Component
         Runtime.Shared.Get<HumanManager>()!.SetPosList();
         Runtime.Shared.Get<CameraController>()?.CamAnim();
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
-        Totutial.SetActive(true);
+        // the movement hint teaches the first three matches, then a player knows it
+        var hinted = Runtime.Prefs.GetInt(SaveKeys.HintMatches, SaveKeys.HintMatchesDefault);
+        if (hinted < HintedMatches)
+        {
+            Runtime.Prefs.SetInt(SaveKeys.HintMatches, hinted + 1);
+            Totutial.SetActive(true);
+        }
     }
+
+    public const int HintedMatches = 3;
 
     public void PlusCountHuman()
     {

@@ -4,32 +4,41 @@ namespace TileRumble.Tests.Arena;
 
 public class StartLayoutTests
 {
+    private static readonly HexGrid Board = ArenaBuilder.Grid;
+
     [Fact]
-    public void EverySlotIsHandedOutOnce()
+    public void EveryPlaceIsADifferentTileOffTheRim()
     {
-        var order = StartLayout.SpreadOrder(20);
-        Assert.Equal(Enumerable.Range(0, 20), order.Order());
+        var cells = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing);
+        Assert.Equal(ArenaLook.StartPlaces, cells.Distinct().Count());
+        Assert.All(cells, c => Assert.InRange(HexGrid.Ring(c.Q, c.R), 0, Board.Radius - 2));
+        Assert.All(cells, c => Assert.True(Board.IndexOf(c.Q, c.R) >= 0));
     }
 
     [Theory]
-    [InlineData(2, 10)]
-    [InlineData(4, 5)]
-    [InlineData(6, 2)]
-    [InlineData(8, 2)]
-    public void AnyFirstFewSlotsLieFarApartRoundTheRing(int taken, int leastGap)
+    [InlineData(4, 6)]
+    [InlineData(8, 4)]
+    [InlineData(20, 2)]
+    public void AnyFirstFewPlacesLieFarApart(int taken, int leastSteps)
     {
-        var first = StartLayout.SpreadOrder(20).Take(taken).ToList();
-        var gaps = from a in first from b in first where a < b select Math.Min(b - a, 20 - (b - a));
-        Assert.True(gaps.Min() >= leastGap, $"first {taken}: {string.Join(",", first)}");
+        var first = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing).Take(taken).ToList();
+        var gaps = from a in first from b in first where a != b select HexGrid.Ring(a.Q - b.Q, a.R - b.R);
+        Assert.True(gaps.Min() >= leastSteps, $"first {taken}: {string.Join(",", first)}");
     }
 
     [Fact]
-    public void ThePlacesSitEvenlyOnTheRing()
+    public void ThePlacesHangOverTheirTilesAtPadHeight()
     {
-        var places = StartLayout.Places(20, 6f, 4.5f);
-        Assert.All(places, p => Assert.Equal(6f, MathF.Sqrt(p.X * p.X + p.Z * p.Z), 3));
-        Assert.All(places, p => Assert.Equal(4.5f, p.Y));
-        var angles = places.Select(p => MathF.Atan2(p.Z, p.X)).Order().ToList();
-        for (var i = 1; i < angles.Count; i++) Assert.Equal(MathF.Tau / 20, angles[i] - angles[i - 1], 3);
+        var places = StartLayout.Places(Board, ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing, 4.5f);
+        var cells = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing);
+        for (var i = 0; i < places.Count; i++)
+        {
+            var tile = Board.LocalPosition(Board.IndexOf(cells[i].Q, cells[i].R));
+            Assert.Equal(tile with { Y = 4.5f }, places[i]);
+        }
     }
+
+    [Fact]
+    public void TooSmallABoardForThePlacesIsRefused() =>
+        Assert.Throws<ArgumentException>(() => StartLayout.SpreadCells(20, 3, 4));
 }

@@ -30,6 +30,25 @@ public class TileTests
     }
 
     [Fact]
+    public void NoTileListsAStepFromTheRingInsideOntoTheRim()
+    {
+        using var game = TestGame.Start();
+        game.Step();
+        var grid = ArenaBuilder.Grid;
+        var layer = game.Find<Gamemanager>().Listmap[0];
+        for (var t = 0; t < grid.Count; t++)
+        {
+            var ring = HexGrid.Ring(grid.Cells[t].Q, grid.Cells[t].R);
+            var arr = layer.GetChild(t).GetComponent<HexagonalManager>()!.Arr;
+            Assert.NotEmpty(arr);
+            Assert.All(arr, n => Assert.Contains(n, grid.Neighbours(t)));
+            var outward = grid.Neighbours(t).Count(n => HexGrid.Ring(grid.Cells[n].Q, grid.Cells[n].R) > ring);
+            // inside, every neighbour is listed; from the ring inside the rim, none of the rim's
+            Assert.Equal(grid.Neighbours(t).Count - (ring == grid.Radius - 1 ? outward : 0), arr.Count);
+        }
+    }
+
+    [Fact]
     public void EveryShapeIsAscendingInRangeAndLeavesTheLayerPlayable()
     {
         var grid = ArenaBuilder.Grid;

@@ -155,8 +155,30 @@ public class EnemyTests
         Assert.True(cm.ListRank[0].ActiveSelf);
         Assert.Equal(enemies[18].HumanName.Text, cm.Row(0).Name.Text);
         Assert.Equal("+100", cm.Row(0).Coins.Text);
-        Assert.Equal(1, enemies[18].Rank);
+        // only the row shows the win: the enemy's own place and credit are untouched
+        Assert.Equal(0, enemies[18].Rank);
+        Assert.Equal(0, enemies[18].BonusCoin);
         Assert.True(enemies[18].Alive);
+    }
+
+    [Fact]
+    public void InASmallFieldTheLastEnemyHeadsTheResultsWithTheWinnersHundred()
+    {
+        using var game = TestGame.Playing(11, level: 1);
+        game.Seconds(3); // three arrivals and their name plates
+        var enemies = game.Runtime.FindAll<EnemyController>().Where(e => e.gameObject.Parent is null).ToList();
+        Assert.Equal(3, enemies.Count);
+        var cm = game.Find<CanvasManager>();
+        var lose = game.Find<Gamemanager>().Losemap;
+        game.Find<PlayerController>().OnTriggerEnter(lose); // place 4
+        enemies[0].OnTriggerEnter(lose);                     // place 3
+        enemies[1].OnTriggerEnter(lose);                     // place 2: the bonus has risen to 70
+        Assert.Equal("+65", cm.Row(1).Coins.Text);
+        Assert.Equal(70, cm.ContBomus);
+        Assert.Equal(enemies[2].HumanName.Text, cm.Row(0).Name.Text);
+        Assert.Equal("+100", cm.Row(0).Coins.Text);
+        Assert.Equal(0, enemies[2].Rank);
+        Assert.Equal(0, enemies[2].BonusCoin);
     }
 
     [Fact]

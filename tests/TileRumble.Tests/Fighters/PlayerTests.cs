@@ -2,6 +2,7 @@ using System.Numerics;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 
@@ -157,8 +158,12 @@ public class HoleTestTests
         Assert.True(game.RunUntil(() => !player.Jump, 30));
         var layer = game.Find<Gamemanager>().Listmap[0];
         var grid = TileRumble.Game.Scenes.ArenaBuilder.Grid;
-        var centre = layer.GetChild(grid.IndexOf(0, 0));
-        var hole = layer.GetChild(grid.IndexOf(1, 0));
+        // a tile of the inner board well away from every enemy, so no body stands in a ray's way
+        var enemies = game.Runtime.FindAll<EnemyController>().Where(e => e.gameObject.Parent is null).Select(e => e.transform.Position).ToList();
+        var (cq, cr) = grid.Cells.Where(c => HexGrid.Ring(c.Q, c.R) < grid.Radius - 1)
+            .MaxBy(c => enemies.Min(e => Vector2.Distance(new Vector2(e.X, e.Z), new Vector2(grid.LocalPosition(grid.IndexOf(c.Q, c.R)).X, grid.LocalPosition(grid.IndexOf(c.Q, c.R)).Z))));
+        var centre = layer.GetChild(grid.IndexOf(cq, cr));
+        var hole = layer.GetChild(grid.IndexOf(cq + 1, cr));
         hole.SetActive(false);
         var toHole = Vector3.Normalize(hole.Transform.Position - centre.Transform.Position);
         // the feet stay on the centre tile, the eyes lean out over the hole
