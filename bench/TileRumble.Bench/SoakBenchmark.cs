@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using TileRumble.Game;
-using TileRumble.Game.Progress;
 
 namespace TileRumble.Bench;
 

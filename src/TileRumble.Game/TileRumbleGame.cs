@@ -1,5 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Progress;
 using TileRumble.Game.Scenes;

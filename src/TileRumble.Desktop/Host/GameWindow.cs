@@ -6,12 +6,10 @@ using TileRumble.Desktop.Rendering;
 using TileRumble.Desktop.Ui;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
-using TileRumble.Engine.Rendering;
+using TileRumble.Engine.UI;
 using TileRumble.Game;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Replays;
-using TileRumble.Engine.UI;
-using TileRumble.Game.Screens;
 using TileRumble.Game.Settings;
 
 namespace TileRumble.Desktop.Host;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.Rendering;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 
 namespace TileRumble.Desktop.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 

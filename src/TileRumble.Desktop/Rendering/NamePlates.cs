@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TileRumble.Desktop.Text;
-using TileRumble.Desktop.Ui;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Desktop.Rendering;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TileRumble.Engine;
-using TileRumble.Engine.Rendering;
+using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
 namespace TileRumble.Desktop.Rendering;
 

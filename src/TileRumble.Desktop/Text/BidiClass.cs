@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace TileRumble.Desktop.Text;
 
 /// <summary>The directional classes the line layout tells apart.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
-using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Text;
 using TileRumble.Engine.UI;
 using Image = TileRumble.Engine.UI.Image;

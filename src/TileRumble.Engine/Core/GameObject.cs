@@ -30,7 +30,7 @@ public sealed class GameObject
     }
 
     /// <summary>The collider on this object, told when the object moves or changes layer.</summary>
-    internal Simulation.Collider? BoundCollider;
+    internal PhysicsComponents.Collider? BoundCollider;
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public bool IsDestroyed { get; internal set; }

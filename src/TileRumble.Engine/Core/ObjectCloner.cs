@@ -37,7 +37,7 @@ internal static class ObjectCloner
         {
             var clone = (Component)MemberwiseCloneOf(component);
             clone.Created = clone.Started = clone.EnabledState = false;
-            if (clone is Simulation.Collider collider) collider.ForgetBody();
+            if (clone is PhysicsComponents.Collider collider) collider.ForgetBody();
             clone.Attach(copy);
             copy.ComponentList.Add(clone);
             map[component] = clone;

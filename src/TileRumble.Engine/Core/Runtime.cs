@@ -1,8 +1,8 @@
 using System.Numerics;
-using TileRumble.Engine.Physics;
 using TileRumble.Engine.Input;
+using TileRumble.Engine.Physics;
+using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Simulation;
 using TileRumble.Engine.Storage;
 using TileRumble.Engine.Tweens;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TileRumble.Engine;
 using TileRumble.Engine.UI;
 
 namespace TileRumble.Engine.Input;

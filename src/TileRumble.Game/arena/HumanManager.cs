@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using TileRumble.Engine;
-using TileRumble.Engine.Rendering;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Screens;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine;
-using TileRumble.Engine.Simulation;
+using TileRumble.Engine.PhysicsComponents;
 
 namespace TileRumble.Game.Fighters;
 

@@ -1,9 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Simulation;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Progress;

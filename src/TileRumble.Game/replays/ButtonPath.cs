@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Physics;
+using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Simulation;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;

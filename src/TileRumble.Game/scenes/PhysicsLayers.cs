@@ -13,7 +13,7 @@ public static class PhysicsLayers
     public const int Enemy = 9;
     public const int Punch = 10;
 
-    public static void Configure(TileRumble.Engine.Simulation.PhysicsSystem physics)
+    public static void Configure(TileRumble.Engine.PhysicsComponents.PhysicsSystem physics)
     {
         physics.SetLayersCollide(Player, Enemy, false);
         physics.SetLayersCollide(Punch, Punch, false);

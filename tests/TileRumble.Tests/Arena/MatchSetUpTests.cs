@@ -1,4 +1,5 @@
 using TileRumble.Game.Arena;
+using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 using TileRumble.Tests.Progress;
 using TileRumble.Tests.Support;

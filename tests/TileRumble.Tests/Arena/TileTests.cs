@@ -1,6 +1,6 @@
 using TileRumble.Engine;
-using TileRumble.Game;
 using TileRumble.Engine.Rendering;
+using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Scenes;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using TileRumble.Engine;
 using TileRumble.Engine.Input;
-using TileRumble.Tests.Support;
 using TileRumble.Engine.UI;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-using TileRumble.Engine;
 using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Engine;

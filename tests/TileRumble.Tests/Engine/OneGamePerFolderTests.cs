@@ -1,4 +1,3 @@
-using TileRumble.Engine;
 using TileRumble.Engine.Storage;
 using TileRumble.Tests.Support;
 

@@ -1,6 +1,5 @@
 using TileRumble.Engine;
 using TileRumble.Engine.Storage;
-using TileRumble.Game;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 

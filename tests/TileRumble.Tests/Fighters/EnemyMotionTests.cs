@@ -36,7 +36,7 @@ public class EnemyMotionTests
         var game = TestGame.Playing(11, level: 50);
         game.Seconds(14);
         var layer = game.Find<Gamemanager>().Listmap[0];
-        var grid = TileRumble.Game.Scenes.ArenaBuilder.Grid;
+        var grid = TileRumble.Game.Arena.ArenaBuilder.Grid;
         var hex = layer.GetChild(grid.IndexOf(0, 0)).GetComponent<HexagonalManager>()!;
         for (var t = 0; t < layer.ChildCount; t++)
         {

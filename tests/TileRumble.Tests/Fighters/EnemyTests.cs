@@ -40,7 +40,7 @@ public class EnemyTests
         return (game, enemy, hex);
     }
 
-    private static int ArenaBuilderCentre(GameObject layer) => TileRumble.Game.Scenes.ArenaBuilder.Grid.IndexOf(0, 0);
+    private static int ArenaBuilderCentre(GameObject layer) => TileRumble.Game.Arena.ArenaBuilder.Grid.IndexOf(0, 0);
 
     private static void TouchAllNeighbours(GameObject layer, HexagonalManager tile, bool alsoRing2)
     {
@@ -207,7 +207,7 @@ public class EnemyWalkTests
             for (var t = 0; t < l.ChildCount; t++) l.GetChild(t).Tag = "Untagged";
         game.Seconds(2); // walks and falls already under way run out
         var enemy = game.Runtime.FindAll<EnemyController>().First(e => e.gameObject.Parent is null && e.Alive);
-        var tile = layer.GetChild(TileRumble.Game.Scenes.ArenaBuilder.Grid.IndexOf(0, 0)).GetComponent<HexagonalManager>()!;
+        var tile = layer.GetChild(TileRumble.Game.Arena.ArenaBuilder.Grid.IndexOf(0, 0)).GetComponent<HexagonalManager>()!;
         var jumps = enemy.Anim.TriggerCounts.GetValueOrDefault("IsJumping");
         enemy.Ai_0(tile);
         game.Seconds(1.0 + 0.75);

@@ -157,7 +157,7 @@ public class HoleTestTests
         var player = game.Find<PlayerController>();
         Assert.True(game.RunUntil(() => !player.Jump, 30));
         var layer = game.Find<Gamemanager>().Listmap[0];
-        var grid = TileRumble.Game.Scenes.ArenaBuilder.Grid;
+        var grid = TileRumble.Game.Arena.ArenaBuilder.Grid;
         // a tile of the inner board well away from every enemy, so no body stands in a ray's way
         var enemies = game.Runtime.FindAll<EnemyController>().Where(e => e.gameObject.Parent is null).Select(e => e.transform.Position).ToList();
         var (cq, cr) = grid.Cells.Where(c => HexGrid.Ring(c.Q, c.R) < grid.Radius - 1)

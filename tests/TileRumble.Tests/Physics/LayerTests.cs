@@ -1,5 +1,4 @@
 using System.Numerics;
-using TileRumble.Engine.Physics;
 
 namespace TileRumble.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TileRumble.Engine.Physics;
 using Xunit.Abstractions;
 
 namespace TileRumble.Tests.Physics;

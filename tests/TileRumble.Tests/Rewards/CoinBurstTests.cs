@@ -1,4 +1,3 @@
-using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
 using TileRumble.Game;

@@ -1,5 +1,4 @@
 using TileRumble.Engine;
-using TileRumble.Engine.Input;
 using TileRumble.Game;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;

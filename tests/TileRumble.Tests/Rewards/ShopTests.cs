@@ -1,5 +1,4 @@
 using System.Numerics;
-using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Storage;
 using TileRumble.Engine.UI;

@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using System.Text;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
-using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Screens;

@@ -1,11 +1,9 @@
-using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
-using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 

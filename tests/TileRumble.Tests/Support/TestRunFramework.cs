@@ -1,5 +1,4 @@
 using System.Reflection;
-using TileRumble.Tests.Support;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using TileRumble.Engine;
 using TileRumble.Engine.Storage;
-using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
 

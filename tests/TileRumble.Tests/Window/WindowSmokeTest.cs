@@ -1,5 +1,8 @@
 using TileRumble.Engine.Rendering;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;

@@ -1,4 +1,8 @@
-namespace TileRumble.Game.Scenes;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Arena;
 
 /// <summary>
 /// The eleven hole patterns, drawn on the board's axial grid so they stay right if the board changes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
 
-namespace TileRumble.Engine.Simulation;
+namespace TileRumble.Engine.PhysicsComponents;
 
 /// <summary>
 /// Keeps the physics world in step with the scene: creates a body per collider, moves kinematic

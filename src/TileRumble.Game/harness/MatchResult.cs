@@ -1,3 +1,8 @@
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
+
 namespace TileRumble.Game;
 
 /// <summary>One whole match as the headless runs report it.</summary>

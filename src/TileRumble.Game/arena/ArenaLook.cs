@@ -1,6 +1,9 @@
 using TileRumble.Engine.Rendering;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Arena;
 
 /// <summary>
 /// Sizes and colours of the arena. Tuning, measured in the physics tests: gravity 9.81, layers 15 apart,

@@ -2,11 +2,12 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Rewards;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Rewards;
 
 /// <summary>The online gift dialog: a present, the time left, and the two claims.</summary>
 public static class GiftOnlinePanelBuilder

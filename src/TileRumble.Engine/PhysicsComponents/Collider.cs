@@ -1,7 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
 
-namespace TileRumble.Engine.Simulation;
+namespace TileRumble.Engine.PhysicsComponents;
 
 /// <summary>
 /// A collision shape on an object. With a <see cref="Rigidbody"/> on the same object it is that body's

@@ -1,4 +1,8 @@
 using TileRumble.Engine.Physics;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
 namespace TileRumble.Game;
 

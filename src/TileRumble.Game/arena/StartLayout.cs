@@ -1,6 +1,9 @@
 using System.Numerics;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Arena;
 
 /// <summary>
 /// Where the start pads hang: over tiles of a coarse lattice spread across the board, kept off the rim,

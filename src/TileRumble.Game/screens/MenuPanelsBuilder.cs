@@ -2,10 +2,9 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Screens;
 
 /// <summary>
 /// The desktop's own dialogs over the HUD: the pause panel, the settings dialog of the start screen,

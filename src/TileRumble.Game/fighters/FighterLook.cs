@@ -1,7 +1,10 @@
 using System.Numerics;
 using TileRumble.Engine.Rendering;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Fighters;
 
 /// <summary>Sizes and colours of the fighters. A fighter's origin is at its feet.</summary>
 public static class FighterLook

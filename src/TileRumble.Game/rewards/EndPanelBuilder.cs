@@ -2,11 +2,12 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Rewards;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Rewards;
 
 /// <summary>
 /// The end-of-match panel under the result banner: a row of eight stars toward the next gift box, the

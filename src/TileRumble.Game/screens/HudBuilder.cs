@@ -2,11 +2,13 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
+using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
-using TileRumble.Game.Screens;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
 using static TileRumble.Game.Scenes.Ui;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Screens;
 
 /// <summary>Lays out the HUD and the screens the match controller owns, and wires them to it.</summary>
 public static class HudBuilder

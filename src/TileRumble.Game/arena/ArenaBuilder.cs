@@ -1,11 +1,12 @@
 using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Physics;
+using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Simulation;
-using TileRumble.Game.Arena;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Arena;
 
 /// <summary>Builds the five tile layers, the volumes below them, the water and the glove pick-up.</summary>
 public static class ArenaBuilder

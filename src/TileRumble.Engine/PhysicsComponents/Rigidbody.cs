@@ -1,7 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
 
-namespace TileRumble.Engine.Simulation;
+namespace TileRumble.Engine.PhysicsComponents;
 
 /// <summary>A moving body: it falls with gravity and is moved by setting its velocity. Needs a Collider on the same object.</summary>
 public sealed class Rigidbody : Component

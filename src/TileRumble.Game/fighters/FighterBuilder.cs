@@ -1,14 +1,14 @@
 using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Physics;
+using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Engine.Simulation;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
-using TileRumble.Game.Fighters;
+using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Fighters;
 
 /// <summary>Builds the player's fighter and the fifteen enemy templates: body, models, gloves, name plate, punch volume.</summary>
 public static class FighterBuilder

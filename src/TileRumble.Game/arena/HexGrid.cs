@@ -1,6 +1,9 @@
 using System.Numerics;
+using TileRumble.Game.Rewards;
+using TileRumble.Game.Scenes;
+using TileRumble.Game.Screens;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Arena;
 
 /// <summary>
 /// The hexagonal board of one tile layer, in axial coordinates (q, r) with flat-topped hexagons.

@@ -3,11 +3,12 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Rewards;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 using static TileRumble.Game.Scenes.Ui;
 
-namespace TileRumble.Game.Scenes;
+namespace TileRumble.Game.Rewards;
 
 /// <summary>
 /// Lays out the gift box panel: a tray of nine wrapped presents, the fifteen character prizes and the
