@@ -1,6 +1,5 @@
 using System.Numerics;
 using TileRumble.Engine;
-using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Progress;
 using TileRumble.Game.Scenes;

@@ -1,9 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Game.Arena;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Desktop.Rendering;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using TileRumble.Engine.Rendering;
-using TileRumble.Game.Fighters;
-using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 
 namespace TileRumble.Desktop.Rendering;

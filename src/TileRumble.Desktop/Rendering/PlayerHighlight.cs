@@ -2,8 +2,6 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Desktop.Rendering;
 

@@ -4,7 +4,6 @@ using Raylib_cs;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game.Arena;
-using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 using RlColor = Raylib_cs.Color;
 

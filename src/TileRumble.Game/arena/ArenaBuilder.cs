@@ -3,7 +3,6 @@ using TileRumble.Engine;
 using TileRumble.Engine.Physics;
 using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
-using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 
 namespace TileRumble.Game.Arena;

@@ -1,7 +1,4 @@
 using TileRumble.Engine.Rendering;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Arena;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Arena;
 

@@ -1,7 +1,3 @@
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
-
 namespace TileRumble.Game.Arena;
 
 /// <summary>

@@ -1,8 +1,5 @@
 using System.Numerics;
 using TileRumble.Engine.Rendering;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Fighters;
 

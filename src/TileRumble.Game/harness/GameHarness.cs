@@ -4,10 +4,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.Storage;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game;
 

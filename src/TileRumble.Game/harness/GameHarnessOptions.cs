@@ -1,8 +1,4 @@
 using TileRumble.Engine.Physics;
-using TileRumble.Game.Fighters;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game;
 

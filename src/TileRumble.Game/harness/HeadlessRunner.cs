@@ -1,8 +1,4 @@
 using System.Globalization;
-using TileRumble.Game.Fighters;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Game;
 

@@ -1,8 +1,3 @@
-using TileRumble.Game.Fighters;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
-
 namespace TileRumble.Game;
 
 /// <summary>One whole match as the headless runs report it.</summary>

@@ -3,7 +3,6 @@ using System.Text;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Progress;
-using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
-using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;

@@ -1,5 +1,4 @@
 using TileRumble.Game.Arena;
-using TileRumble.Game.Rewards;
 using TileRumble.Game.Scenes;
 using TileRumble.Tests.Progress;
 using TileRumble.Tests.Support;

@@ -1,7 +1,4 @@
 using TileRumble.Game.Arena;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 
 namespace TileRumble.Tests.Arena;
 

@@ -3,7 +3,6 @@ using TileRumble.Engine.Rendering;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
-using TileRumble.Game.Scenes;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 

@@ -1,4 +1,3 @@
-using TileRumble.Game.Platform;
 using TileRumble.Game.Rewards;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;

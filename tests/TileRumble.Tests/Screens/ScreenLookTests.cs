@@ -1,4 +1,3 @@
-using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 using TileRumble.Game;

@@ -1,8 +1,5 @@
 using TileRumble.Engine.Rendering;
 using TileRumble.Game.Arena;
-using TileRumble.Game.Rewards;
-using TileRumble.Game.Scenes;
-using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Window;
