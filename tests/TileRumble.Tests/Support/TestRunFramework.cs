@@ -7,11 +7,20 @@ using Xunit.Sdk;
 namespace TileRumble.Tests.Support;
 
 /// <summary>
-/// xunit's own framework, plus one step at the end of the run: the test folders are removed just before
-/// the runner hears that the assembly is done. Later than that the test host may already be stopped.
+/// xunit's own framework, plus two steps around the run. At the start the thread pool is allowed enough
+/// threads at once: tests that step a game while they wait for a real HTTP answer hold a pool thread each,
+/// and on a loaded machine the pool's slow growth left the answer's own continuations waiting past the
+/// request's timeout. At the end the test folders are removed just before the runner hears that the
+/// assembly is done; later than that the test host may already be stopped.
 /// </summary>
-public sealed class TestRunFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+public sealed class TestRunFramework : XunitTestFramework
 {
+    public TestRunFramework(IMessageSink messageSink) : base(messageSink)
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
+    }
+
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
