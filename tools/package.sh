@@ -12,8 +12,9 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 root="$work/$name"
 
+# The committed lock files pin the portable build; the linux-x64 restore keeps its own under obj/.
 dotnet publish "$project" -c Release -r linux-x64 --self-contained true -nologo -v quiet \
-  -p:DebugType=none -o "$root/lib"
+  -p:DebugType=none -p:NuGetLockFilePath=obj/packages.linux-x64.lock.json -o "$root/lib"
 cp -r assets "$root/assets"
 cp README.md "$root/README.md"
 
