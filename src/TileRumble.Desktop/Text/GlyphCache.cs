@@ -13,6 +13,7 @@ public sealed class GlyphCache
     private readonly FaceStack _faces;
     private readonly GlyphOutline _outline = new();
     private readonly GlyphRasterizer _rasterizer = new();
+    private readonly GlyphDilation _dilation = new();
 
     public GlyphCache(FaceStack faces, GlyphAtlas atlas)
     {
@@ -141,6 +142,6 @@ public sealed class GlyphCache
     {
         _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
         var fill = _rasterizer.Rasterize(_outline);
-        return spread == 0 ? fill : GlyphDilation.Dilate(fill, spread / (float)SpreadSteps);
+        return spread == 0 ? fill : _dilation.Dilate(fill, spread / (float)SpreadSteps);
     }
 }

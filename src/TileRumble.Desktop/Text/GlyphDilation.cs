@@ -4,16 +4,23 @@ namespace TileRumble.Desktop.Text;
 /// Grows a glyph's coverage by a disc: every pixel within the radius of ink becomes ink, with an
 /// anti-aliased rim. Drawn under the fill, it is the glyph's outline in one quad instead of a ring of copies.
 /// </summary>
-public static class GlyphDilation
+public sealed class GlyphDilation
 {
+    // kept between glyphs: a glyph seen for the first time mid-fight should leave little garbage
+    private float[] _spread = new float[4096];
+    private (int Dx, int Dy, float Distance)[] _disc = [];
+    private int _discReach = -1;
+
     /// <summary>The coverage max-filtered by a disc of <paramref name="radius"/> pixels, on a bitmap padded to hold it.</summary>
-    public static GlyphBitmap Dilate(GlyphBitmap bitmap, float radius)
+    public GlyphBitmap Dilate(GlyphBitmap bitmap, float radius)
     {
         if (bitmap.Width == 0 || radius <= 0f) return bitmap;
         var reach = (int)MathF.Ceiling(radius) + 1;
         var (w, h) = (bitmap.Width, bitmap.Height);
         var (ow, oh) = (w + 2 * reach, h + 2 * reach);
-        var spread = new float[ow * oh];
+        if (_spread.Length < ow * oh) _spread = new float[Math.Max(ow * oh, _spread.Length * 2)];
+        var spread = _spread;
+        Array.Clear(spread, 0, ow * oh);
         var offsets = Disc(reach);
         var src = bitmap.Coverage;
         for (var y = 0; y < h; y++)
@@ -47,8 +54,9 @@ public static class GlyphDilation
         x > 0 && y > 0 && x < w - 1 && y < h - 1
         && src[y * w + x - 1] == 255 && src[y * w + x + 1] == 255 && src[(y - 1) * w + x] == 255 && src[(y + 1) * w + x] == 255;
 
-    private static List<(int Dx, int Dy, float Distance)> Disc(int reach)
+    private (int Dx, int Dy, float Distance)[] Disc(int reach)
     {
+        if (reach == _discReach) return _disc;
         var offsets = new List<(int, int, float)>();
         for (var dy = -reach; dy <= reach; dy++)
         for (var dx = -reach; dx <= reach; dx++)
@@ -56,6 +64,7 @@ public static class GlyphDilation
             var d = MathF.Sqrt(dx * dx + dy * dy);
             if (d <= reach) offsets.Add((dx, dy, d));
         }
-        return offsets;
+        _discReach = reach;
+        return _disc = offsets.ToArray();
     }
 }

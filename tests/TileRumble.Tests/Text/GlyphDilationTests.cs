@@ -25,7 +25,7 @@ public class GlyphDilationTests
     public void A_grown_mask_covers_the_fill_and_reaches_round_to_the_outline_radius(string letter, float radius)
     {
         var fill = Fill(letter, 60f);
-        var grown = GlyphDilation.Dilate(fill, radius);
+        var grown = new GlyphDilation().Dilate(fill, radius);
         byte Grown(int x, int y)
         {
             // the grown bitmap in the fill's pixel frame
