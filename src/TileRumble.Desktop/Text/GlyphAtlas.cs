@@ -1,7 +1,10 @@
 namespace TileRumble.Desktop.Text;
 
-/// <summary>A glyph of one face rasterised at one of the atlas's sizes.</summary>
-public readonly record struct GlyphKey(int Face, uint Glyph, int Size);
+/// <summary>
+/// A glyph of one face rasterised at one of the atlas's sizes; <paramref name="Spread"/> is the outline
+/// radius its mask is grown by, in half pixels of that size (0 for the plain fill).
+/// </summary>
+public readonly record struct GlyphKey(int Face, uint Glyph, int Size, int Spread = 0);
 
 /// <summary>Where a glyph sits in the atlas, and where its bitmap sits against its origin (pixels of its size).</summary>
 public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, int Left, int Top);

@@ -13,6 +13,7 @@ public sealed class GlyphCache
     private readonly FaceStack _faces;
     private readonly GlyphOutline _outline = new();
     private readonly GlyphRasterizer _rasterizer = new();
+    private readonly GlyphDilation _dilation = new();
 
     public GlyphCache(FaceStack faces, GlyphAtlas atlas)
     {
@@ -59,9 +60,22 @@ public sealed class GlyphCache
             if (g.Face < 0) continue;
             var key = new GlyphKey(g.Face, g.Glyph, size);
             if (Atlas.TryGet(key, out _)) continue;
-            _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
-            Atlas.Add(key, _rasterizer.Rasterize(_outline), out _);
+            Atlas.Add(key, Rasterize(g, size, 0), out _);
         }
+    }
+
+    /// <summary>Outline radii are rounded to this many steps per atlas pixel, so a few widths cover every label.</summary>
+    public const int SpreadSteps = 2;
+
+    /// <summary>The widest outline grown into the atlas, in atlas pixels: past it the mask would crowd the shelves.</summary>
+    public const int MaxSpreadPixels = 24;
+
+    /// <summary>The spread key, in steps, for an outline <paramref name="outlinePixels"/> wide on screen at that em size.</summary>
+    public static int SpreadFor(float emPixels, float outlinePixels)
+    {
+        if (outlinePixels <= 0f || emPixels <= 0f) return 0;
+        var atlasPixels = outlinePixels * SizeFor(emPixels) / emPixels;
+        return Math.Clamp((int)MathF.Round(atlasPixels * SpreadSteps), 1, MaxSpreadPixels * SpreadSteps);
     }
 
     /// <summary>
@@ -74,13 +88,35 @@ public sealed class GlyphCache
     {
         var first = into.Count;
         var generation = Atlas.Generation;
-        Emit(line, emPixels, into, spacing, spaced);
+        Emit(line, emPixels, 0, into, spacing, spaced);
         if (Atlas.Generation == generation) return;
         into.RemoveRange(first, into.Count - first);
-        Emit(line, emPixels, into, spacing, spaced);
+        Emit(line, emPixels, 0, into, spacing, spaced);
     }
 
-    private void Emit(ShapedLine line, float emPixels, List<GlyphQuad> into, float spacing, Func<PlacedGlyph, bool>? spaced)
+    /// <summary>
+    /// The fill quads and, into <paramref name="outline"/>, the quads of the same glyphs grown by an outline
+    /// <paramref name="outlinePixels"/> wide, all in the atlas together when this returns.
+    /// </summary>
+    public void Quads(ShapedLine line, float emPixels, List<GlyphQuad> fill, List<GlyphQuad> outline, float outlinePixels,
+        float spacing = 0f, Func<PlacedGlyph, bool>? spaced = null)
+    {
+        var spread = SpreadFor(emPixels, outlinePixels);
+        var (firstFill, firstOutline) = (fill.Count, outline.Count);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var generation = Atlas.Generation;
+            Emit(line, emPixels, 0, fill, spacing, spaced);
+            if (spread > 0) Emit(line, emPixels, spread, outline, spacing, spaced);
+            if (Atlas.Generation == generation) return;
+            fill.RemoveRange(firstFill, fill.Count - firstFill);
+            outline.RemoveRange(firstOutline, outline.Count - firstOutline);
+        }
+        // the line's fills and outlines together overflow even an empty atlas: the fills alone still draw
+        Quads(line, emPixels, fill, spacing, spaced);
+    }
+
+    private void Emit(ShapedLine line, float emPixels, int spread, List<GlyphQuad> into, float spacing, Func<PlacedGlyph, bool>? spaced)
     {
         var size = SizeFor(emPixels);
         var k = emPixels / size;
@@ -95,14 +131,17 @@ public sealed class GlyphCache
                 continue;
             }
             if (g.Face < 0) continue;
-            var key = new GlyphKey(g.Face, g.Glyph, size);
-            if (!Atlas.TryGet(key, out var a))
-            {
-                _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
-                if (!Atlas.Add(key, _rasterizer.Rasterize(_outline), out a)) continue;
-            }
+            var key = new GlyphKey(g.Face, g.Glyph, size, spread);
+            if (!Atlas.TryGet(key, out var a) && !Atlas.Add(key, Rasterize(g, size, spread), out a)) continue;
             if (a.Width == 0) continue;
             into.Add(new GlyphQuad(x + a.Left * k, g.Y * emPixels + a.Top * k, a.Width * k, a.Height * k, a, 0));
         }
+    }
+
+    private GlyphBitmap Rasterize(PlacedGlyph g, int size, int spread)
+    {
+        _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
+        var fill = _rasterizer.Rasterize(_outline);
+        return spread == 0 ? fill : _dilation.Dilate(fill, spread / (float)SpreadSteps);
     }
 }

@@ -8,7 +8,8 @@ namespace TileRumble.Desktop.Ui;
 /// The UI's text: lines shaped by <see cref="TextShaper"/> from the display face and its fallbacks, glyphs
 /// rasterised the first time they are drawn (a new name costs its own few glyphs, in the frame it shows)
 /// into one capped atlas, and painted icons for the few symbols no text face has.
-/// Text is drawn glyph by glyph: outline copies around, then the fill.
+/// Text is drawn glyph by glyph: an outlined label is its grown outline masks (offset once more for the
+/// shadow), then the fill, so each glyph costs two or three quads whatever the outline's width.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class FontBook : IDisposable
     private readonly TextShaper _shaper;
     private readonly GlyphCache _cache;
     private readonly List<GlyphQuad> _quads = new();
+    private readonly List<GlyphQuad> _outlineQuads = new();
     private readonly TextFace? _primary;
     private AtlasTexture? _texture;
     private bool _disposed;
@@ -105,7 +107,7 @@ public sealed class FontBook : IDisposable
 
     /// <summary>
     /// Draws one shaped line with its top-left corner at <paramref name="at"/>: a soft drop shadow when asked,
-    /// the outline as copies in a ring around the glyphs, then the fill.
+    /// the outline, then the fill.
     /// </summary>
     public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color fill, Color outline, float outlineWidth, float shadow = 0f)
         => Draw(line, at, size, spacing, fill, outline, outlineWidth, shadow, float.NegativeInfinity, float.PositiveInfinity);
@@ -115,36 +117,41 @@ public sealed class FontBook : IDisposable
         float left, float right)
     {
         if (line.Glyphs.Length == 0 || size < 1f) return;
-        Layout(line, size, spacing);
+        var outlined = outlineWidth > 0.25f && outline.A > 0;
+        Layout(line, size, spacing, outlined ? outlineWidth : 0f);
         // a long line scrolled through a field: what is outside its box is not drawn at all
-        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right)) Clip(at.X, left - outlineWidth, right + outlineWidth);
+        if (!float.IsNegativeInfinity(left) || !float.IsPositiveInfinity(right))
+        {
+            Clip(_quads, at.X, left - outlineWidth, right + outlineWidth);
+            Clip(_outlineQuads, at.X, left - outlineWidth, right + outlineWidth);
+        }
         at += new Vector2(0, Baseline * size);
+        var rim = outlined ? outlineWidth : 0f;
         if (shadow > 0f && outline.A > 0)
         {
-            var soft = Paint.WithAlpha(outline, 0.55f);
+            // the shadow is where several soft copies used to overlap: one copy a little denser
+            var soft = Paint.WithAlpha(outline, ShadowAlpha);
             var down = new Vector2(0, shadow);
-            DrawQuads(at + down, soft, size);
-            if (outlineWidth > 0.5f)
-                for (var k = 0; k < 8; k++) DrawQuads(at + down + Ring(k, 8) * outlineWidth, soft, size);
+            DrawQuads(outlined ? _outlineQuads : _quads, at + down, soft, size, rim);
         }
-        if (outlineWidth > 0.25f && outline.A > 0)
-        {
-            var n = outlineWidth > 2.5f ? 16 : 8;
-            for (var k = 0; k < n; k++) DrawQuads(at + Ring(k, n) * outlineWidth, outline, size);
-        }
-        DrawQuads(at, fill, size);
+        if (outlined) DrawQuads(_outlineQuads, at, outline, size, rim);
+        DrawQuads(_quads, at, fill, size, 0f);
     }
+
+    private const float ShadowAlpha = 0.8f;
 
     // On its own: a lambda in Draw would have its captured values boxed on every call, clipped or not,
     // and every label is drawn every frame.
-    private void Clip(float x, float left, float right) =>
-        _quads.RemoveAll(q => x + q.X + q.W < left || x + q.X > right);
+    private static void Clip(List<GlyphQuad> quads, float x, float left, float right) =>
+        quads.RemoveAll(q => x + q.X + q.W < left || x + q.X > right);
 
     /// <summary>The line's quads at this size, from its left end on the baseline, its glyphs made ready first.</summary>
-    private void Layout(ShapedLine line, float size, float spacing)
+    private void Layout(ShapedLine line, float size, float spacing, float outlineWidth)
     {
         _quads.Clear();
-        _cache.Quads(line, size * EmPerSize, _quads, spacing, TakesSpacing);
+        _outlineQuads.Clear();
+        if (outlineWidth > 0f) _cache.Quads(line, size * EmPerSize, _quads, _outlineQuads, outlineWidth, spacing, TakesSpacing);
+        else _cache.Quads(line, size * EmPerSize, _quads, spacing, TakesSpacing);
         Upload();
     }
 
@@ -154,16 +161,19 @@ public sealed class FontBook : IDisposable
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
-    private void DrawQuads(Vector2 baseline, Color color, float size)
+    /// <summary>Draws the quads; the painted icons have no grown mask, so theirs is a ring of copies <paramref name="iconRim"/> out.</summary>
+    private void DrawQuads(List<GlyphQuad> quads, Vector2 baseline, Color color, float size, float iconRim)
     {
         var tex = _texture!.Texture;
-        foreach (var q in _quads)
+        foreach (var q in quads)
         {
             if (q.Icon != 0)
             {
                 var side = size * IconSide;
                 var centre = new Vector2(baseline.X + q.X + size * IconInset + side / 2f, baseline.Y - Baseline * size + CapMiddle(size));
-                UiIcons.Draw(q.Icon, centre, side, color);
+                if (iconRim <= 0f) UiIcons.Draw(q.Icon, centre, side, color);
+                else
+                    for (var k = 0; k < 8; k++) UiIcons.Draw(q.Icon, centre + Ring(k, 8) * iconRim, side, color);
                 continue;
             }
             var src = new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height);
