@@ -1,15 +1,6 @@
 namespace TileRumble.Desktop.Text;
 
 /// <summary>
-/// A glyph of one face rasterised at one of the atlas's sizes; <paramref name="Spread"/> is the outline
-/// radius its mask is grown by, in half pixels of that size (0 for the plain fill).
-/// </summary>
-public readonly record struct GlyphKey(int Face, uint Glyph, int Size, int Spread = 0);
-
-/// <summary>Where a glyph sits in the atlas, and where its bitmap sits against its origin (pixels of its size).</summary>
-public readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, int Left, int Top);
-
-/// <summary>
 /// One fixed-size picture that glyphs are rasterised into when first drawn, packed on shelves. It never
 /// grows: when a glyph no longer fits, everything is dropped and packing starts again (the generation
 /// changes, so whoever holds positions knows to look again). Pixels are grey-alpha, white with the

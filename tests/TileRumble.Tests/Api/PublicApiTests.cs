@@ -1,4 +1,3 @@
-using System.Reflection;
 using PublicApiGenerator;
 using TileRumble.Engine;
 using TileRumble.Game;
