@@ -5,8 +5,9 @@ using TileRumble.Engine.UI;
 namespace TileRumble.Game.Screens;
 
 /// <summary>
-/// Where the edit-name pencil sits: on the name plate, beside the flag that rides above the name, so it
-/// never covers the name however long it is. The camera fills the whole window, which is wider or taller
+/// Where the edit-name pencil sits: just right of the name, level with it, clear of the longest name a
+/// plate draws (a longer one is cut short before it reaches the pencil) and of the flag and the
+/// player's marker above the name. The camera fills the whole window, which is wider or taller
 /// than the reference canvas when its shape differs from 16:9, so the projected point is mapped into
 /// the box the canvas tree is really laid out in.
 /// </summary>
@@ -18,9 +19,13 @@ public static class NamePlatePencil
     /// <summary>Half the pencil's width plus a small gap, in canvas units.</summary>
     public const float Gap = 54f;
 
+    /// <summary>From the plate's middle to the pencil's centre, in canvas units: plates keep their size
+    /// relative to the window, so the same offset clears the name at every window size.</summary>
+    public static readonly Vector2 FromPlate = new(190f, -8f);
+
     /// <summary>The pencil's centre in canvas units.</summary>
     public static Vector2 Place(Camera camera, Vector3 plate, UiBox root) =>
-        ToCanvas(camera, plate + FlagEdge, root) + new Vector2(Gap, 0f);
+        ToCanvas(camera, plate, root) + FromPlate;
 
     /// <summary>A world point in canvas units, inside the box the canvas tree is laid out in.</summary>
     public static Vector2 ToCanvas(Camera camera, Vector3 world, UiBox root)

@@ -40,7 +40,7 @@ public sealed class ScreenLookTests
         var plate = NamePlatePencil.ToCanvas(game.Runtime.MainCamera!, cm.TextNameMesh.Transform.Position, root);
         var pencil = cm.EditName.GetComponent<UiRect>()!.Box;
         Assert.False(pencil.Contains(plate), $"the pencil {pencil} covers the name at {plate}");
-        Assert.InRange(pencil.Center.X - plate.X, 20f, 160f);
+        Assert.InRange(pencil.Center.X - plate.X, 20f, 240f);
         Assert.InRange(pencil.Center.Y - plate.Y, -160f, 20f);
         Assert.True(cm.EditName.ActiveInHierarchy);
     }
