@@ -302,12 +302,12 @@ internal sealed class FigureRenderer
                     Part(_shapes.SmallSphere, new Vector3(s * 0.11f, top + 0.17f, 0.012f), q, new Vector3(0.035f, 0.18f, 0.02f), pink);
                 }
                 break;
-            case Headwear.Flower: // a flower over one ear
+            case Headwear.Flower: // a white-petalled flower over one ear: pink petals were lost on a pink head
                 var centre = HeadCentre + new Vector3(0.2f, 0.2f, 0.08f);
                 for (var k = 0; k < 5; k++)
                 {
                     var a = MathF.Tau * k / 5f;
-                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0.02f), id, new Vector3(0.055f, 0.055f, 0.03f), pink);
+                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f, 0.02f), id, new Vector3(0.065f, 0.065f, 0.03f), white);
                 }
                 Part(_shapes.SmallSphere, centre + new Vector3(0, 0, 0.04f), id, new Vector3(0.045f), new Vector4(1f, 0.85f, 0.2f, 1f));
                 break;
@@ -362,7 +362,7 @@ internal sealed class FigureRenderer
                 Part(_shapes.ThinTorus, new Vector3(0, Hip.Y + (0.17f + 0.26f * k) * s, 0), Quaternion.Identity, new Vector3(0.335f * g, 0.55f, 0.3f * g), accent);
             return;
         }
-        Part(_shapes.MidSphere, new Vector3(0, Hip.Y + 0.24f * s, 0.16f * g), Quaternion.Identity, new Vector3(0.22f * g, 0.24f * s, 0.16f * g), belly);
+        Part(Round, new Vector3(0, Hip.Y + 0.24f * s, 0.16f * g), Quaternion.Identity, new Vector3(0.22f * g, 0.24f * s, 0.16f * g), belly);
     }
 
     /// <summary>The body feature; face features (moustache, beard) are drawn with the head.</summary>
@@ -384,7 +384,7 @@ internal sealed class FigureRenderer
                 Part(_shapes.Box, new Vector3(0, Hip.Y + 0.3f * s, back - 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -flap), new Vector3(0.62f * g, 0.7f * s, 0.04f), new Vector4(0.8f, 0.1f, 0.18f, 1f));
                 break;
             case BodyExtra.PuffTail:
-                Part(_shapes.MidSphere, new Vector3(0, Hip.Y + 0.04f, back - 0.05f), id, new Vector3(0.11f), accent);
+                Part(Round, new Vector3(0, Hip.Y + 0.04f, back - 0.05f), id, new Vector3(0.11f), accent);
                 break;
             case BodyExtra.Skirt: // a petal skirt flaring out at the hips
                 Part(_shapes.Cone, new Vector3(0, Hip.Y + 0.1f * s, 0), id, new Vector3(0.5f * g, 0.42f * s, 0.5f * g), accent);
@@ -392,13 +392,16 @@ internal sealed class FigureRenderer
             case BodyExtra.Wings:
                 var beat = MathF.Sin((float)now * 6f) * 0.2f;
                 for (var side = -1; side <= 1; side += 2)
-                    Part(_shapes.MidSphere, new Vector3(side * 0.4f * g, Hip.Y + 0.6f * s, back - 0.04f), Quaternion.CreateFromYawPitchRoll(side * (0.35f + beat), 0, side * 0.5f), new Vector3(0.32f, 0.14f, 0.05f), accent);
+                    Part(Round, new Vector3(side * 0.4f * g, Hip.Y + 0.6f * s, back - 0.04f), Quaternion.CreateFromYawPitchRoll(side * (0.35f + beat), 0, side * 0.5f), new Vector3(0.32f, 0.14f, 0.05f), accent);
                 break;
             case BodyExtra.Mane: // the mane's crest is drawn with the head; here its tail
                 Part(_shapes.Cone, new Vector3(0, Hip.Y, back - 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -2.2f), new Vector3(0.1f, 0.35f, 0.1f), accent);
                 break;
         }
     }
+
+    /// <summary>The sphere for a small rounded part: coarser on a far figure, where its facets do not show.</summary>
+    private ShapeTemplate Round => _rough ? _shapes.SmallSphere : _shapes.MidSphere;
 
     private void Moustache(Vector4 color)
     {
@@ -416,7 +419,7 @@ internal sealed class FigureRenderer
         {
             var a = 0.5f - k * 0.6f; // from above the forehead, over the crown, down the back
             var at = HeadCentre + new Vector3(0.1f, MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.3f);
-            Part(_shapes.MidSphere, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), new Vector3(0.11f, 0.08f, 0.14f), color);
+            Part(Round, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), new Vector3(0.11f, 0.08f, 0.14f), color);
         }
     }
 
