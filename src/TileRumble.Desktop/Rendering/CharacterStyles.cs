@@ -19,7 +19,7 @@ internal static class CharacterStyles
         new(Headwear.BunnyEars, BodyExtra.PuffTail, Marking.Belly, White, 0.85f, 1.1f, 1.08f),               // Bunny
         new(Headwear.Flower, BodyExtra.Skirt, Marking.Belly, new(0.35f, 0.75f, 0.3f, 1f), 0.88f, 1f, 1.12f), // Blossom
         new(Headwear.HornedHelmet, BodyExtra.Beard, Marking.Stripes, new(0.3f, 0.18f, 0.1f, 1f), 0.92f, 1.22f), // Viking
-        new(Headwear.Propeller, BodyExtra.None, Marking.Stripes, White, 1.12f, 0.88f),                       // Whirly
+        new(Headwear.Propeller, BodyExtra.None, Marking.Stripes, new(0.92f, 0.2f, 0.22f, 1f), 1.12f, 0.88f),                       // Whirly
         new(Headwear.ChefHat, BodyExtra.None, Marking.Belly, White, 0.95f, 1.32f),                           // Chef
         new(Headwear.Halo, BodyExtra.Wings, Marking.Belly, White, 1.05f, 0.95f),                             // Angel
         new(Headwear.Mohawk, BodyExtra.None, Marking.Mask, Black, 1.12f, 0.92f),                             // Punk

@@ -335,7 +335,7 @@ internal sealed class FigureRenderer
                 {
                     var a = 0.9f - k * 0.55f;
                     var at = HeadCentre + new Vector3(0, MathF.Cos(a - 0.3f) * 0.27f, MathF.Sin(a - 0.3f) * 0.27f);
-                    Part(_shapes.Cone, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - 0.3f), new Vector3(0.035f, 0.2f, 0.07f), new Vector4(1f, 0.3f, 0.65f, 1f));
+                    Part(_shapes.Cone, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - 0.3f), new Vector3(0.05f, 0.3f, 0.09f), new Vector4(1f, 0.3f, 0.65f, 1f));
                 }
                 break;
             case Headwear.BowAndBearEars: // round bear ears and a big bow between them
