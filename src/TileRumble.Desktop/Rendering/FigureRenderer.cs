@@ -6,9 +6,10 @@ using TileRumble.Game.Fighters;
 namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
-/// Our fighters: a round body, a big head with eyes looking along the object's +Z, swinging arms
-/// and legs, and one accessory per character so the fifteen read apart at a glance. Posed every
-/// frame from the animation parameters; the figure stands 1.6 tall with its origin at the feet.
+/// Our fighters: a body, a big head with eyes looking along the object's +Z, swinging arms and
+/// legs; each character's <see cref="CharacterStyle"/> gives its proportions, head feature, body
+/// feature and second colour so the fifteen read apart at a glance. Posed every frame from the
+/// animation parameters and the real speed; the common figure stands 1.6 tall with its origin at the feet.
 /// </summary>
 internal sealed class FigureRenderer
 {
@@ -51,6 +52,10 @@ internal sealed class FigureRenderer
         public float Walk;      // 0 standing … 1 full stride, eased so the swing starts and stops softly
         public float Air;       // 0 grounded … 1 in the air
         public float Phase;
+        public float Speed;     // smoothed ground speed, in the figure's own units per second
+        public Vector3? LastAt;
+        public bool WasGrounded = true;
+        public double AirSince, LandedAt = double.NegativeInfinity;
         public double LastSeen;
         public readonly float Offset = Random.Shared.NextSingle() * MathF.Tau;
     }
@@ -87,9 +92,18 @@ internal sealed class FigureRenderer
         var walking = anim?.GetBool(AnimParams.IsWalking) ?? false;
         var grounded = anim?.GetBool(AnimParams.IsGrounded) ?? true;
         var ease = 1f - MathF.Exp(-dt * 10f);
-        st.Walk += ((walking ? 1f : 0f) - st.Walk) * ease;
+        var scale = renderer.Size.Y > 0 ? renderer.Size.Y / DesignHeight : 1f;
+        TrackSpeed(st, world.Translation, dt, scale);
+        // the stride follows the ground speed: feet that neither skate nor shuffle
+        var stride = walking ? Math.Clamp(st.Speed / 4f, 0.35f, 1f) : 0f;
+        st.Walk += (stride - st.Walk) * ease;
         st.Air += ((grounded ? 0f : 1f) - st.Air) * ease;
-        st.Phase = (st.Phase + dt * 11f * (0.35f + 0.65f * st.Walk)) % MathF.Tau;
+        var stepRate = walking ? MathF.Max(st.Speed * MathF.PI / StepLength, 4f) : 4f;
+        st.Phase = (st.Phase + dt * MathF.Min(stepRate, 30f)) % MathF.Tau;
+        if (grounded && !st.WasGrounded && now - st.AirSince > 0.15) st.LandedAt = now;
+        if (!grounded && st.WasGrounded) st.AirSince = now;
+        st.WasGrounded = grounded;
+        var style = CharacterStyles.For(renderer.Variant);
 
         var jump = Recent(anim, AnimParams.IsJumping, now, JumpPoseSeconds);
         var jumpPose = jump is { } j ? Smooth(1f - j) : 0f;
@@ -101,8 +115,9 @@ internal sealed class FigureRenderer
         var gloves = fighter is not null && HasGloves(fighter);
         if (fighter is not null && jab > 0f) Jabs[fighter] = rightPunch ? (0f, jab) : (jab, 0f);
 
-        var scale = renderer.Size.Y > 0 ? renderer.Size.Y / DesignHeight : 1f;
-        _frame = Matrix4x4.CreateScale(scale) * world;
+        _frame = Squash(st, jump, now) * Matrix4x4.CreateScale(scale) * world;
+        var (s, g, h) = (style.Stature, style.Girth, style.HeadSize);
+        var accent = style.Accent;
 
         var baseColor = ToVector(renderer.Material.Color);
         var body = baseColor;
@@ -117,7 +132,7 @@ internal sealed class FigureRenderer
         for (var side = -1; side <= 1; side += 2)
         {
             var angle = side * swing * 0.6f + st.Air * (side * 0.35f + kick * side);
-            var hip = Hip + new Vector3(side * HipSide, bob, 0);
+            var hip = Hip + new Vector3(side * HipSide * g, bob, 0);
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
             Limb(hip, q, LegLength, LegRadius, body);
             var foot = hip + Vector3.Transform(new Vector3(0, -LegLength - 0.02f, 0.06f), q);
@@ -133,13 +148,14 @@ internal sealed class FigureRenderer
         var root = _frame;
         _frame = torso * root;
 
-        Part(_shapes.Capsule(0.08f / 0.33f, _rough), new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(0.34f, 0.33f, 0.3f), body);
-        Part(_shapes.MidSphere, new Vector3(0, 0.74f, 0.16f), Quaternion.Identity, new Vector3(0.22f, 0.24f, 0.16f), light);
+        Part(_shapes.Capsule(0.08f / 0.33f, _rough), new Vector3(0, Hip.Y + 0.3f * s, 0), Quaternion.Identity, new Vector3(0.34f * g, 0.33f * s, 0.3f * g), body);
+        Markings(style.Marking, s, g, style.Marking == Marking.Belly ? accent : light, accent);
+        Extra(style.Extra, s, g, accent, now, st);
 
         // arms: swing against the legs; up after a jump; a straight jab forward when punching
         for (var side = -1; side <= 1; side += 2)
         {
-            var shoulder = Shoulder with { X = Shoulder.X * side };
+            var shoulder = new Vector3(Shoulder.X * side * g, Hip.Y + (Shoulder.Y - Hip.Y) * s, 0);
             var punching = jab > 0f && (side > 0) == rightPunch;
             Quaternion q;
             if (gloves)
@@ -173,10 +189,18 @@ internal sealed class FigureRenderer
             }
         }
 
-        // head, face and accessory
+        // head, face and headwear, drawn around the common head and moved and sized to this character's
+        var headAt = new Vector3(0, Hip.Y + (HeadCentre.Y - 0.04f - Hip.Y) * s + 0.04f + (h - 1f) * HeadRadius, HeadCentre.Z);
+        _frame = Matrix4x4.CreateTranslation(-HeadCentre) * Matrix4x4.CreateScale(h) * Matrix4x4.CreateTranslation(headAt) * _frame;
         Part(_rough ? _shapes.MidSphere : _shapes.Sphere, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
-        Face(body, detail);
-        Accessory(renderer.Variant, body, now);
+        var masked = style.Marking == Marking.Mask;
+        if (masked)
+            Part(_shapes.Torus, HeadCentre + new Vector3(0, 0.06f, 0), Quaternion.Identity, new Vector3(0.29f, 0.35f, 0.29f), accent);
+        Face(body, detail, masked ? 0.05f : 0.004f);
+        if (style.Extra == BodyExtra.Moustache) Moustache(new Vector4(0.15f, 0.1f, 0.08f, 1f));
+        if (style.Extra == BodyExtra.Beard) Beard(new Vector4(0.95f, 0.55f, 0.2f, 1f));
+        if (style.Extra == BodyExtra.Mane) ManeCrest(accent);
+        Accessory(style.Headwear, body, now);
         _frame = root;
     }
 
@@ -190,12 +214,12 @@ internal sealed class FigureRenderer
         return false;
     }
 
-    private void Face(Vector4 body, bool detail)
+    private void Face(Vector4 body, bool detail, float eyeDepth)
     {
         var eye = new Vector4(0.12f, 0.1f, 0.16f, 1f);
         for (var side = -1; side <= 1; side += 2)
         {
-            var at = OnHead(side * 0.11f, 0.06f, 0.004f);
+            var at = OnHead(side * 0.11f, 0.06f, eyeDepth);
             Part(_shapes.SmallSphere, at, Quaternion.Identity, new Vector3(0.052f, 0.075f, 0.035f), eye);
             if (!detail) continue;
             Part(_shapes.Gem, at + new Vector3(-0.016f, 0.028f, 0.028f), Quaternion.Identity, new Vector3(0.018f), new Vector4(1.3f, 1.3f, 1.3f, 1f));
@@ -216,7 +240,7 @@ internal sealed class FigureRenderer
         return HeadCentre + new Vector3(x, y, z);
     }
 
-    private void Accessory(int variant, Vector4 body, double now)
+    private void Accessory(Headwear headwear, Vector4 body, double now)
     {
         var top = HeadCentre.Y + HeadRadius * 0.95f;
         var red = new Vector4(0.92f, 0.2f, 0.22f, 1f);
@@ -225,14 +249,14 @@ internal sealed class FigureRenderer
         var pink = new Vector4(1f, 0.55f, 0.7f, 1f);
         var black = new Vector4(0.13f, 0.13f, 0.17f, 1f);
         var id = Quaternion.Identity;
-        switch (variant % 15)
+        switch (headwear)
         {
-            case 0: // cap with a brim toward the front
+            case Headwear.Cap: // cap with a brim toward the front
                 Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, -0.01f), id, new Vector3(0.325f, 0.23f, 0.325f), white);
                 Part(_shapes.Cylinder, new Vector3(0, top - 0.13f, 0.27f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f), new Vector3(0.2f, 0.03f, 0.16f), red);
                 Part(_shapes.SmallSphere, new Vector3(0, top + 0.005f, 0), id, new Vector3(0.05f), red);
                 break;
-            case 1: // cat ears
+            case Headwear.CatEars: // cat ears
                 for (var s = -1; s <= 1; s += 2)
                 {
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.45f);
@@ -240,12 +264,15 @@ internal sealed class FigureRenderer
                     Part(_shapes.Cone, new Vector3(s * 0.17f, top - 0.08f, 0.03f), q, new Vector3(0.065f, 0.17f, 0.05f), pink);
                 }
                 break;
-            case 2: // antenna with a glowing bulb
-                Part(_shapes.Cylinder, new Vector3(0, top + 0.1f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f), new Vector3(0.02f, 0.24f, 0.02f), black);
-                var wobble = MathF.Sin((float)now * 5f) * 0.03f;
-                Part(_shapes.SmallSphere, new Vector3(-0.03f + wobble, top + 0.24f, 0), id, new Vector3(0.075f), new Vector4(1.6f, 1.45f, 0.5f, 1f));
+            case Headwear.Antennae: // two springy antennae with glowing bulbs, splayed so they read from above
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var wobble = MathF.Sin((float)now * 5f + s) * 0.03f;
+                    Part(_shapes.Cylinder, new Vector3(s * 0.1f, top + 0.08f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.45f), new Vector3(0.02f, 0.26f, 0.02f), black);
+                    Part(_shapes.SmallSphere, new Vector3(s * 0.19f + wobble, top + 0.2f, 0), id, new Vector3(0.075f), new Vector4(1.6f, 1.45f, 0.5f, 1f));
+                }
                 break;
-            case 3: // crown
+            case Headwear.Crown: // crown
                 Part(_shapes.Cylinder, new Vector3(0, top - 0.02f, 0), id, new Vector3(0.19f, 0.1f, 0.19f), gold);
                 for (var k = 0; k < 5; k++)
                 {
@@ -254,7 +281,7 @@ internal sealed class FigureRenderer
                 }
                 Part(_shapes.Gem, new Vector3(0, top - 0.02f, 0.19f), id, new Vector3(0.04f), new Vector4(0.9f, 0.15f, 0.4f, 1f));
                 break;
-            case 4: // sweat band with two tails behind
+            case Headwear.Headband: // sweat band with two tails behind
                 Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.12f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f), new Vector3(0.29f, 0.34f, 0.29f), red);
                 for (var s = -1; s <= 1; s += 2)
                 {
@@ -262,12 +289,12 @@ internal sealed class FigureRenderer
                     Part(_shapes.Box, HeadCentre + new Vector3(s * 0.06f, 0.0f, -0.36f), Quaternion.CreateFromYawPitchRoll(s * 0.3f, 0.5f + flutter, 0), new Vector3(0.06f, 0.2f, 0.02f), red);
                 }
                 break;
-            case 5: // top hat
+            case Headwear.TopHat: // top hat
                 Part(_shapes.Cylinder, new Vector3(0, top - 0.03f, 0), id, new Vector3(0.28f, 0.03f, 0.28f), black);
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.13f, 0), id, new Vector3(0.17f, 0.3f, 0.17f), black);
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.03f, 0), id, new Vector3(0.175f, 0.06f, 0.175f), red);
                 break;
-            case 6: // bunny ears
+            case Headwear.BunnyEars: // bunny ears
                 for (var s = -1; s <= 1; s += 2)
                 {
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.18f);
@@ -275,53 +302,153 @@ internal sealed class FigureRenderer
                     Part(_shapes.SmallSphere, new Vector3(s * 0.11f, top + 0.17f, 0.012f), q, new Vector3(0.035f, 0.18f, 0.02f), pink);
                 }
                 break;
-            case 7: // a flower over one ear
+            case Headwear.Flower: // a white-petalled flower over one ear: pink petals were lost on a pink head
                 var centre = HeadCentre + new Vector3(0.2f, 0.2f, 0.08f);
                 for (var k = 0; k < 5; k++)
                 {
                     var a = MathF.Tau * k / 5f;
-                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0.02f), id, new Vector3(0.055f, 0.055f, 0.03f), pink);
+                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f, 0.02f), id, new Vector3(0.065f, 0.065f, 0.03f), white);
                 }
                 Part(_shapes.SmallSphere, centre + new Vector3(0, 0, 0.04f), id, new Vector3(0.045f), new Vector4(1f, 0.85f, 0.2f, 1f));
                 break;
-            case 8: // horned helmet
+            case Headwear.HornedHelmet: // horned helmet
                 Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.08f, 0), id, new Vector3(0.33f, 0.25f, 0.33f), new Vector4(0.7f, 0.72f, 0.78f, 1f));
                 for (var s = -1; s <= 1; s += 2)
                     Part(_shapes.Cone, HeadCentre + new Vector3(s * 0.27f, 0.14f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.9f), new Vector3(0.07f, 0.26f, 0.07f), new Vector4(1f, 0.96f, 0.85f, 1f));
                 break;
-            case 9: // propeller beanie, spinning
+            case Headwear.Propeller: // propeller beanie, spinning
                 Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, 0), id, new Vector3(0.32f, 0.22f, 0.32f), new Vector4(0.2f, 0.75f, 0.35f, 1f));
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.05f, 0), id, new Vector3(0.02f, 0.1f, 0.02f), black);
                 var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(now * 14.0 % MathF.Tau));
                 Part(_shapes.Box, new Vector3(0, top + 0.1f, 0), spin, new Vector3(0.5f, 0.015f, 0.07f), red);
                 break;
-            case 10: // chef hat
+            case Headwear.ChefHat: // chef hat
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.02f, 0), id, new Vector3(0.2f, 0.14f, 0.2f), white);
                 Part(_shapes.Sphere, new Vector3(0, top + 0.17f, 0), id, new Vector3(0.25f, 0.16f, 0.25f), white);
                 break;
-            case 11: // floating halo
+            case Headwear.Halo: // floating halo
                 var bobHalo = MathF.Sin((float)now * 3f) * 0.03f;
                 Part(_shapes.ThinTorus, new Vector3(0, top + 0.16f + bobHalo, 0), id, new Vector3(0.2f, 0.25f, 0.2f), new Vector4(1.45f, 1.2f, 0.45f, 1f));
                 break;
-            case 12: // mohawk
+            case Headwear.Mohawk: // mohawk
                 for (var k = 0; k < 4; k++)
                 {
                     var a = 0.9f - k * 0.55f;
                     var at = HeadCentre + new Vector3(0, MathF.Cos(a - 0.3f) * 0.27f, MathF.Sin(a - 0.3f) * 0.27f);
-                    Part(_shapes.Cone, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - 0.3f), new Vector3(0.035f, 0.2f, 0.07f), new Vector4(1f, 0.3f, 0.65f, 1f));
+                    Part(_shapes.Cone, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a - 0.3f), new Vector3(0.05f, 0.3f, 0.09f), new Vector4(1f, 0.3f, 0.65f, 1f));
                 }
                 break;
-            case 13: // big bow
-                var bow = HeadCentre + new Vector3(0.1f, 0.27f, 0.04f);
+            case Headwear.BowAndBearEars: // round bear ears and a big bow between them
+                for (var s = -1; s <= 1; s += 2)
+                    Part(_shapes.MidSphere, HeadCentre + new Vector3(s * 0.22f, 0.22f, -0.02f), id, new Vector3(0.1f, 0.1f, 0.06f), body);
+                var bow = HeadCentre + new Vector3(0.02f, 0.29f, 0.06f);
                 for (var s = -1; s <= 1; s += 2)
                     Part(_shapes.Cone, bow, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * MathF.PI / 2f), new Vector3(0.09f, 0.15f, 0.05f), red);
                 Part(_shapes.SmallSphere, bow, id, new Vector3(0.045f), red);
                 break;
-            default: // golden horn
+            case Headwear.Horn: // golden horn
                 Part(_shapes.Cone, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.3f, 0.06f), gold);
                 Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), white);
                 break;
         }
+    }
+
+    /// <summary>The second colour on the torso: a belly patch, or two bands around it (a mask goes on the head).</summary>
+    private void Markings(Marking marking, float s, float g, Vector4 belly, Vector4 accent)
+    {
+        if (marking == Marking.Stripes)
+        {
+            for (var k = 0; k < 2; k++)
+                Part(_shapes.ThinTorus, new Vector3(0, Hip.Y + (0.17f + 0.26f * k) * s, 0), Quaternion.Identity, new Vector3(0.335f * g, 0.55f, 0.3f * g), accent);
+            return;
+        }
+        Part(Round, new Vector3(0, Hip.Y + 0.24f * s, 0.16f * g), Quaternion.Identity, new Vector3(0.22f * g, 0.24f * s, 0.16f * g), belly);
+    }
+
+    /// <summary>The body feature; face features (moustache, beard) are drawn with the head.</summary>
+    private void Extra(BodyExtra extra, float s, float g, Vector4 accent, double now, FigureState st)
+    {
+        var back = -0.28f * g;
+        var id = Quaternion.Identity;
+        switch (extra)
+        {
+            case BodyExtra.Backpack:
+                Part(_shapes.Box, new Vector3(0, Hip.Y + 0.36f * s, back - 0.06f), id, new Vector3(0.36f, 0.34f * s, 0.16f), new Vector4(0.92f, 0.2f, 0.22f, 1f), 0.5f);
+                break;
+            case BodyExtra.CatTail: // a tail curling up behind, swishing with the stride
+                var swish = MathF.Sin(st.Phase + st.Offset) * 0.3f + MathF.Sin((float)now * 2f) * 0.15f;
+                Part(_shapes.Capsule(3f, _rough), new Vector3(0, Hip.Y + 0.05f, back - 0.18f), Quaternion.CreateFromYawPitchRoll(swish, -0.7f, 0), new Vector3(0.06f), accent);
+                break;
+            case BodyExtra.Cape:
+                var flap = 0.15f + 0.25f * st.Walk + MathF.Sin((float)now * 4f) * 0.04f;
+                Part(_shapes.Box, new Vector3(0, Hip.Y + 0.3f * s, back - 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -flap), new Vector3(0.62f * g, 0.7f * s, 0.04f), new Vector4(0.8f, 0.1f, 0.18f, 1f));
+                break;
+            case BodyExtra.PuffTail:
+                Part(Round, new Vector3(0, Hip.Y + 0.04f, back - 0.05f), id, new Vector3(0.11f), accent);
+                break;
+            case BodyExtra.Skirt: // a petal skirt flaring out at the hips
+                Part(_shapes.Cone, new Vector3(0, Hip.Y + 0.1f * s, 0), id, new Vector3(0.5f * g, 0.42f * s, 0.5f * g), accent);
+                break;
+            case BodyExtra.Wings:
+                var beat = MathF.Sin((float)now * 6f) * 0.2f;
+                for (var side = -1; side <= 1; side += 2)
+                    Part(Round, new Vector3(side * 0.4f * g, Hip.Y + 0.6f * s, back - 0.04f), Quaternion.CreateFromYawPitchRoll(side * (0.35f + beat), 0, side * 0.5f), new Vector3(0.32f, 0.14f, 0.05f), accent);
+                break;
+            case BodyExtra.Mane: // the mane's crest is drawn with the head; here its tail
+                Part(_shapes.Cone, new Vector3(0, Hip.Y, back - 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -2.2f), new Vector3(0.1f, 0.35f, 0.1f), accent);
+                break;
+        }
+    }
+
+    /// <summary>The sphere for a small rounded part: coarser on a far figure, where its facets do not show.</summary>
+    private ShapeTemplate Round => _rough ? _shapes.SmallSphere : _shapes.MidSphere;
+
+    private void Moustache(Vector4 color)
+    {
+        for (var side = -1; side <= 1; side += 2)
+            Part(_shapes.SmallSphere, OnHead(side * 0.06f, -0.045f, 0.01f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f), new Vector3(0.075f, 0.03f, 0.03f), color);
+    }
+
+    private void Beard(Vector4 color) =>
+        Part(_shapes.Cone, HeadCentre + new Vector3(0, -0.15f, 0.24f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI - 0.6f), new Vector3(0.19f, 0.3f, 0.1f), color);
+
+    /// <summary>A mane swept over the top and down the back of the head, to one side like a pony's.</summary>
+    private void ManeCrest(Vector4 color)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var a = 0.5f - k * 0.6f; // from above the forehead, over the crown, down the back
+            var at = HeadCentre + new Vector3(0.1f, MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.3f);
+            Part(Round, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), new Vector3(0.11f, 0.08f, 0.14f), color);
+        }
+    }
+
+    /// <summary>How far one stride carries the figure, in its own units: cartoon steps, a little longer than life.</summary>
+    private const float StepLength = 0.9f;
+
+    private static void TrackSpeed(FigureState st, Vector3 at, float dt, float scale)
+    {
+        if (st.LastAt is { } last && dt > 0f)
+        {
+            var step = at - last;
+            step.Y = 0f;
+            // a teleport (respawn, a new round) is no stride: cap the speed at a sprint
+            var speed = MathF.Min(step.Length() / dt / MathF.Max(scale, 0.01f), 12f);
+            st.Speed += (speed - st.Speed) * (1f - MathF.Exp(-dt * 12f));
+        }
+        st.LastAt = at;
+    }
+
+    /// <summary>Stretched tall at take-off and squashed flat for a moment on landing; volume kept.</summary>
+    private static Matrix4x4 Squash(FigureState st, float? jump, double now)
+    {
+        var stretch = jump is { } j && j < 0.4f ? (1f - j / 0.4f) * 0.14f : 0f;
+        var landed = (float)(now - st.LandedAt);
+        var squash = landed is >= 0f and < 0.22f ? MathF.Sin(MathF.PI * landed / 0.22f) * 0.18f : 0f;
+        var tall = 1f + stretch - squash;
+        if (tall == 1f) return Matrix4x4.Identity;
+        var wide = 1f / MathF.Sqrt(tall);
+        return Matrix4x4.CreateScale(wide, tall, wide);
     }
 
     private void Part(ShapeTemplate shape, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color, float crease = 0f) =>
