@@ -262,6 +262,7 @@ public sealed class WorldRenderer : IDisposable
         var identity = Matrix4x4.Identity;
         Visit(runtime.Scenes.Persistent, identity, width, height);
         if (runtime.Scenes.Active is { } active) Visit(active, identity, width, height);
+        if (runtime.Shared.Get<KnockOuts>() is { } knockOuts) VisitKnockedOut(knockOuts, width, height);
 
         foreach (var (glove, world) in _gloves) DrawGlove(glove, world);
         DrawShadows();
@@ -295,6 +296,22 @@ public sealed class WorldRenderer : IDisposable
             }
         }
         for (var i = 0; i < obj.ChildCount; i++) Visit(obj.GetChild(i), world, width, height);
+    }
+
+    /// <summary>Fighters just put out of the match, hidden by the game, drawn on their flight away with their plates.</summary>
+    private void VisitKnockedOut(KnockOuts knockOuts, int width, int height)
+    {
+        var all = knockOuts.All;
+        var forward = _camera.transform.Forward;
+        var right = _camera.transform.Right;
+        // newest last: stop at the first whose flight is long over
+        for (var i = all.Count - 1; i >= 0 && _now - all[i].Time <= KnockOutArc.Seconds; i--)
+        {
+            var fighter = all[i].Fighter;
+            if (fighter.IsDestroyed || fighter.ActiveSelf) continue;
+            if (!KnockOutArc.TryFrame(all[i], _now, forward, right, fighter.Transform.Rotation, out var frame)) continue;
+            for (var c = 0; c < fighter.ChildCount; c++) Visit(fighter.GetChild(c), frame, width, height);
+        }
     }
 
     private MeshBuilder Solids(int room)

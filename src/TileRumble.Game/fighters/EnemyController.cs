@@ -335,6 +335,7 @@ public sealed class EnemyController : Component
         if (canvas.CountHuman == 1 && LastStanding() is { } winner)
             winner.WriteRow(canvas, 0, CanvasManager.WinnerCoins);
         Splash.At(Runtime, waterEffect, position);
+        Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
     }
 
     private void WriteRow(CanvasManager canvas, int index, int coins)

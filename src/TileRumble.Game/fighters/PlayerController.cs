@@ -227,5 +227,6 @@ public sealed class PlayerController : Component
         canvas.waitEndGame();
         Coins.Grant(Runtime, BonusCoin);
         Splash.At(Runtime, waterEffect, position);
+        Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
     }
 }

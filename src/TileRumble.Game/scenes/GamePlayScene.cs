@@ -54,6 +54,7 @@ public static class GamePlayScene
         var dust = effects.AddChild("LandingDust");
         dust.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Dust, Size = new Vector3(1f), Material = new Material(Color4.Rgb(236, 226, 205)) });
         scene.Create("LandingDust").AddComponent(new LandingDust { Puff = dust });
+        scene.Create("KnockOuts").AddComponent<KnockOuts>();
         var arrival = effects.AddChild("ArrivalEffect");
         arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
 
