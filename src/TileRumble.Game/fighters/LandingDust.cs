@@ -23,10 +23,27 @@ public sealed class LandingDust : Component
         Runtime.Destroy(copy, Seconds);
     }
 
-    /// <summary>Marks the fighter grounded; one that was in the air raises dust where it stands.</summary>
+    /// <summary>
+    /// How far below where it last stood a fighter must come down for dust: enemies drop their
+    /// grounded flag between tiles of one layer, and that is no drop.
+    /// </summary>
+    public const float MinDrop = 1.0f;
+
+    // the feet height each fighter last stood at
+    private readonly Dictionary<GameObject, float> _stoodAt = new();
+
+    /// <summary>Marks the fighter grounded; one that comes down from a drop raises dust where it stands.</summary>
     public static void Ground(Animator anim, Component fighter)
     {
-        if (!anim.GetBool(AnimParams.IsGrounded)) fighter.Runtime.Shared.Get<LandingDust>()?.At(fighter.transform.Position);
+        fighter.Runtime.Shared.Get<LandingDust>()?.Grounding(anim, fighter);
         anim.SetBool(AnimParams.IsGrounded, true);
+    }
+
+    private void Grounding(Animator anim, Component fighter)
+    {
+        var feet = fighter.transform.Position;
+        if (!anim.GetBool(AnimParams.IsGrounded) && _stoodAt.TryGetValue(fighter.gameObject, out var before) && before - feet.Y >= MinDrop)
+            At(feet);
+        _stoodAt[fighter.gameObject] = feet.Y;
     }
 }

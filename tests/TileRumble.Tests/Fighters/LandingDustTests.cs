@@ -24,13 +24,28 @@ public class LandingDustTests
         game.Seconds(LandingDust.Seconds + 0.1);
         Assert.Equal(0, RingsUnder(game, player));
 
-        player._Fall(); // the grounded flag drops: the next grounded step is a landing
+        player._Fall(); // in the air, then down a layer's height: a landing after a drop
+        player.transform.Position -= new Vector3(0, LandingDust.MinDrop + 0.5f, 0);
         Assert.True(game.RunUntil(() => player.Anim.GetBool(AnimParams.IsGrounded), 5));
         Assert.Equal(1, RingsUnder(game, player));
 
         game.Step(10); // standing on: no more dust
         Assert.Equal(1, RingsUnder(game, player));
         game.Seconds(LandingDust.Seconds + 0.05);
+        Assert.Equal(0, RingsUnder(game, player));
+    }
+
+    [Fact]
+    public void LeavingTheGroundAndComingBackAtTheSameHeightRaisesNoDust()
+    {
+        using var game = TestGame.Playing(11, level: 50);
+        game.Seconds(11.5);
+        var player = game.Find<PlayerController>();
+        Assert.True(game.RunUntil(() => player.Anim.GetBool(AnimParams.IsGrounded), 5));
+        game.Seconds(LandingDust.Seconds + 0.1);
+
+        player._Fall(); // as an enemy does between two tiles of one layer
+        Assert.True(game.RunUntil(() => player.Anim.GetBool(AnimParams.IsGrounded), 5));
         Assert.Equal(0, RingsUnder(game, player));
     }
 }
