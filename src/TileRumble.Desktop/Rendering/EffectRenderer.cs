@@ -140,7 +140,7 @@ internal sealed class EffectRenderer
         {
             var (sin, cos) = MathF.SinCos(MathF.Tau * (k + 0.4f * Hash(k + 5)) / DustPuffs);
             var p = at + new Vector3(cos * ring, 0.08f + 0.18f * spread * Hash(k + 11), sin * ring);
-            soft.Facing(p, size * (0.16f + 0.14f * spread) * (0.8f + 0.4f * Hash(k + 23)), color with { W = alpha });
+            soft.Facing(p, size * (0.22f + 0.16f * spread) * (0.8f + 0.4f * Hash(k + 23)), color with { W = alpha });
         }
         soft.Flat(at + new Vector3(0, 0.03f, 0), ring * 1.1f, color with { W = 0.3f * (1f - t) });
     }
