@@ -23,6 +23,12 @@ internal sealed class EffectRenderer
 
     public EffectRenderer(ShapeLibrary shapes) => _shapes = shapes;
 
+    /// <summary>1, or less with reduced flashing: how bright a blow's white flash is.</summary>
+    public float FlashScale { get; set; } = 1f;
+
+    public const float DustSeconds = TileRumble.Game.Fighters.LandingDust.Seconds;
+    private const int DustPuffs = 14;
+
     public void Draw(MeshBuilder solids, SpriteBuilder glows, SpriteBuilder soft, MeshRenderer renderer, Vector3 at, float scale, double now)
     {
         var age = (float)(now - renderer.BornAt);
@@ -41,6 +47,9 @@ internal sealed class EffectRenderer
                 break;
             case EffectKinds.Hit:
                 Hit(solids, glows, at, size, color, age);
+                break;
+            case EffectKinds.Dust:
+                Dust(soft, at, size, color, age);
                 break;
         }
     }
@@ -97,7 +106,7 @@ internal sealed class EffectRenderer
         if (age < 0 || age > HitSeconds) return;
         var t = age / HitSeconds;
         var fade = 1f - t;
-        glows.Facing(at, size * (0.9f + 0.5f * t) * (1f - t * t), new Vector4(1f, 0.95f, 0.8f, 0.9f * fade));
+        glows.Facing(at, size * (0.9f + 0.5f * t) * (1f - t * t), new Vector4(1f, 0.95f, 0.8f, 0.9f * fade * FlashScale));
         var hot = new Vector4(MathF.Min(color.X * 1.5f, 3f), MathF.Min(color.Y * 1.5f, 3f), MathF.Min(color.Z * 1.2f, 3f), 1f);
         for (var i = 0; i < HitSparks; i++)
         {
@@ -117,6 +126,23 @@ internal sealed class EffectRenderer
             var (sin, cos) = MathF.SinCos(MathF.Tau * k / 16f);
             glows.Facing(at + (glows.CameraRight * cos + glows.CameraUp * sin) * ring, size * 0.16f, new Vector4(1f, 0.9f, 0.55f, 0.8f * fade));
         }
+    }
+
+    /// <summary>A landing: puffs of dust thrown out low in a ring, slowing and thinning as they spread.</summary>
+    private static void Dust(SpriteBuilder soft, Vector3 at, float size, Vector4 color, float age)
+    {
+        if (age < 0 || age > DustSeconds) return;
+        var t = age / DustSeconds;
+        var spread = 1f - (1f - t) * (1f - t);
+        var ring = size * (0.3f + 0.75f * spread);
+        var alpha = 0.7f * (1f - t) * (1f - t);
+        for (var k = 0; k < DustPuffs; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * (k + 0.4f * Hash(k + 5)) / DustPuffs);
+            var p = at + new Vector3(cos * ring, 0.08f + 0.18f * spread * Hash(k + 11), sin * ring);
+            soft.Facing(p, size * (0.22f + 0.16f * spread) * (0.8f + 0.4f * Hash(k + 23)), color with { W = alpha });
+        }
+        soft.Flat(at + new Vector3(0, 0.03f, 0), ring * 1.1f, color with { W = 0.3f * (1f - t) });
     }
 
     private void Gloves(MeshBuilder solids, SpriteBuilder glows, Vector3 at, float size, Vector4 color, double now)

@@ -4,6 +4,8 @@ using Raylib_cs;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Game.Arena;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Settings;
 using TileRumble.Game.Scenes;
 using RlColor = Raylib_cs.Color;
 
@@ -64,6 +66,10 @@ public sealed class WorldRenderer : IDisposable
     private double _now;
     private float _dt;
     private long _frames;
+    private HitEffects? _hits;
+    private PlayerSettings? _settings;
+    // 1, or less with reduced flashing: how strongly shakes, flashes and squashes play
+    private float _shakeScale = 1f;
 
     private readonly record struct HexSpot(Vector3 Centre, float Radius, float Top);
 
@@ -109,6 +115,10 @@ public sealed class WorldRenderer : IDisposable
         _cameraPos = camera.transform.Position;
         _dt = Math.Clamp((float)(runtime.Time.Now - _now), 0f, 0.1f);
         _now = runtime.Time.Now;
+        _hits = runtime.Shared.Get<HitEffects>();
+        _settings ??= new PlayerSettings(runtime.Prefs);
+        _shakeScale = _settings.ShakeScale;
+        _effects.FlashScale = _shakeScale;
         _highlight.Begin(runtime, _cameraPos);
         _covered.Begin(runtime, _cameraPos);
 
@@ -177,7 +187,7 @@ public sealed class WorldRenderer : IDisposable
         var age = (float)(_now - _lastHitNearPlayer);
         if (age < 0 || age > ShakeSeconds) return Vector3.Zero;
         var left = 1f - age / ShakeSeconds;
-        var a = ShakeSize * left * left;
+        var a = ShakeSize * _shakeScale * left * left;
         return new Vector3(MathF.Sin(age * 91f) * a, MathF.Sin(age * 67f + 1.3f) * a, 0f);
     }
 
@@ -252,6 +262,7 @@ public sealed class WorldRenderer : IDisposable
         var identity = Matrix4x4.Identity;
         Visit(runtime.Scenes.Persistent, identity, width, height);
         if (runtime.Scenes.Active is { } active) Visit(active, identity, width, height);
+        if (runtime.Shared.Get<KnockOuts>() is { } knockOuts) VisitKnockedOut(knockOuts, width, height);
 
         foreach (var (glove, world) in _gloves) DrawGlove(glove, world);
         DrawShadows();
@@ -287,6 +298,22 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < obj.ChildCount; i++) Visit(obj.GetChild(i), world, width, height);
     }
 
+    /// <summary>Fighters just put out of the match, hidden by the game, drawn on their flight away with their plates.</summary>
+    private void VisitKnockedOut(KnockOuts knockOuts, int width, int height)
+    {
+        var all = knockOuts.All;
+        var forward = _camera.transform.Forward;
+        var right = _camera.transform.Right;
+        // newest last: stop at the first whose flight is long over
+        for (var i = all.Count - 1; i >= 0 && _now - all[i].Time <= KnockOutArc.Seconds; i--)
+        {
+            var fighter = all[i].Fighter;
+            if (fighter.IsDestroyed || fighter.ActiveSelf) continue;
+            if (!KnockOutArc.TryFrame(all[i], _now, forward, right, fighter.Transform.Rotation, out var frame)) continue;
+            for (var c = 0; c < fighter.ChildCount; c++) Visit(fighter.GetChild(c), frame, width, height);
+        }
+    }
+
     private MeshBuilder Solids(int room)
     {
         var current = _solidChunks[_solidChunk];
@@ -318,7 +345,11 @@ public sealed class WorldRenderer : IDisposable
                 if (!_highlight.IsPlayer(fighter) && _highlight.FighterBlocksView(feet + new Vector3(0, 0.8f * scale, 0), 0.5f * scale)) break;
                 // the followed fighter is about 24 from the camera: it and its neighbours get full detail
                 var detail = Vector3.Distance(feet, _cameraPos) < 28f;
-                _figures.Draw(Solids(4000), obj, r, world, _now, _dt, detail);
+                // the blow's hold, squash and spin: the figure posed at the held moment, its frame bent about the feet
+                var hit = _hits?.LastHitOf(fighter);
+                var poseAt = HitPose.PoseTime(hit, _now);
+                var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
+                _figures.Draw(Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
                 break;
             case MeshKind.Effect:
                 if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
@@ -403,9 +434,12 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawGlove(MeshRenderer glove, in Matrix4x4 world)
+    private void DrawGlove(MeshRenderer glove, Matrix4x4 world)
     {
         var fighter = glove.gameObject.Parent;
+        // gloves squash and spin with the body they are on
+        if (fighter is not null && _hits?.LastHitOf(fighter) is { } hit)
+            world *= HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
         var left = glove.Mesh == MeshKind.LeftGlove;
         var jab = fighter is not null && _figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
         var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));

@@ -76,7 +76,7 @@ public sealed class EnemyController : Component
         other.Tag = Tags.Destroy;
         if (!Alive || PUNCH) return;
         Anim.SetBool(AnimParams.IsWalking, true);
-        Anim.SetBool(AnimParams.IsGrounded, true);
+        LandingDust.Ground(Anim, this);
         Hex = other.GetComponent<HexagonalManager>();
         if (Hex is null) return;
         switch (Level_Ai)
@@ -219,7 +219,7 @@ public sealed class EnemyController : Component
     private IEnumerator Walk()
     {
         Anim.SetBool(AnimParams.IsWalking, true);
-        Anim.SetBool(AnimParams.IsGrounded, true);
+        LandingDust.Ground(Anim, this);
         var t = 0f;
         var k = CountHexa;
         var walk = ++_walks;
@@ -302,7 +302,7 @@ public sealed class EnemyController : Component
         {
             PUNCH = true;
             Runtime.Shared.Get<PlayerController>()?.OnPunchAnim();
-            StartCoroutine(TimepUNCH());
+            StartCoroutine(TimepUNCH(other.Parent));
         }
         if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy)) OnPunchAnim();
     }
@@ -311,9 +311,9 @@ public sealed class EnemyController : Component
 
     public void ONPUNCH() => StartCoroutine(TimepUNCH());
 
-    private IEnumerator TimepUNCH()
+    private IEnumerator TimepUNCH(GameObject? striker = null)
     {
-        yield return Launch.KnockBack(Rig, transform.Forward);
+        yield return Launch.KnockBack(Rig, transform.Forward, striker);
         PUNCH = false;
     }
 
@@ -335,6 +335,7 @@ public sealed class EnemyController : Component
         if (canvas.CountHuman == 1 && LastStanding() is { } winner)
             winner.WriteRow(canvas, 0, CanvasManager.WinnerCoins);
         Splash.At(Runtime, waterEffect, position);
+        Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
     }
 
     private void WriteRow(CanvasManager canvas, int index, int coins)

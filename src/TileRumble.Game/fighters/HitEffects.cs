@@ -15,15 +15,36 @@ public sealed class HitEffects : Component
 
     public GameObject Spark = null!;
 
+    private readonly Dictionary<GameObject, HitRecord> _lastHits = new();
+
     protected override void OnCreate() => Runtime.Shared.TryPublish(this);
 
-    /// <summary>The blow lands on the fighter whose body this is, from in front of it.</summary>
-    public void Land(GameObject fighter, Vector3 forward)
+    /// <summary>The last blow the fighter took part in, struck or striking; null before its first.</summary>
+    public HitRecord? LastHitOf(GameObject fighter) => _lastHits.TryGetValue(fighter, out var hit) ? hit : null;
+
+    /// <summary>
+    /// The blow lands on the fighter whose body this is, from in front of it; the striker, when known,
+    /// is recorded too so both can hold their pose.
+    /// </summary>
+    public void Land(GameObject fighter, Vector3 forward, GameObject? striker = null)
     {
+        var now = Runtime.Time.Now;
+        var from = Flat(striker is null ? forward : striker.Transform.Position - fighter.Transform.Position, forward);
+        _lastHits[fighter] = new HitRecord(now, from, Struck: true);
+        if (striker is not null) _lastHits[striker] = new HitRecord(now, -from, Struck: false);
+
         var at = fighter.Transform.Position + new Vector3(0, 1.0f, 0) + forward * 0.45f;
         var copy = Runtime.Instantiate(Spark, at, Quaternion.Identity);
         Runtime.Destroy(copy, Seconds);
         var audio = Runtime.Shared.Get<AudioManager>();
         audio?.PlaySound(audio.Thump, 1);
+    }
+
+    private static Vector3 Flat(Vector3 direction, Vector3 fallback)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() > 1e-6f) return Vector3.Normalize(direction);
+        fallback.Y = 0;
+        return fallback.LengthSquared() > 1e-6f ? Vector3.Normalize(fallback) : Vector3.UnitZ;
     }
 }

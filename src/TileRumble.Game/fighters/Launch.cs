@@ -18,10 +18,10 @@ public static class Launch
     /// A punch landing on a fighter, player or enemy alike: thrown back and up; the wait that comes
     /// back is how long the fighter counts as knocked back.
     /// </summary>
-    public static WaitSeconds KnockBack(Rigidbody body, Vector3 forward)
+    public static WaitSeconds KnockBack(Rigidbody body, Vector3 forward, GameObject? striker = null)
     {
         body.Velocity = Along(forward, KnockBackSpeed, KnockBackUp);
-        body.Runtime.Shared.Get<HitEffects>()?.Land(body.gameObject, forward);
+        body.Runtime.Shared.Get<HitEffects>()?.Land(body.gameObject, forward, striker);
         return new WaitSeconds(KnockBackSeconds);
     }
 

@@ -77,12 +77,12 @@ public sealed class PlayerController : Component
         {
             rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, 0f, joystick.Vertical * Speed);
             Anim.SetBool(AnimParams.IsWalking, true);
-            Anim.SetBool(AnimParams.IsGrounded, true);
+            LandingDust.Ground(Anim, this);
         }
         else
         {
             Anim.SetBool(AnimParams.IsWalking, false);
-            Anim.SetBool(AnimParams.IsGrounded, true);
+            LandingDust.Ground(Anim, this);
         }
 
         var pos = transform.Position;
@@ -176,7 +176,7 @@ public sealed class PlayerController : Component
         {
             PUNCH = true;
             other.GetComponentInParent<EnemyController>()?.OnPunchAnim();
-            StartCoroutine(TimepUNCH());
+            StartCoroutine(TimepUNCH(other.Parent));
         }
     }
 
@@ -191,9 +191,9 @@ public sealed class PlayerController : Component
     public void ONPUNCH() => StartCoroutine(TimepUNCH());
 
     // The player stays knocked back until it lands; the wait only keeps the sequence alive.
-    private IEnumerator TimepUNCH()
+    private IEnumerator TimepUNCH(GameObject? striker = null)
     {
-        yield return Launch.KnockBack(rigidbody, transform.Forward);
+        yield return Launch.KnockBack(rigidbody, transform.Forward, striker);
     }
 
     private void Eliminate()
@@ -227,5 +227,6 @@ public sealed class PlayerController : Component
         canvas.waitEndGame();
         Coins.Grant(Runtime, BonusCoin);
         Splash.At(Runtime, waterEffect, position);
+        Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
     }
 }

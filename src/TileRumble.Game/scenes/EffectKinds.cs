@@ -7,4 +7,5 @@ public static class EffectKinds
     public const int Splash = 1;
     public const int Gloves = 2;
     public const int Hit = 3;
+    public const int Dust = 4;
 }

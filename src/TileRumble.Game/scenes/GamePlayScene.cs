@@ -51,6 +51,10 @@ public static class GamePlayScene
         var spark = effects.AddChild("HitSpark");
         spark.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Hit, Size = new Vector3(1f), Material = new Material(Color4.Rgb(255, 236, 150)) });
         scene.Create("HitEffects").AddComponent(new HitEffects { Spark = spark });
+        var dust = effects.AddChild("LandingDust");
+        dust.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Dust, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(178, 150, 118)) });
+        scene.Create("LandingDust").AddComponent(new LandingDust { Puff = dust });
+        scene.Create("KnockOuts").AddComponent<KnockOuts>();
         var arrival = effects.AddChild("ArrivalEffect");
         arrival.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Arrival, Size = new Vector3(1f), Material = new Material(Color4.Rgb(140, 230, 255)) });
 
