@@ -108,7 +108,7 @@ internal sealed class FigureRenderer
         var jump = Recent(anim, AnimParams.IsJumping, now, JumpPoseSeconds);
         var jumpPose = jump is { } j ? Smooth(1f - j) : 0f;
         var punch = Recent(anim, AnimParams.IsPunching, now, PunchSeconds);
-        var jab = punch is { } p ? MathF.Sin(MathF.PI * p) : 0f;
+        var (windUp, jab) = punch is { } p ? PunchCurve(p) : (0f, 0f);
         var rightPunch = (anim?.TriggerCounts.GetValueOrDefault(AnimParams.IsPunching) ?? 0) % 2 == 1;
 
         var fighter = obj.Parent;
@@ -140,8 +140,8 @@ internal sealed class FigureRenderer
         }
 
         // the torso leans into a punch and twists toward the punching side
-        var lean = 0.14f * jab + 0.06f * st.Walk - 0.1f * jumpPose;
-        var twist = (rightPunch ? -0.3f : 0.3f) * jab;
+        var lean = 0.14f * jab - 0.08f * windUp + 0.06f * st.Walk - 0.1f * jumpPose;
+        var twist = (rightPunch ? -0.3f : 0.3f) * (jab - 0.6f * windUp);
         var torso = Matrix4x4.CreateTranslation(-Hip)
                     * Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromYawPitchRoll(twist, lean, swing * 0.05f))
                     * Matrix4x4.CreateTranslation(Hip + new Vector3(0, bob, 0));
@@ -156,7 +156,7 @@ internal sealed class FigureRenderer
         for (var side = -1; side <= 1; side += 2)
         {
             var shoulder = new Vector3(Shoulder.X * side * g, Hip.Y + (Shoulder.Y - Hip.Y) * s, 0);
-            var punching = jab > 0f && (side > 0) == rightPunch;
+            var punching = (jab > 0f || windUp > 0f) && (side > 0) == rightPunch;
             Quaternion q;
             if (gloves)
             {
@@ -175,7 +175,9 @@ internal sealed class FigureRenderer
                 var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -2.7f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
                 q = Quaternion.Slerp(q, up, jumpPose);
             }
-            if (punching)
+            if (punching && windUp > 0f)
+                q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f * windUp) * q; // drawn back before the blow
+            if (punching && jab > 0f)
             {
                 var forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.25f);
                 q = Quaternion.Slerp(q, forward, MathF.Min(1f, jab * 1.6f));
@@ -469,6 +471,18 @@ internal sealed class FigureRenderer
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>How far into a punch (0 to 1) becomes a short wind-up, the arm drawn back and the body
+    /// turned away, then the jab: out fast and back slower, so the blow reads as follow-through.</summary>
+    private static (float WindUp, float Jab) PunchCurve(float t)
+    {
+        const float WindUpShare = 0.22f;
+        if (t < WindUpShare) return (MathF.Sin(MathF.PI * t / WindUpShare), 0f);
+        var u = (t - WindUpShare) / (1f - WindUpShare);
+        // the peak comes at a third of the way, then the arm eases back
+        var jab = u < 1f / 3f ? Smooth(u * 3f) : 1f - Smooth((u - 1f / 3f) * 1.5f);
+        return (0f, jab);
+    }
 
     private static Quaternion Between(Vector3 from, Vector3 to)
     {
