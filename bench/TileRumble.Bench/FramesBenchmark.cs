@@ -54,6 +54,8 @@ public static class FramesBenchmark
                     Seed = 12345,
                     StartScene = null,
                     FixedFrameSeconds = PhysicsWorld.FixedStep,
+                    // the fight as it is played: no first start's "How to play" over it
+                    HowToPlay = false,
                 });
                 if (!Resize(window, width, height))
                 {
@@ -104,6 +106,8 @@ public static class FramesBenchmark
         var updates = new double[timed];
         var draws = new double[timed];
         var presents = new double[timed];
+        var gathers = new double[timed];
+        var submits = new double[timed];
         long calls = 0;
         var fightersAtStart = hud.CountHuman;
         var gc0 = GC.CollectionCount(0);
@@ -123,6 +127,8 @@ public static class FramesBenchmark
             draws[i] = drawn - updated;
             presents[i] = times[i] - drawn;
             calls += window.World.Stats.DrawCalls;
+            gathers[i] = window.World.Stats.GatherMs;
+            submits[i] = window.World.Stats.SubmitMs;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var gen1 = GC.CollectionCount(1) - gc1;
@@ -131,6 +137,8 @@ public static class FramesBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc0={gen0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"world (median/p99): gather_ms={Median(gathers):0.00}/{P99(gathers):0.00} submit_ms={Median(submits):0.00}/{P99(submits):0.00}"));
         var player = runtime.Shared.Get<PlayerController>();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
