@@ -17,7 +17,8 @@ namespace TileRumble.Bench;
 /// each in a window and a match of its own from the same seed. The scene reload after the first
 /// fight is the Replay a player sees, and is timed too.
 /// Run it under a virtual screen as large as the larger size:
-/// xvfb-run -a -s "-screen 0 1920x1080x24" TileRumble.Bench frames [timed frames].
+/// xvfb-run -a -s "-screen 0 1920x1080x24" TileRumble.Bench frames [timed frames] [picture prefix]; with a
+/// prefix, the last timed frame of each size is also saved as &lt;prefix&gt;-&lt;w&gt;x&lt;h&gt;.png, to compare looks.
 /// One line per size: frames size=… median_ms=… p99_ms=… draw_calls=… bytes_per_frame=… gc1=….
 /// </summary>
 public static class FramesBenchmark
@@ -38,6 +39,7 @@ public static class FramesBenchmark
     public static int Run(string[] args)
     {
         var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
+        var picture = args.Length > 1 ? args[1] : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         try
@@ -65,7 +67,7 @@ public static class FramesBenchmark
                 window.Runtime.Prefs.SetInt("level", FightLevel);
                 window.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
                 Frame(window);
-                MeasureFight(window, timed);
+                MeasureFight(window, timed, picture);
                 // what Replay does once the interstitial is closed: the play scene again, drawn
                 var replay = Stopwatch.StartNew();
                 window.Runtime.Scenes.LoadScene(SceneNames.GamePlay);
@@ -86,7 +88,7 @@ public static class FramesBenchmark
         }
     }
 
-    private static void MeasureFight(GameWindow window, int timed)
+    private static void MeasureFight(GameWindow window, int timed, string? picture)
     {
         var runtime = window.Runtime;
         var hud = runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
@@ -133,6 +135,13 @@ public static class FramesBenchmark
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var gen1 = GC.CollectionCount(1) - gc1;
         var gen0 = GC.CollectionCount(0) - gc0;
+        if (picture is not null)
+        {
+            window.Update();
+            window.Draw();
+            ScreenCapture.Save(string.Create(CultureInfo.InvariantCulture, $"{picture}-{window.ScreenWidth}x{window.ScreenHeight}.png"));
+            window.Present();
+        }
         window.Autoplay = null;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
