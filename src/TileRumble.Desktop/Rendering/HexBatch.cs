@@ -5,7 +5,9 @@ namespace TileRumble.Desktop.Rendering;
 /// <summary>
 /// Up to <see cref="ShaderSources.BatchSize"/> hex prisms of one size in one draw: the mesh holds
 /// that many copies of the tile, each numbered, and the tile shader places and colours copy i from
-/// uniform slot i. Only the first n copies are drawn.
+/// uniform slot i. Only the first n copies are drawn. The arena's tiles are only ever seen from
+/// above (the camera looks down on the layer it follows, and layers above it are out of view), so
+/// the batched copies have no bottom: a software rasteriser pays for every triangle it is handed.
 /// </summary>
 internal sealed class HexBatch : IDisposable
 {
@@ -18,7 +20,7 @@ internal sealed class HexBatch : IDisposable
         for (var i = 0; i < ShaderSources.BatchSize; i++)
         {
             var before = b.IndexCount;
-            Shapes.HexTile(b, radius, height, i, Vector4.One);
+            Shapes.HexTile(b, radius, height, i, Vector4.One, withBottom: false);
             _indicesPerTile = b.IndexCount - before;
         }
         _mesh = new GpuMesh(b.VertexCount, b.IndexCount);

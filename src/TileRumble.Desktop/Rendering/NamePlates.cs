@@ -9,14 +9,13 @@ namespace TileRumble.Desktop.Rendering;
 /// <summary>
 /// Fighters' names and flags, drawn over the world after it: projected with the game camera, sized
 /// by distance, names outlined so they read on any tile colour, flags as small white-edged cards.
-/// The quads go into our own buffers (one draw for the names, one for the cards, one per flag
-/// picture): raylib's single shared batch buffer, refilled several times a frame, would make the
-/// software rasteriser finish the whole world first each time.
+/// The quads go into our own buffer in two draws, the names from the glyph atlas and then the cards,
+/// flags and arrow from the flag atlas: raylib's single shared batch buffer, refilled several times a
+/// frame, would make the software rasteriser finish the whole world first each time, and every draw
+/// call costs it as much as a few hundred triangles.
 /// </summary>
 internal sealed unsafe class NamePlates : IDisposable
 {
-    private const int FlagPixels = 64;
-
     /// <summary>Side of the names' glyph atlas: its cap, however many names come and go.</summary>
     public const int AtlasSide = 1024;
 
@@ -26,16 +25,18 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly float _emPerSize;
     private readonly float _baseline;
     private readonly List<(ShapedLine Line, float Em)> _lines = new();
-    private readonly List<GlyphQuad> _glyphQuads = new();
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly List<GlyphQuad> _fillQuads = new();
+    private readonly List<GlyphQuad> _outlineQuads = new();
+    // where each name's fill and outline quads start in the lists above
+    private readonly List<(int Fill, int Outline)> _nameStarts = new();
+    private readonly FlagAtlas _flagAtlas = new();
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
     // twenty names and flags of about thirty glyphs each, with room to spare: never grown mid-match
     private readonly MeshBuilder _quads = new(16384, 24576);
     private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
     private readonly List<(uint Texture, int First, int Count)> _runs = new();
-    private readonly List<(Texture2D Texture, Vector4 Rect, float Fade)> _flags = new();
-    private bool _loadedThisFrame;
+    private readonly List<(Vector4 Rect, Vector2 Uv0, Vector2 Uv1, float Fade)> _flags = new();
     private float _heightScale = 1f;
     private long _frames;
 
@@ -67,7 +68,6 @@ internal sealed unsafe class NamePlates : IDisposable
     {
         _items.Clear();
         _arrow = false;
-        _loadedThisFrame = false;
     }
 
     public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height, bool mine = false)
@@ -131,41 +131,30 @@ internal sealed unsafe class NamePlates : IDisposable
         _runs.Clear();
 
         _heightScale = height / 720f;
-        // the names from one atlas, then the white cards, then each flag picture over its card
+        // the names from the glyph atlas, then the white cards with each flag over its card
         Names();
+        _flagAtlas.BeginFrame();
         var cards = _quads.IndexCount;
+        var white = FlagAtlas.White;
         var flags = _flags;
         flags.Clear();
         foreach (var item in _items)
         {
-            if (item.Flag is not { } flag) continue;
-            var tex = Texture(flag.Material.MainTexture!);
-            if (tex.Id == 0) continue;
+            if (item.Flag is not { } flag || !_flagAtlas.TryGet(flag.Material.MainTexture!.FilePath, out var uv0, out var uv1, out var aspect)) continue;
             var k = height / 720f * (item.Mine ? MineScale : 1f);
             var w = Math.Clamp(flag.Size.X * item.PixelsPerUnit * (item.Mine ? MineScale : 1f), 14f * k, 64f * k);
             var fade = Fade(item);
-            var h = w * tex.Height / Math.Max(tex.Width, 1);
+            var h = w * aspect;
             var x = item.At.X - w / 2;
             var y = item.At.Y - h / 2;
             var edge = MathF.Max(1.5f, w * 0.06f);
-            Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(0.08f, 0.12f, 0.24f, 0.35f * fade));
-            Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, Vector2.Zero, Vector2.One, new Vector4(1f, 1f, 1f, fade));
-            flags.Add((tex, new Vector4(x, y, w, h), fade));
+            Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, white, white, new Vector4(0.08f, 0.12f, 0.24f, 0.35f * fade));
+            Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, white, white, new Vector4(1f, 1f, 1f, fade));
+            Quad(x, y, w, h, uv0, uv1, new Vector4(1f, 1f, 1f, fade));
             if (item.Mine && _arrow && _arrowPoints == Vector2.UnitY) _arrowAt = new Vector2(item.At.X, y - edge - _arrowSize * 1.6f);
         }
-        Run(Rlgl.GetTextureIdDefault(), cards);
-        foreach (var (tex, r, fade) in flags)
-        {
-            var first = _quads.IndexCount;
-            Quad(r.X, r.Y, r.Z, r.W, Vector2.Zero, Vector2.One, new Vector4(1f, 1f, 1f, fade));
-            Run(tex.Id, first);
-        }
-        if (_arrow)
-        {
-            var first = _quads.IndexCount;
-            Arrow();
-            Run(Rlgl.GetTextureIdDefault(), first);
-        }
+        if (_arrow) Arrow(white);
+        Run(_flagAtlas.Texture.Id, cards);
         if (_runs.Count == 0) return;
 
         var mesh = _meshes[_frames & 1];
@@ -197,19 +186,33 @@ internal sealed unsafe class NamePlates : IDisposable
             _lines.Add((line, size * _emPerSize));
         }
         if (_lines.Count == 0) return;
-        // every plate's glyphs are in the atlas together before any quad is made
-        _glyphs.Ensure(_lines);
+        // every plate's glyphs and outlines are in the atlas together before any quad is made: should
+        // the atlas be emptied on the way, the quads are made once more from what it then holds
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var generation = _glyphs.Atlas.Generation;
+            _fillQuads.Clear();
+            _outlineQuads.Clear();
+            _nameStarts.Clear();
+            foreach (var (line, em) in _lines)
+            {
+                _nameStarts.Add((_fillQuads.Count, _outlineQuads.Count));
+                _glyphs.Quads(line, em, _fillQuads, _outlineQuads, OutlineWidth(em / _emPerSize));
+            }
+            if (_glyphs.Atlas.Generation == generation) break;
+        }
         _atlas.Upload();
         var first = _quads.IndexCount;
         var n = 0;
         foreach (var item in _items)
         {
             if (item.Text is not { } t) continue;
-            var (line, em) = _lines[n++];
-            Name(t, item, line, em);
+            Name(t, item, n++);
         }
         Run(_atlas.Texture.Id, first);
     }
+
+    private static float OutlineWidth(float size) => MathF.Max(1.5f, size * 0.09f);
 
     private float NameSize(TextMesh text, in Item item)
     {
@@ -223,30 +226,27 @@ internal sealed unsafe class NamePlates : IDisposable
         if (count > 0) _runs.Add((texture, first, count));
     }
 
-    private void Name(TextMesh text, in Item item, ShapedLine line, float em)
+    /// <summary>Name <paramref name="n"/> of the frame: its dark outline, then its fill over it.</summary>
+    private void Name(TextMesh text, in Item item, int n)
     {
+        var (line, em) = _lines[n];
         var size = em / _emPerSize;
         var width = line.Width * em;
         var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f + _baseline * size));
-        _glyphQuads.Clear();
-        _glyphs.Quads(line, em, _glyphQuads);
         var fade = Fade(item);
-        var outline = MathF.Max(1.5f, size * 0.09f);
-        var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade);
-        for (var k = 0; k < 8; k++)
-        {
-            var (sin, cos) = MathF.SinCos(MathF.PI / 4f * k);
-            Glyphs(origin + new Vector2(cos, sin) * outline, dark);
-        }
+        var (fill, outline) = _nameStarts[n];
+        var fillEnd = n + 1 < _nameStarts.Count ? _nameStarts[n + 1].Fill : _fillQuads.Count;
+        var outlineEnd = n + 1 < _nameStarts.Count ? _nameStarts[n + 1].Outline : _outlineQuads.Count;
+        Glyphs(_outlineQuads, outline, outlineEnd, origin, new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade));
         var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
-        Glyphs(origin, new Vector4(c.R, c.G, c.B, c.A * fade));
+        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade));
     }
 
     private static float Fade(in Item item) =>
         item.Mine ? 1f : Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
 
     /// <summary>A bright downward (or edgeward) arrow with a dark rim, bobbing gently.</summary>
-    private void Arrow()
+    private void Arrow(Vector2 white)
     {
         var s = _arrowSize;
         var bob = MathF.Sin(_frames * 0.12f) * s * 0.25f;
@@ -257,27 +257,28 @@ internal sealed unsafe class NamePlates : IDisposable
         var right = _arrowAt - d * (s * 0.35f - bob) - side * s * 0.8f;
         var rim = MathF.Max(2f, s * 0.2f);
         var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.95f);
-        Triangle(tip + d * rim * 1.6f, left + (side - d) * rim, right + (-side - d) * rim, dark);
-        Triangle(tip, left, right, ArrowColor);
+        Triangle(tip + d * rim * 1.6f, left + (side - d) * rim, right + (-side - d) * rim, white, dark);
+        Triangle(tip, left, right, white, ArrowColor);
     }
 
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector4 color)
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Vector4 color)
     {
         if (!_quads.Fits(4)) return;
-        var i = _quads.AddVertex(new GpuVertex(new Vector3(a, 0), Vector2.Zero, Vector3.UnitZ, color));
-        _quads.AddVertex(new GpuVertex(new Vector3(b, 0), Vector2.Zero, Vector3.UnitZ, color));
-        _quads.AddVertex(new GpuVertex(new Vector3(c, 0), Vector2.Zero, Vector3.UnitZ, color));
+        var i = _quads.AddVertex(new GpuVertex(new Vector3(a, 0), uv, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(b, 0), uv, Vector3.UnitZ, color));
+        _quads.AddVertex(new GpuVertex(new Vector3(c, 0), uv, Vector3.UnitZ, color));
         _quads.AddIndex(i);
         _quads.AddIndex(i + 1);
         _quads.AddIndex(i + 2);
     }
 
-    private void Glyphs(Vector2 origin, Vector4 color)
+    private void Glyphs(List<GlyphQuad> quads, int from, int to, Vector2 origin, Vector4 color)
     {
         var tw = (float)_glyphs.Atlas.Width;
         var th = (float)_glyphs.Atlas.Height;
-        foreach (var q in _glyphQuads)
+        for (var i = from; i < to; i++)
         {
+            var q = quads[i];
             if (q.Icon != 0) continue;
             var s = q.Source;
             Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), color);
@@ -299,33 +300,9 @@ internal sealed unsafe class NamePlates : IDisposable
         _quads.AddIndex(i + 3);
     }
 
-    private Texture2D Texture(Picture picture)
-    {
-        if (_textures.TryGetValue(picture.FilePath, out var tex)) return tex;
-        // enemies arrive one after another: reading one new flag a frame keeps frames even
-        if (_loadedThisFrame) return default;
-        _loadedThisFrame = true;
-        tex = default;
-        if (File.Exists(picture.FilePath))
-        {
-            // shrunk once to about the size it shows at; no mipmaps, which the software
-            // rasteriser only samples after finishing everything drawn before
-            var image = Raylib.LoadImage(picture.FilePath);
-            if (image.Width > FlagPixels)
-                Raylib.ImageResize(ref image, FlagPixels, Math.Max(1, image.Height * FlagPixels / image.Width));
-            tex = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        }
-        _textures[picture.FilePath] = tex;
-        return tex;
-    }
-
     public void Dispose()
     {
-        foreach (var tex in _textures.Values)
-            if (tex.Id != 0) Raylib.UnloadTexture(tex);
-        _textures.Clear();
+        _flagAtlas.Dispose();
         foreach (var m in _meshes) m.Dispose();
         _shader.Dispose();
         _atlas.Dispose();

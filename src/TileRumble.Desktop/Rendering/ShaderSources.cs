@@ -150,12 +150,12 @@ internal static class ShaderSources
         }
         """;
 
-    // The sky and the sea in one screen-filling pass at the far plane: it only colours pixels that
-    // nothing else covered. Where the view ray meets the water, and how the waves light it, is worked
-    // out at the corners of a fine screen grid and blended across each cell: per pixel it cost a
-    // quarter of a frame on a software rasteriser, and the sea changes little from pixel to pixel.
-    private const string BackdropVertex = Common + """
-        layout(location = 0) in vec3 vertexPosition;
+    // The sky and the sea: where the view ray meets the water and how the waves light it, worked out
+    // per pixel into a small picture at the start of the frame (BackdropPaint*), which is then shown
+    // stretched at the far plane, colouring only what nothing else covered (BackdropShow*). The sea
+    // changes little from pixel to pixel; at full size it cost a software rasteriser a quarter of a
+    // frame, and on a fine grid of corners a quarter of the frame's triangles.
+    private const string BackdropFunctions = Common + """
         uniform vec3 cameraPos;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -164,7 +164,6 @@ internal static class ShaderSources
         uniform float waterY;
         uniform float time;
         uniform vec3 waterColor;
-        out vec4 fragColor;
 
         vec2 waveSlope(vec2 p)
         {
@@ -210,10 +209,47 @@ internal static class ShaderSources
             return mix(c, horizonColor, haze * haze);
         }
 
+        """;
+
+    private const string BackdropPaintVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 ndc;
         void main()
         {
-            fragColor = vec4(backdrop(vertexPosition.xy), 1.0);
+            ndc = vertexPosition.xy;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string BackdropPaintFragment = BackdropFunctions + """
+        in vec2 ndc;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(backdrop(ndc), 1.0);
+        }
+        """;
+
+    private const string BackdropShowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 fragUv;
+        void main()
+        {
+            fragUv = vertexPosition.xy * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string BackdropShowFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform sampler2D picture;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(picture, fragUv).rgb, 1.0);
         }
         """;
 
@@ -251,5 +287,6 @@ internal static class ShaderSources
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
     public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, ColorFragment);
     public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
-    public static ShaderProgram Backdrop() => new("backdrop", BackdropVertex, ColorFragment);
+    public static ShaderProgram BackdropPaint() => new("backdrop paint", BackdropPaintVertex, BackdropPaintFragment);
+    public static ShaderProgram BackdropShow() => new("backdrop show", BackdropShowVertex, BackdropShowFragment);
 }

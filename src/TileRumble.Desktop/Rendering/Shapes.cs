@@ -130,10 +130,10 @@ internal static class Shapes
     /// <summary>
     /// A floor tile: a flat-top hexagon (corners at 0, 60, ... degrees from +X toward +Z) of corner
     /// radius <paramref name="radius"/> and height <paramref name="height"/>, centred on the origin.
-    /// The top edge is bevelled and the walls darken toward the bottom; the underside is a plain dark hexagon
-    /// (seen only from a layer below, looking up).
+    /// The top edge is bevelled and the walls darken toward the bottom; the underside, when asked for, is a
+    /// plain dark hexagon.
     /// </summary>
-    public static void HexTile(MeshBuilder b, float radius, float height, int instance, Vector4 color)
+    public static void HexTile(MeshBuilder b, float radius, float height, int instance, Vector4 color, bool withBottom = true)
     {
         var top = height / 2f;
         var bevel = MathF.Min(0.08f, height * 0.3f);
@@ -146,10 +146,10 @@ internal static class Shapes
             return new Vector3(r * cos, y, r * sin);
         }
 
-        var centre = b.AddVertex(new Vector3(0, top, 0), Vector3.UnitY, color, extra);
+        // the flat top in four triangles: no centre corner, as the light is the same all over it
         var ring = new int[6];
         for (var k = 0; k < 6; k++) ring[k] = b.AddVertex(Corner(inner, k, top), Vector3.UnitY, color, extra);
-        for (var k = 0; k < 6; k++) b.AddTriangle(centre, ring[k], ring[(k + 1) % 6], Vector3.UnitY);
+        for (var k = 1; k < 5; k++) b.AddTriangle(ring[0], ring[k], ring[k + 1], Vector3.UnitY);
 
         for (var k = 0; k < 6; k++)
         {
@@ -176,10 +176,10 @@ internal static class Shapes
             b.AddQuad(w0, w1, w2, w3, side);
         }
 
-        var under = b.AddVertex(new Vector3(0, -top, 0), -Vector3.UnitY, color, extraDark);
+        if (!withBottom) return;
         var rim = new int[6];
         for (var k = 0; k < 6; k++) rim[k] = b.AddVertex(Corner(radius, k, -top), -Vector3.UnitY, color, extraDark);
-        for (var k = 0; k < 6; k++) b.AddTriangle(under, rim[k], rim[(k + 1) % 6], -Vector3.UnitY);
+        for (var k = 1; k < 5; k++) b.AddTriangle(rim[0], rim[k], rim[k + 1], -Vector3.UnitY);
     }
 
     /// <summary>A hex tile as a template, for the odd hex prism that is not drawn in a batch.</summary>

@@ -10,11 +10,12 @@ namespace TileRumble.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteBuilder
 {
-    // radii (in uv) of the rings, closer where the falloff bends; the last one is the rim
-    private static readonly float[] Rings = [0.3f, 0.55f, 0.8f, 1f];
-    private const int Segments = 12;
-    private const int VerticesPerSprite = 1 + Segments * 4;
-    private const int IndicesPerSprite = Segments * 3 + (4 - 1) * Segments * 6;
+    // radii (in uv) of the rings, closer where the falloff bends; the last one is the rim. Few: a hundred
+    // and more sprites a frame, and the software rasteriser sets up every triangle on one thread.
+    private static readonly float[] Rings = [0.4f, 0.75f, 1f];
+    private const int Segments = 8;
+    private static readonly int VerticesPerSprite = 1 + Segments * Rings.Length;
+    private static readonly int IndicesPerSprite = Segments * 3 + (Rings.Length - 1) * Segments * 6;
 
     /// <summary>Room made at the start for this many sprites (a busy fight has over a hundred), so the buffers never grow mid-match.</summary>
     private const int SpritesForeseen = 256;

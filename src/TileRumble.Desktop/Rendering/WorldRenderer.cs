@@ -13,9 +13,11 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph as seen by the main camera. Order, for a software rasteriser that pays
-/// for every pixel and every call: opaque shapes near to far (fighters and small things in one
-/// streamed mesh, then each tile layer in one call), then the sky and sea in one pass that only
-/// fills what is still empty, then soft sprites (shadows, foam, glows), then names and flags.
+/// for every pixel, every triangle and every call: the sky and sea painted into a small picture,
+/// then opaque shapes near to far (fighters and small things in one streamed mesh, then each tile
+/// layer in one call), then that picture wherever nothing covered it, then soft sprites (shadows,
+/// foam, glows), then names and flags. Each part is handed to the rasteriser as soon as it is
+/// queued (<see cref="GlFlush"/>), so its threads colour one part while the next is prepared.
 /// The engine's own view and projection are used as they are, so a point with a larger X shows
 /// further right and the name plates land exactly where <see cref="Camera.WorldToScreen"/> says.
 /// </summary>
@@ -29,7 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShaderProgram _lit = ShaderSources.LitObjects();
     private readonly ShaderProgram _tiles = ShaderSources.LitTiles();
     private readonly ShaderProgram _sprites = ShaderSources.Sprites();
-    private readonly ShaderProgram _backdrop = ShaderSources.Backdrop();
+    private readonly BackdropLayer _backdrop = new();
     private readonly FigureRenderer _figures;
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
@@ -49,8 +51,6 @@ public sealed class WorldRenderer : IDisposable
     private readonly SpriteBuilder _glow = new();
     private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
-    // cells of 10 pixels in a 1280×720 window: fine enough for the smallest waves near the arena
-    private readonly ScreenGrid _backdropGrid = new(128, 72);
 
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
@@ -129,6 +129,7 @@ public sealed class WorldRenderer : IDisposable
         Gather(runtime, width, height);
         var gathered = Stopwatch.GetTimestamp();
         Stats.GatherMs = Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
+        PaintBackdrop(runtime, width, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -159,12 +160,14 @@ public sealed class WorldRenderer : IDisposable
             g.Batch.Draw(Stats, g.Count);
         }
 
-        DrawBackdrop(runtime);
+        GlFlush.Now();
+        _backdrop.Show(Stats);
 
         // soft things: blended over what is drawn, never hiding each other
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        GlFlush.Now();
         if (_soft.Mesh.IndexCount > 0) DrawSprites(_soft, _softMesh[_frames & 1], BlendMode.Alpha, 1f, viewProj);
         if (_glow.Mesh.IndexCount > 0) DrawSprites(_glow, _glowMesh[_frames & 1], BlendMode.Additive, 0f, viewProj);
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -212,24 +215,24 @@ public sealed class WorldRenderer : IDisposable
         p.Set("fogDensity", FogDensity);
     }
 
-    private void DrawBackdrop(Runtime runtime)
+    private void PaintBackdrop(Runtime runtime, int width, int height)
     {
         var t = _camera.transform;
         var tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
-        _backdrop.Use();
-        _backdrop.Set("sunDir", ShaderSources.SunDirection);
-        _backdrop.Set("horizonColor", Horizon);
-        _backdrop.Set("zenithColor", Zenith);
-        _backdrop.Set("cameraPos", _cameraPos);
-        _backdrop.Set("camRight", t.Right);
-        _backdrop.Set("camUp", t.Up);
-        _backdrop.Set("camForward", t.Forward);
-        _backdrop.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
-        _backdrop.Set("waterY", WaterLevel());
-        _backdrop.Set("time", (float)(runtime.Time.Now % 1000.0));
+        var paint = _backdrop.BeginPaint(width, height);
+        paint.Set("sunDir", ShaderSources.SunDirection);
+        paint.Set("horizonColor", Horizon);
+        paint.Set("zenithColor", Zenith);
+        paint.Set("cameraPos", _cameraPos);
+        paint.Set("camRight", t.Right);
+        paint.Set("camUp", t.Up);
+        paint.Set("camForward", t.Forward);
+        paint.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
+        paint.Set("waterY", WaterLevel());
+        paint.Set("time", (float)(runtime.Time.Now % 1000.0));
         var w = ArenaLook.Water;
-        _backdrop.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _backdropGrid.Draw(Stats);
+        paint.Set("waterColor", new Vector3(w.R, w.G, w.B));
+        _backdrop.EndPaint(Stats);
     }
 
     /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
@@ -481,7 +484,6 @@ public sealed class WorldRenderer : IDisposable
         _backdrop.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
         foreach (var m in _softMesh.Concat(_glowMesh)) m.Dispose();
-        _backdropGrid.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();
     }
