@@ -15,7 +15,7 @@ internal sealed class ModelPreview : IDisposable
     private static readonly Vector3 Eye = new(0f, 1.4f, 6.2f);
     private static readonly Vector3 LookAt = new(0f, 0.95f, 0f);
 
-    private readonly ShapeLibrary _shapes = new();
+    private readonly ShapeLibrary _shapes = new(closeUp: true);
     private readonly FigureRenderer _figures;
     private readonly MeshBuilder _mesh = new(8192, 16384);
     private readonly GpuMesh _gpu = new(8192, 16384);

@@ -7,10 +7,21 @@ internal sealed class ShapeLibrary
     private readonly Dictionary<int, ShapeTemplate> _roughCapsules = new();
     private readonly Dictionary<(int, int), ShapeTemplate> _hexes = new();
 
-    // Fighters are small on screen and a software rasteriser pays per vertex: modest tessellation.
-    public ShapeTemplate Sphere { get; } = Shapes.Sphere(14, 9);
-    public ShapeTemplate MidSphere { get; } = Shapes.Sphere(10, 6);
-    public ShapeTemplate SmallSphere { get; } = Shapes.Sphere(7, 4);
+    // In the arena a fighter is fifty to ninety pixels tall and a software rasteriser pays for every
+    // triangle: modest tessellation. A close-up (the shop's turning model, the portraits) is rounder.
+    public ShapeLibrary(bool closeUp = false)
+    {
+        _closeUp = closeUp;
+        Sphere = closeUp ? Shapes.Sphere(14, 9) : Shapes.Sphere(12, 7);
+        MidSphere = closeUp ? Shapes.Sphere(10, 6) : Shapes.Sphere(9, 5);
+        SmallSphere = closeUp ? Shapes.Sphere(7, 4) : Shapes.Sphere(6, 3);
+    }
+
+    private readonly bool _closeUp;
+
+    public ShapeTemplate Sphere { get; }
+    public ShapeTemplate MidSphere { get; }
+    public ShapeTemplate SmallSphere { get; }
     public ShapeTemplate Gem { get; } = Shapes.Sphere(4, 2);
     public ShapeTemplate Cylinder { get; } = Shapes.Cylinder(12);
     public ShapeTemplate Ground { get; } = Shapes.Cylinder(20, bottomCrease: 0.8f);
@@ -26,7 +37,7 @@ internal sealed class ShapeLibrary
         var cache = rough ? _roughCapsules : _capsules;
         if (!cache.TryGetValue(key, out var shape))
         {
-            shape = rough ? Shapes.Capsule(key / 50f, 6, 2) : Shapes.Capsule(key / 50f, 9, 3);
+            shape = rough ? Shapes.Capsule(key / 50f, 6, 2) : _closeUp ? Shapes.Capsule(key / 50f, 9, 3) : Shapes.Capsule(key / 50f, 8, 2);
             cache[key] = shape;
         }
         return shape;
