@@ -8,7 +8,7 @@ namespace TileRumble.Desktop.Rendering;
 /// <summary>
 /// What makes the player's own fighter found at a glance and keeps it in sight: a pulsing ring on the
 /// tile under its feet and a warm halo only it has; fighters and tiles standing between the camera and
-/// it are left out; layers below the one it stands on are dimmed toward the sea, so the layer in play
+/// it are drawn see-through; layers below the one it stands on are dimmed toward the sea, so the layer in play
 /// reads first and the next one down still shows its holes.
 /// </summary>
 internal sealed class PlayerHighlight

@@ -55,6 +55,13 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
     private readonly List<TileGroup> _liveGroups = new();
+    // tiles and fighters between the camera and the player: drawn see-through after everything solid
+    private readonly Dictionary<(GameObject, int, int, int), TileGroup> _fadedGroups = new();
+    private readonly List<TileGroup> _liveFaded = new();
+    private readonly MeshBuilder _fadedSolids = new(12000, 36000);
+    private readonly GpuMesh[] _fadedMesh = [new(12000, 36000), new(12000, 36000)];
+    private readonly HashSet<GameObject> _fadedFighters = new();
+    private const float FadedAlpha = 0.3f;
     private readonly List<HexSpot> _hexSpots = new();
     private readonly List<(GameObject Fighter, Vector3 Feet)> _fighters = new();
     private readonly List<(MeshRenderer Glove, Matrix4x4 World)> _gloves = new();
@@ -110,6 +117,7 @@ public sealed class WorldRenderer : IDisposable
             // tile groups are keyed by their layer objects: a new scene has new ones
             _scene = runtime.Scenes.Active;
             _groups.Clear();
+            _fadedGroups.Clear();
         }
         _camera = camera;
         _cameraPos = camera.transform.Position;
@@ -163,9 +171,13 @@ public sealed class WorldRenderer : IDisposable
         GlFlush.Now();
         _backdrop.Show(Stats);
 
-        // soft things: blended over what is drawn, never hiding each other
+        // see-through: what stands between the camera and the player, far to near
         Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
+        DrawFaded(viewProj);
+
+        // soft things: blended over what is drawn, never hiding each other
         Rlgl.DisableBackfaceCulling();
         GlFlush.Now();
         if (_soft.Mesh.IndexCount > 0) DrawSprites(_soft, _softMesh[_frames & 1], BlendMode.Alpha, 1f, viewProj);
@@ -202,6 +214,28 @@ public sealed class WorldRenderer : IDisposable
         _sprites.Set("viewProj", viewProj);
         _sprites.Set("hardness", hardness);
         mesh.Upload(sprites.Mesh.Vertices, sprites.Mesh.Indices);
+        mesh.Draw(Stats);
+    }
+
+    private void DrawFaded(in Matrix4x4 viewProj)
+    {
+        if (_liveFaded.Count > 0)
+        {
+            _liveFaded.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            _tiles.Use();
+            SetCommon(_tiles, viewProj);
+            foreach (var g in _liveFaded)
+            {
+                _tiles.Set("instPlace", g.Place.AsSpan(0, g.Count));
+                _tiles.Set("instColor", g.Color.AsSpan(0, g.Count));
+                g.Batch.Draw(Stats, g.Count);
+            }
+        }
+        if (_fadedSolids.IndexCount == 0) return;
+        _lit.Use();
+        SetCommon(_lit, viewProj);
+        var mesh = _fadedMesh[_frames & 1];
+        mesh.Upload(_fadedSolids.Vertices, _fadedSolids.Indices);
         mesh.Draw(Stats);
     }
 
@@ -255,6 +289,11 @@ public sealed class WorldRenderer : IDisposable
         _soft.CameraUp = _glow.CameraUp = _camera.transform.Up;
         foreach (var g in _liveGroups) g.Count = 0;
         _liveGroups.Clear();
+        foreach (var g in _liveFaded) g.Count = 0;
+        _liveFaded.Clear();
+        _fadedSolids.Clear();
+        _spare.Clear();
+        _fadedFighters.Clear();
         _hexSpots.Clear();
         _fighters.Clear();
         _gloves.Clear();
@@ -268,6 +307,7 @@ public sealed class WorldRenderer : IDisposable
         if (runtime.Shared.Get<KnockOuts>() is { } knockOuts) VisitKnockedOut(knockOuts, width, height);
 
         foreach (var (glove, world) in _gloves) DrawGlove(glove, world);
+        SeeThrough(_fadedSolids.VertexSpan);
         DrawShadows();
     }
 
@@ -330,6 +370,16 @@ public sealed class WorldRenderer : IDisposable
         return _solidChunks[_solidChunk];
     }
 
+    /// <summary>Room in the see-through mesh, or none: a crowd in the way is rare, and then the last ones are left out.</summary>
+    private MeshBuilder FadedSolids(int room) => _fadedSolids.Fits(room) ? _fadedSolids : _spare;
+
+    private readonly MeshBuilder _spare = new(4096, 12288);
+
+    private static void SeeThrough(Span<GpuVertex> vertices)
+    {
+        for (var i = 0; i < vertices.Length; i++) vertices[i].Color.W = FadedAlpha;
+    }
+
     private void Collect(GameObject obj, MeshRenderer r, in Matrix4x4 world, int width, int height)
     {
         var color = FigureRenderer.ToVector(r.Material.Color);
@@ -344,15 +394,16 @@ public sealed class WorldRenderer : IDisposable
                 var fighter = obj.Parent ?? obj;
                 _fighters.Add((fighter, feet));
                 if (!_frustum.Sees(feet + new Vector3(0, 0.9f * scale, 0), 1.3f * scale)) break;
-                // a fighter between the camera and the player would hide it: left out
-                if (!_highlight.IsPlayer(fighter) && _highlight.FighterBlocksView(feet + new Vector3(0, 0.8f * scale, 0), 0.5f * scale)) break;
+                // a fighter between the camera and the player would hide it: drawn see-through
+                var faded = !_highlight.IsPlayer(fighter) && _highlight.FighterBlocksView(feet + new Vector3(0, 0.8f * scale, 0), 0.5f * scale);
+                if (faded) _fadedFighters.Add(fighter);
                 // the followed fighter is about 24 from the camera: it and its neighbours get full detail
                 var detail = Vector3.Distance(feet, _cameraPos) < 28f;
                 // the blow's hold, squash and spin: the figure posed at the held moment, its frame bent about the feet
                 var hit = _hits?.LastHitOf(fighter);
                 var poseAt = HitPose.PoseTime(hit, _now);
                 var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
-                _figures.Draw(Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
+                _figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
                 break;
             case MeshKind.Effect:
                 if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
@@ -391,18 +442,21 @@ public sealed class WorldRenderer : IDisposable
         var half = r.Size.Y * scale / 2f;
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
-        // a tile between the camera and the player (the layer left above while it drops) is left out
-        if (_highlight.TileBlocksView(at, radius) || _highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
-        color = _highlight.LayerTint(at, color);
+        if (_highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
+        // a tile between the camera and the player (the layer left above while it drops) is see-through
+        var faded = _highlight.TileBlocksView(at, radius);
+        color = faded ? color with { W = FadedAlpha } : _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
         var owner = obj.Parent ?? obj;
+        var groups = faded ? _fadedGroups : _groups;
+        var live = faded ? _liveFaded : _liveGroups;
         var chunk = 0;
         TileGroup group;
         while (true)
         {
             var key = (owner, sizeKey.Item1, sizeKey.Item2, chunk);
-            if (!_groups.TryGetValue(key, out group!))
+            if (!groups.TryGetValue(key, out group!))
             {
                 if (!_hexBatches.TryGetValue(sizeKey, out var batch))
                 {
@@ -410,14 +464,14 @@ public sealed class WorldRenderer : IDisposable
                     _hexBatches[sizeKey] = batch;
                 }
                 group = new TileGroup { Batch = batch };
-                _groups[key] = group;
+                groups[key] = group;
             }
             if (group.Count < ShaderSources.BatchSize) break;
             chunk++;
         }
         if (group.Count == 0)
         {
-            _liveGroups.Add(group);
+            live.Add(group);
             group.Depth = float.MaxValue;
         }
         group.Place[group.Count] = new Vector4(at, scale);
@@ -444,12 +498,13 @@ public sealed class WorldRenderer : IDisposable
         if (fighter is not null && _hits?.LastHitOf(fighter) is { } hit)
             world *= HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
         var left = glove.Mesh == MeshKind.LeftGlove;
+        var into = fighter is not null && _fadedFighters.Contains(fighter) ? FadedSolids(600) : Solids(600);
         var jab = fighter is not null && _figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
         var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));
         var at = world.Translation + forward * 0.45f * jab;
         var rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateScale(1f / MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), 1e-4f)) * world with { M41 = 0, M42 = 0, M43 = 0 });
         var scale = new Vector3(world.M11, world.M12, world.M13).Length();
-        EffectRenderer.GloveShape(Solids(600), _shapes, at, rotation, glove.Size.X * scale, FigureRenderer.ToVector(glove.Material.Color), left ? -1 : 1);
+        EffectRenderer.GloveShape(into, _shapes, at, rotation, glove.Size.X * scale, FigureRenderer.ToVector(glove.Material.Color), left ? -1 : 1);
     }
 
     /// <summary>A soft dark disc on the nearest tile under each fighter, smaller and fainter as it rises.</summary>
@@ -483,7 +538,7 @@ public sealed class WorldRenderer : IDisposable
         _sprites.Dispose();
         _backdrop.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
-        foreach (var m in _softMesh.Concat(_glowMesh)) m.Dispose();
+        foreach (var m in _softMesh.Concat(_glowMesh).Concat(_fadedMesh)) m.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();
     }
