@@ -64,6 +64,10 @@ internal sealed unsafe class NamePlates : IDisposable
         _atlas = new AtlasTexture(_glyphs.Atlas);
     }
 
+    /// <summary>Whether the player's plate has its arrow: in a fight, not on the start screen, where the
+    /// player stands alone under the screen's own words.</summary>
+    public bool ShowArrow { get; set; } = true;
+
     public void Clear()
     {
         _items.Clear();
@@ -85,7 +89,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private void Add(Camera camera, Vector3 world, int width, int height, TextMesh? text, MeshRenderer? flag, bool mine)
     {
         var p = camera.WorldToScreen(world);
-        if (mine && text is not null) AimArrow(camera, world, p, width, height);
+        if (mine && text is not null && ShowArrow) AimArrow(camera, world, p, width, height);
         if (p.Z <= camera.Near + 0.2f) return;
         var at = new Vector2(p.X * width / UiRect.CanvasWidth, p.Y * height / UiRect.CanvasHeight);
         if (at.X < -200 || at.X > width + 200 || at.Y < -200 || at.Y > height + 200) return;

@@ -44,6 +44,9 @@ internal sealed class PlayerHighlight
         }
     }
 
+    /// <summary>Whether the camera follows the player through a fight (not the start screen's still view).</summary>
+    public bool Following => _following;
+
     public bool IsPlayer(GameObject fighter) => _player is not null && ReferenceEquals(fighter, _player);
 
     /// <summary>The player's name plate or something on it (its flag).</summary>

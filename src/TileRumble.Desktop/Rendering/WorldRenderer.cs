@@ -298,6 +298,7 @@ public sealed class WorldRenderer : IDisposable
         _fighters.Clear();
         _gloves.Clear();
         _plates.Clear();
+        _plates.ShowArrow = _highlight.Following;
         _waterY = NoWaterLevel;
         _figures.BeginFrame();
 
