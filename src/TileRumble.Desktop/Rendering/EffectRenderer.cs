@@ -46,7 +46,7 @@ internal sealed class EffectRenderer
                 Gloves(solids, glows, at, size, color, now);
                 break;
             case EffectKinds.Hit:
-                Hit(solids, glows, at, size, color, age);
+                Hit(solids, glows, soft, at, size, color, age);
                 break;
             case EffectKinds.Dust:
                 Dust(soft, at, size, color, age);
@@ -100,12 +100,16 @@ internal sealed class EffectRenderer
         soft.Flat(at + new Vector3(0, 0.04f, 0), ring * 0.8f, foam with { W = 0.35f * (1f - t) });
     }
 
-    /// <summary>A punch landing: a white flash, sparks thrown out and slowing, a ring spreading.</summary>
-    private void Hit(MeshBuilder solids, SpriteBuilder glows, Vector3 at, float size, Vector4 color, float age)
+    /// <summary>A punch landing: a white flash over a hot orange burst, sparks thrown out and slowing,
+    /// a ring spreading. The burst and the ring are blended, not added, so they read on white tiles too.</summary>
+    private void Hit(MeshBuilder solids, SpriteBuilder glows, SpriteBuilder soft, Vector3 at, float size, Vector4 color, float age)
     {
         if (age < 0 || age > HitSeconds) return;
         var t = age / HitSeconds;
         var fade = 1f - t;
+        var burst = MathF.Max(0f, 1f - t * 3f);
+        if (burst > 0f)
+            soft.Facing(at, size * (0.55f + 0.35f * (1f - burst)), new Vector4(1f, 0.42f, 0.08f, 0.95f * burst * (0.5f + 0.5f * FlashScale)));
         glows.Facing(at, size * (0.9f + 0.5f * t) * (1f - t * t), new Vector4(1f, 0.95f, 0.8f, 0.9f * fade * FlashScale));
         var hot = new Vector4(MathF.Min(color.X * 1.5f, 3f), MathF.Min(color.Y * 1.5f, 3f), MathF.Min(color.Z * 1.2f, 3f), 1f);
         for (var i = 0; i < HitSparks; i++)
@@ -115,7 +119,7 @@ internal sealed class EffectRenderer
             var dir = new Vector3(MathF.Cos(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Sin(yaw) * MathF.Cos(pitch));
             var reach = size * (0.6f + 0.9f * Hash(i + 29)) * (1f - (1f - t) * (1f - t));
             var p = at + dir * reach;
-            var s = 0.06f * size * fade;
+            var s = 0.085f * size * fade;
             var spin = Quaternion.CreateFromYawPitchRoll(yaw, pitch + age * 9f, 0f);
             solids.Append(_shapes.Gem, Placement.Of(p, spin, new Vector3(s, s * 2.6f, s)), hot);
         }
@@ -124,7 +128,7 @@ internal sealed class EffectRenderer
         for (var k = 0; k < 16; k++)
         {
             var (sin, cos) = MathF.SinCos(MathF.Tau * k / 16f);
-            glows.Facing(at + (glows.CameraRight * cos + glows.CameraUp * sin) * ring, size * 0.16f, new Vector4(1f, 0.9f, 0.55f, 0.8f * fade));
+            soft.Facing(at + (glows.CameraRight * cos + glows.CameraUp * sin) * ring, size * 0.16f, new Vector4(1f, 0.62f, 0.12f, 0.85f * fade));
         }
     }
 

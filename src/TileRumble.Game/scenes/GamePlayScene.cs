@@ -49,7 +49,7 @@ public static class GamePlayScene
         var splash = effects.AddChild("WaterSplash");
         splash.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Splash, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(210, 240, 255)) });
         var spark = effects.AddChild("HitSpark");
-        spark.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Hit, Size = new Vector3(1f), Material = new Material(Color4.Rgb(255, 236, 150)) });
+        spark.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Hit, Size = new Vector3(1f), Material = new Material(Color4.Rgb(255, 190, 70)) });
         scene.Create("HitEffects").AddComponent(new HitEffects { Spark = spark });
         var dust = effects.AddChild("LandingDust");
         dust.AddComponent(new MeshRenderer { Mesh = MeshKind.Effect, Variant = EffectKinds.Dust, Size = new Vector3(1.2f), Material = new Material(Color4.Rgb(178, 150, 118)) });
