@@ -93,6 +93,7 @@ public static class PortraitStudio
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
+        window.World.CloseUp = true;
         window.World.Draw(runtime, Size, Size);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();

@@ -17,6 +17,9 @@ internal sealed class BackdropLayer : IDisposable
     private readonly ShaderProgram _show = ShaderSources.BackdropShow();
     private readonly ScreenGrid _quad = new(1, 1);
     private RenderTexture2D _target;
+    // where the frame was being drawn before the paint: the window, or a picture (the portraits)
+    private uint _previous;
+    private int _previousWidth, _previousHeight;
 
     /// <summary>Starts painting the picture for a window of this shape; set the paint program's uniforms, then <see cref="EndPaint"/>.</summary>
     public ShaderProgram BeginPaint(int screenWidth, int screenHeight)
@@ -30,7 +33,11 @@ internal sealed class BackdropLayer : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
-        Raylib.BeginTextureMode(_target);
+        _previous = Rlgl.GetActiveFramebuffer();
+        (_previousWidth, _previousHeight) = _previous == 0 ? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : (screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        Rlgl.Viewport(0, 0, w, h);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
@@ -42,8 +49,10 @@ internal sealed class BackdropLayer : IDisposable
     {
         _quad.Draw(stats);
         Rlgl.DisableShader();
-        Raylib.EndTextureMode();
-        // what BeginTextureMode changed, back to raylib's usual state
+        // back to where the frame is drawn, which need not be the window
+        if (_previous == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(_previous);
+        Rlgl.Viewport(0, 0, _previousWidth, _previousHeight);
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }

@@ -32,7 +32,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShaderProgram _tiles = ShaderSources.LitTiles();
     private readonly ShaderProgram _sprites = ShaderSources.Sprites();
     private readonly BackdropLayer _backdrop = new();
-    private readonly FigureRenderer _figures;
+    private readonly FigureRenderer _arenaFigures;
+    private FigureRenderer? _closeUpFigures;
     private readonly EffectRenderer _effects;
     private readonly NamePlates _plates;
     private readonly PlayerHighlight _highlight = new();
@@ -91,11 +92,16 @@ public sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(string assetsDir)
     {
-        _figures = new FigureRenderer(_shapes);
+        _arenaFigures = new FigureRenderer(_shapes);
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
         foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
     }
+
+    /// <summary>Fighters drawn with the rounder shapes of a close-up (the portraits), not the arena's.</summary>
+    public bool CloseUp { get; set; }
+
+    private FigureRenderer Figures => CloseUp ? _closeUpFigures ??= new FigureRenderer(new ShapeLibrary(closeUp: true)) : _arenaFigures;
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public FrameStats Stats { get; } = new();
@@ -190,7 +196,7 @@ public sealed class WorldRenderer : IDisposable
 
         _plates.Draw(Stats, width, height);
         Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
-        if (_frames % 300 == 0) _figures.Forget(_now);
+        if (_frames % 300 == 0) Figures.Forget(_now);
     }
 
     private const float ShakeSeconds = 0.22f;
@@ -300,7 +306,7 @@ public sealed class WorldRenderer : IDisposable
         _plates.Clear();
         _plates.ShowArrow = _highlight.Following;
         _waterY = NoWaterLevel;
-        _figures.BeginFrame();
+        Figures.BeginFrame();
 
         var identity = Matrix4x4.Identity;
         Visit(runtime.Scenes.Persistent, identity, width, height);
@@ -404,7 +410,7 @@ public sealed class WorldRenderer : IDisposable
                 var hit = _hits?.LastHitOf(fighter);
                 var poseAt = HitPose.PoseTime(hit, _now);
                 var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
-                _figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
+                Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
                 break;
             case MeshKind.Effect:
                 if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
@@ -500,7 +506,7 @@ public sealed class WorldRenderer : IDisposable
             world *= HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
         var left = glove.Mesh == MeshKind.LeftGlove;
         var into = fighter is not null && _fadedFighters.Contains(fighter) ? FadedSolids(600) : Solids(600);
-        var jab = fighter is not null && _figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
+        var jab = fighter is not null && Figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
         var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));
         var at = world.Translation + forward * 0.45f * jab;
         var rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateScale(1f / MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), 1e-4f)) * world with { M41 = 0, M42 = 0, M43 = 0 });
