@@ -135,6 +135,7 @@ internal sealed unsafe class NamePlates : IDisposable
         _runs.Clear();
 
         _heightScale = height / 720f;
+        FindPlayerBody();
         // the names from the glyph atlas, then the white cards with each flag over its card
         Names();
         _flagAtlas.BeginFrame();
@@ -246,8 +247,36 @@ internal sealed unsafe class NamePlates : IDisposable
         Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade));
     }
 
-    private static float Fade(in Item item) =>
-        item.Mine ? 1f : Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
+    private float Fade(in Item item)
+    {
+        if (item.Mine) return 1f;
+        var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
+        // another's plate over the player's own body is see-through, so the player is never hidden by a label
+        return _playerBody is { } body && body.Contains(item.At) ? MathF.Min(fade, OverPlayer) : fade;
+    }
+
+    private const float OverPlayer = 0.3f;
+
+    /// <summary>Where the player's body is on the screen this frame, under its plate; null when it has none.</summary>
+    private Rect? _playerBody;
+
+    private readonly record struct Rect(float Left, float Top, float Right, float Bottom)
+    {
+        public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Top && p.Y <= Bottom;
+    }
+
+    private void FindPlayerBody()
+    {
+        _playerBody = null;
+        foreach (var item in _items)
+        {
+            if (!item.Mine || item.Text is null) continue;
+            // the plate floats just over the head: the body, and a plate's half width either side, lies below it
+            var half = 0.55f * item.PixelsPerUnit + 40f * _heightScale;
+            _playerBody = new Rect(item.At.X - half, item.At.Y - 8f * _heightScale, item.At.X + half, item.At.Y + 2.1f * item.PixelsPerUnit);
+            return;
+        }
+    }
 
     /// <summary>A bright downward (or edgeward) arrow with a dark rim, bobbing gently.</summary>
     private void Arrow(Vector2 white)
