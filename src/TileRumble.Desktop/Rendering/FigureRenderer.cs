@@ -77,7 +77,9 @@ internal sealed class FigureRenderer
     }
 
     /// <summary>Poses and appends one figure; far away (<paramref name="detail"/> false) it is rounder-cornered and its face simpler.</summary>
-    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt, bool detail = true)
+    /// <param name="twin">Drawn in a darker, duller coat: an enemy of the player's own character, so the
+    /// player's look stays its own on the board.</param>
+    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt, bool detail = true, bool twin = false)
     {
         _into = into;
         _rough = !detail;
@@ -117,9 +119,10 @@ internal sealed class FigureRenderer
 
         _frame = Squash(st, jump, now) * Matrix4x4.CreateScale(scale) * world;
         var (s, g, h) = (style.Stature, style.Girth, style.HeadSize);
-        var accent = style.Accent;
+        var accent = twin ? Twin(style.Accent) : style.Accent;
 
         var baseColor = ToVector(renderer.Material.Color);
+        if (twin) baseColor = Twin(baseColor);
         var body = baseColor;
         var light = Vector4.Lerp(body, Vector4.One, 0.45f) with { W = body.W };
         var dark = new Vector4(body.X * 0.42f, body.Y * 0.42f, body.Z * 0.48f, body.W);
@@ -204,6 +207,13 @@ internal sealed class FigureRenderer
         if (style.Extra == BodyExtra.Mane) ManeCrest(accent);
         Accessory(style.Headwear, body, now);
         _frame = root;
+    }
+
+    private static Vector4 Twin(Vector4 c)
+    {
+        var grey = (c.X + c.Y + c.Z) / 3f;
+        var dull = Vector4.Lerp(new Vector4(grey, grey, grey, c.W), c, 0.45f) * 0.62f;
+        return dull with { W = c.W };
     }
 
     private static bool HasGloves(GameObject fighter)

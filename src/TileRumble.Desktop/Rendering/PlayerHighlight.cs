@@ -32,6 +32,7 @@ internal sealed class PlayerHighlight
         _player = player is { gameObject.ActiveInHierarchy: true } ? player.gameObject : null;
         _eye = cameraPos;
         _following = _player is not null && runtime.Shared.Get<CameraController>() is { StartCam: true };
+        PlayerCharacter = _player is null ? -1 : CharacterOf(_player);
         if (_player is null) return;
         var feet = _player.Transform.Position;
         _target = feet + new Vector3(0, FighterLook.Height * 0.6f, 0);
@@ -42,6 +43,17 @@ internal sealed class PlayerHighlight
             var y = ArenaLook.LayerY(i) + ArenaLook.TileThickness / 2f;
             if (y <= feet.Y + 0.5f && y > _standY) _standY = y;
         }
+    }
+
+    /// <summary>The player's character model this frame, or -1.</summary>
+    public int PlayerCharacter { get; private set; } = -1;
+
+    private static int CharacterOf(GameObject fighter)
+    {
+        for (var i = 0; i < fighter.ChildCount; i++)
+            if (fighter.GetChild(i).GetComponent<TileRumble.Engine.Rendering.MeshRenderer>() is { Mesh: TileRumble.Engine.Rendering.MeshKind.Character } body)
+                return body.Variant;
+        return -1;
     }
 
     /// <summary>Whether the camera follows the player through a fight (not the start screen's still view).</summary>

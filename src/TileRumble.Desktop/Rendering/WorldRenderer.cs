@@ -410,7 +410,9 @@ public sealed class WorldRenderer : IDisposable
                 var hit = _hits?.LastHitOf(fighter);
                 var poseAt = HitPose.PoseTime(hit, _now);
                 var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
-                Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail);
+                // an enemy of the player's own character wears a duller coat: the player's look stays its own
+                var twin = !_highlight.IsPlayer(fighter) && r.Variant == _highlight.PlayerCharacter;
+                Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
                 break;
             case MeshKind.Effect:
                 if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
