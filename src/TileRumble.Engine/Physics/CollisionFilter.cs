@@ -21,6 +21,10 @@ namespace TileRumble.Engine.Physics;
 /// <see cref="CapsulePrismContact"/> finds their contact and hands it to the engine directly.
 /// </para>
 /// <para>The narrow-phase filter sees the other solid pairs that really touch, and notes the touch for both bodies.</para>
+/// <para>
+/// Pairs of a dynamic body and a static or kinematic solid one never reach the engine's tree: the world finds
+/// them in its <see cref="SolidBodyGrid"/> and hands them to <see cref="Detect"/>, which tests them as the engine would.
+/// </para>
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -36,14 +40,34 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>
     /// The tree's own pair filter, consulted when bodies move into each other's bounding boxes. It keeps out
     /// for good the pairs that can never meet, whatever the game changes later: neighbouring tiles overlap
-    /// in their boxes, and hundreds of such pairs would otherwise be walked on every step.
+    /// in their boxes, and hundreds of such pairs would otherwise be walked on every step. It also keeps out
+    /// the pairs the world's grid of solid bodies looks after.
     /// </summary>
     public static bool CanEverMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         if (shapeA.RigidBody == shapeB.RigidBody) return false;
         if (shapeA.RigidBody?.Tag is not PhysicsBody a || shapeB.RigidBody?.Tag is not PhysicsBody b) return true;
+        if (a.InSolidGrid || b.InSolidGrid) return false;
         return (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic) && !(a.IsTrigger && b.IsTrigger);
+    }
+
+    /// <summary>
+    /// A dynamic body and a solid one from the grid whose bounding boxes overlap: the engine's own pair test,
+    /// in its order (our filter first, then the general contact test for what the filter leaves).
+    /// </summary>
+    public void Detect(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        if (!Filter(shapeA, shapeB)) return;
+        if (shapeB.ShapeId < shapeA.ShapeId) (shapeA, shapeB) = (shapeB, shapeA);
+        RigidBody bodyA = shapeA.RigidBody, bodyB = shapeB.RigidBody;
+        ref RigidBodyData dataA = ref bodyA.Data;
+        ref RigidBodyData dataB = ref bodyB.Data;
+        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return;
+        if (NarrowPhase.MprEpa(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position,
+                out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+            && Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+            _engine.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

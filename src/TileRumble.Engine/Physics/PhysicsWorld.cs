@@ -47,6 +47,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dynamicBodies = new();
+    private readonly SolidBodyGrid _solids = new();
+    private readonly List<PhysicsBody> _underway = new();
 
     private readonly Dictionary<ulong, TrackedContact> _contacts = new();
     private Dictionary<ulong, TriggerOverlap> _overlapsLastStep = new();
@@ -168,6 +170,7 @@ public sealed class PhysicsWorld : IDisposable
 
         _bodies.Add(body);
         if (kind == BodyKind.Dynamic) _dynamicBodies.Add(body);
+        if (body.InSolidGrid) _solids.Add(body, collider.WorldBoundingBox);
         return body;
     }
 
@@ -185,6 +188,9 @@ public sealed class PhysicsWorld : IDisposable
         body.Rigid.Tag = null;
         _bodies.Remove(body);
         if (body.Kind == BodyKind.Dynamic) _dynamicBodies.Remove(body);
+        _solids.Remove(body);
+        if (body.Underway) _underway.Remove(body);
+        body.Underway = false;
     }
 
     /// <summary>Symmetric: whether bodies on layer <paramref name="a"/> meet bodies on layer <paramref name="b"/>.</summary>
@@ -231,7 +237,9 @@ public sealed class PhysicsWorld : IDisposable
         try
         {
             StepCount++;
+            MeetSolidBodies();
             _world.Step(dt, multiThread: false);
+            RefileUnderway();
         }
         finally
         {
@@ -332,6 +340,54 @@ public sealed class PhysicsWorld : IDisposable
 
         if (rigid.MotionType == MotionType.Static) rigid.MotionType = MotionType.Kinematic;
         rigid.Velocity = velocity;
+        if (body.Underway) return;
+        body.Underway = true;
+        _underway.Add(body);
+    }
+
+    /// <summary>The game set a body's position or orientation; the engine has its new box already.</summary>
+    internal void OnTeleported(PhysicsBody body)
+    {
+        if (body.GridSlot >= 0) _solids.Update(body, body.Collider.WorldBoundingBox);
+    }
+
+    /// <summary>
+    /// What the engine's narrow phase would do for the pairs of a dynamic body and a solid one, whose bounding
+    /// boxes overlap; run just before the engine's step, on the same positions and boxes it starts from.
+    /// Which pairs are found and the order they are found in make no difference: contacts are solved in an
+    /// order of their own and events are reported in creation order.
+    /// </summary>
+    private void MeetSolidBodies()
+    {
+        if (_solids.Count == 0) return;
+        for (int i = 0; i < _dynamicBodies.Count; i++)
+        {
+            PhysicsBody mover = _dynamicBodies[i];
+            if (!mover.IsLive) continue;
+            RigidBodyShape shape = mover.Collider;
+            JBoundingBox box = shape.WorldBoundingBox;
+            List<PhysicsBody> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
+            for (int j = 0; j < around.Count; j++)
+            {
+                PhysicsBody solid = around[j];
+                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.Collider.WorldBoundingBox))
+                    _filter.Detect(shape, solid.Collider);
+            }
+        }
+    }
+
+    /// <summary>Kinematic bodies moved by the step: their new boxes go into the grid; those come to rest leave the list.</summary>
+    private void RefileUnderway()
+    {
+        for (int i = _underway.Count - 1; i >= 0; i--)
+        {
+            PhysicsBody body = _underway[i];
+            if (body.GridSlot >= 0) _solids.Update(body, body.Collider.WorldBoundingBox);
+            if (body.Rigid.MotionType != MotionType.Static) continue;
+            body.Underway = false;
+            _underway[i] = _underway[^1];
+            _underway.RemoveAt(_underway.Count - 1);
+        }
     }
 
     internal void OnEnabledChanged(PhysicsBody body)
@@ -351,10 +407,12 @@ public sealed class PhysicsWorld : IDisposable
             // in a match, and every moving body near them would otherwise be paired with them each step
             // only for the filter to turn the pair down.
             rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
+            _solids.Remove(body);
             return;
         }
 
         rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
+        if (body.InSolidGrid) _solids.Add(body, body.Collider.WorldBoundingBox);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
     }
