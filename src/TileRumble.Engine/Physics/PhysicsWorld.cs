@@ -340,7 +340,7 @@ public sealed class PhysicsWorld : IDisposable
 
         if (rigid.MotionType == MotionType.Static) rigid.MotionType = MotionType.Kinematic;
         rigid.Velocity = velocity;
-        if (body.Underway) return;
+        if (body.Underway || !body.InSolidGrid) return;
         body.Underway = true;
         _underway.Add(body);
     }
