@@ -145,6 +145,20 @@ public sealed class PhysicsBody
     /// <summary>Static and kinematic solid bodies meet only dynamic ones, found through the world's grid instead of the engine's tree.</summary>
     internal bool InSolidGrid => Kind != BodyKind.Dynamic && !IsTrigger;
 
+    /// <summary>
+    /// A grid body's bounding box where it stands now, worked out as the engine works out the boxes in its tree
+    /// (whose shapes it keeps up to date itself); refreshed after every move.
+    /// </summary>
+    internal JBoundingBox SolidBox { get; private set; }
+
+    internal JBoundingBox RefreshSolidBox()
+    {
+        ref RigidBodyData data = ref _rigid.Data;
+        Collider.CalculateBoundingBox(in data.Orientation, in data.Position, out JBoundingBox box);
+        SolidBox = box;
+        return box;
+    }
+
     /// <summary>Where the world's grid keeps this body while it is enabled; -1 when it is not filed.</summary>
     internal int GridSlot { get; set; } = -1;
 

@@ -20,6 +20,11 @@ namespace TileRumble.Engine.Physics;
 /// The engine only tests pairs in which at least one body is dynamic: a kinematic punch volume meets
 /// fighters, but not tiles or other volumes.
 /// </para>
+/// <para>
+/// Static and kinematic solid bodies (tiles, pads) stay out of the engine's tree: they are filed in a
+/// <see cref="SolidBodyGrid"/>, where each dynamic body finds the few around it, and ray casts look there
+/// too. A match's hundreds of resting tiles cost nothing per step.
+/// </para>
 /// <para>A world belongs to one thread. <see cref="Dispose"/> frees the engine's unmanaged buffers.</para>
 /// <para>
 /// Every body has zero friction (the engine uses the larger friction of a pair, so a single rough tile
@@ -49,6 +54,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _dynamicBodies = new();
     private readonly SolidBodyGrid _solids = new();
     private readonly List<PhysicsBody> _underway = new();
+    private readonly List<PhysicsBody> _raySolids = new();
 
     private readonly Dictionary<ulong, TrackedContact> _contacts = new();
     private Dictionary<ulong, TriggerOverlap> _overlapsLastStep = new();
@@ -126,7 +132,7 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>Bodies the engine's broad phase holds: the enabled ones.</summary>
-    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
+    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count + _solids.Count;
 
     public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
         int layer = 0, object? owner = null)
@@ -140,7 +146,8 @@ public sealed class PhysicsWorld : IDisposable
         RigidBody rigid = _world.CreateRigidBody();
         var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
-        rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        // A solid body that meets only dynamic ones keeps its shape out of the engine's tree: the grid finds its pairs.
+        if (!body.InSolidGrid) rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
         rigid.Position = position;
         rigid.Orientation = Quaternion.Normalize(orientation);
@@ -170,7 +177,7 @@ public sealed class PhysicsWorld : IDisposable
 
         _bodies.Add(body);
         if (kind == BodyKind.Dynamic) _dynamicBodies.Add(body);
-        if (body.InSolidGrid) _solids.Add(body, collider.WorldBoundingBox);
+        if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
         return body;
     }
 
@@ -279,9 +286,67 @@ public sealed class PhysicsWorld : IDisposable
             _rayIgnoreOwner = null;
         }
 
-        if (!found || proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body }) return false;
-        hit = new RayHit(body, origin + unit * distance, normal, distance);
+        PhysicsBody? body = found && proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody treeBody } ? treeBody : null;
+        if (body is null) distance = maxDistance;
+        if (RaycastSolids(unit, origin, ignoreOwner, ref distance, ref normal) is { } solid) body = solid;
+        if (body is null) return false;
+        hit = new RayHit(body, origin + (Vector3)unit * distance, normal, distance);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest solid body from the grid that the ray meets closer than <paramref name="distance"/>, tested
+    /// as the engine tests the shapes in its tree; null if none is.
+    /// </summary>
+    private PhysicsBody? RaycastSolids(JVector direction, JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
+    {
+        // the part of the ray inside everything ever filed, within the distance still open
+        if (_solids.Count == 0 || !RaySpan(_solids.Bounds, origin, direction, out float enter, out float exit)) return null;
+        float end = MathF.Min(exit, distance);
+        if (enter > end) return null;
+        JVector from = origin + direction * MathF.Max(enter, 0f), to = origin + direction * end;
+        _solids.Query(new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to)), _raySolids);
+        PhysicsBody? nearest = null;
+        for (int i = 0; i < _raySolids.Count; i++)
+        {
+            PhysicsBody body = _raySolids[i];
+            if (!body.IsLive || (ignoreOwner is not null && ReferenceEquals(body.Owner, ignoreOwner))) continue;
+            ref RigidBodyData data = ref body.Rigid.Data;
+            JVector localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
+            if (!body.Collider.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
+                    out JVector localNormal, out float lambda) || !(lambda < distance)) continue;
+            distance = lambda;
+            JVector.Transform(in localNormal, in data.Orientation, out normal);
+            nearest = body;
+        }
+
+        _raySolids.Clear();
+        return nearest;
+    }
+
+    /// <summary>Where along the ray it is inside the box, if anywhere: the usual slab test.</summary>
+    private static bool RaySpan(in JBoundingBox box, in JVector origin, in JVector direction, out float enter, out float exit)
+    {
+        enter = float.NegativeInfinity;
+        exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float min = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float max = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (d == 0f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+
+            float t0 = (min - o) / d, t1 = (max - o) / d;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            exit = MathF.Min(exit, MathF.Max(t0, t1));
+        }
+
+        return enter <= exit && exit >= 0f;
     }
 
     public void Dispose()
@@ -348,7 +413,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The game set a body's position or orientation; the engine has its new box already.</summary>
     internal void OnTeleported(PhysicsBody body)
     {
-        if (body.GridSlot >= 0) _solids.Update(body, body.Collider.WorldBoundingBox);
+        if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
     }
 
     /// <summary>
@@ -370,8 +435,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < around.Count; j++)
             {
                 PhysicsBody solid = around[j];
-                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.Collider.WorldBoundingBox))
-                    _filter.Detect(shape, solid.Collider);
+                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.SolidBox)) _filter.Detect(mover, solid);
             }
         }
     }
@@ -382,7 +446,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = _underway.Count - 1; i >= 0; i--)
         {
             PhysicsBody body = _underway[i];
-            if (body.GridSlot >= 0) _solids.Update(body, body.Collider.WorldBoundingBox);
+            if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
             if (body.Rigid.MotionType != MotionType.Static) continue;
             body.Underway = false;
             _underway[i] = _underway[^1];
@@ -406,13 +470,13 @@ public sealed class PhysicsWorld : IDisposable
             // Out of the broad phase too: vanished tiles and eliminated fighters pile up by the hundred
             // in a match, and every moving body near them would otherwise be paired with them each step
             // only for the filter to turn the pair down.
-            rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
-            _solids.Remove(body);
+            if (body.InSolidGrid) _solids.Remove(body);
+            else rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
             return;
         }
 
-        rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
-        if (body.InSolidGrid) _solids.Add(body, body.Collider.WorldBoundingBox);
+        if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
+        else rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
     }

@@ -56,6 +56,9 @@ internal sealed class SolidBodyGrid
 
     public static bool IsFiled(PhysicsBody body) => body.GridSlot >= 0;
 
+    /// <summary>Holds every box ever filed: a ray that misses it meets no body here.</summary>
+    public JBoundingBox Bounds { get; private set; } = JBoundingBox.SmallBox;
+
     public void Add(PhysicsBody body, in JBoundingBox box)
     {
         if (body.GridSlot >= 0) return;
@@ -134,6 +137,7 @@ internal sealed class SolidBodyGrid
         ref Entry entry = ref _entries[slot];
         entry.Box = filed;
         Epoch++;
+        Bounds = JBoundingBox.CreateMerged(Bounds, filed);
         if (cell == entry.Cell) return;
 
         Unfile(slot);
