@@ -146,6 +146,7 @@ public sealed class PhysicsWorld : IDisposable
         RigidBody rigid = _world.CreateRigidBody();
         var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
+        if (!isTrigger) ContactRoom.Reserve(rigid);
         // A solid body that meets only dynamic ones keeps its shape out of the engine's tree: the grid finds its pairs.
         if (!body.InSolidGrid) rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
