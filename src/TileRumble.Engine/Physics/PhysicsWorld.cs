@@ -81,6 +81,9 @@ public sealed class PhysicsWorld : IDisposable
         _filter = new CollisionFilter(this, _world);
         _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
         PairTable.Shrink(_world.DynamicTree);
+        // The tree holds a score of fighters and volumes: reshaping it a little on every step, as the engine does
+        // for trees of thousands, cost more than the searches it could save.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
