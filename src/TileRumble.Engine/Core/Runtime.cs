@@ -20,6 +20,10 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
     private readonly List<(double At, GameObject Target)> _delayedDestroys = new();
     private double _physicsAccumulator;
+
+    // Dropping destroyed components from the update lists walks every component of the scene (thousands);
+    // it is only worth doing when something has been destroyed since the last time.
+    private bool _destroyedSinceCompact;
     private readonly DataDirLock _dataDirLock;
     private bool _quitDone;
 
@@ -183,7 +187,11 @@ public sealed class Runtime : IDisposable
         Tweens.Tick(deltaTime);
         ForEachScene(static s => s.RunLateUpdates());
 
-        if (Time.FrameCount % 120 == 0) ForEachScene(static s => s.Compact());
+        if (Time.FrameCount % 120 == 0 && _destroyedSinceCompact)
+        {
+            _destroyedSinceCompact = false;
+            ForEachScene(static s => s.Compact());
+        }
         Prefs.Flush();
     }
 
@@ -267,6 +275,7 @@ public sealed class Runtime : IDisposable
         var scene = obj.SceneOrNull;
         if (obj.ActiveInHierarchy && scene is { IsRunning: true }) scene.Lifecycle.Deactivate(obj);
         Scene.MarkDestroyed(obj);
+        _destroyedSinceCompact = true;
         Physics.ForgetDestroyed();
         if (obj.Parent is { } parent) parent.ChildList.Remove(obj);
         else scene?.RemoveRoot(obj);

@@ -13,9 +13,16 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values as last worked out, and the Version they belong to: the parent chain is walked only
+    // after something on it changed, and most objects ask several times between changes.
+    private int _worldMatrixAt = -1;
+    private Matrix4x4 _worldMatrix;
+    private int _rotationAt = -1;
+    private Quaternion _rotation;
+
     internal Transform(GameObject owner) => _owner = owner;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; lets physics notice a teleport cheaply.</summary>
+    /// <summary>Bumped on every change of this transform or an ancestor's (a new parent included); lets physics notice a teleport cheaply and keeps the world values cached here honest.</summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
@@ -57,7 +64,13 @@ public sealed class Transform
         get
         {
             var parent = _owner.Parent;
-            return parent is null ? _localRotation : Quaternion.Normalize(parent.Transform.Rotation * _localRotation);
+            if (parent is null) return _localRotation;
+            if (_rotationAt != Version)
+            {
+                _rotation = Quaternion.Normalize(parent.Transform.Rotation * _localRotation);
+                _rotationAt = Version;
+            }
+            return _rotation;
         }
         set
         {
@@ -94,8 +107,11 @@ public sealed class Transform
     {
         get
         {
+            if (_worldMatrixAt == Version) return _worldMatrix;
             var parent = _owner.Parent;
-            return parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
+            _worldMatrix = parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
+            _worldMatrixAt = Version;
+            return _worldMatrix;
         }
     }
 

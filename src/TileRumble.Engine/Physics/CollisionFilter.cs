@@ -21,6 +21,10 @@ namespace TileRumble.Engine.Physics;
 /// <see cref="CapsulePrismContact"/> finds their contact and hands it to the engine directly.
 /// </para>
 /// <para>The narrow-phase filter sees the other solid pairs that really touch, and notes the touch for both bodies.</para>
+/// <para>
+/// Static and kinematic solid bodies are not in the engine's tree at all: the world finds their pairs with
+/// dynamic bodies in its <see cref="SolidBodyGrid"/> and hands them to <see cref="Detect"/>, which tests them as the engine would.
+/// </para>
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -46,15 +50,36 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         return (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic) && !(a.IsTrigger && b.IsTrigger);
     }
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>
+    /// A dynamic body and a solid one from the grid whose bounding boxes overlap: the engine's own pair test,
+    /// in its order (our filter first, then the general contact test for what the filter leaves). The solid
+    /// body's shape is in no tree and attached to no engine body, so everything is read from the bodies.
+    /// </summary>
+    public void Detect(PhysicsBody a, PhysicsBody b)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return false;
-        PhysicsBody a = BodyOf(shapeA);
-        PhysicsBody b = BodyOf(shapeB);
-        if (!_world.CanInteract(a, b)) return false;
-        if (!a.IsTrigger && !b.IsTrigger) return !CollideUpright(shapeA, a, shapeB, b);
+        if (!Filter(a, b)) return;
+        if (b.Collider.ShapeId < a.Collider.ShapeId) (a, b) = (b, a);
+        RigidBody bodyA = a.Rigid, bodyB = b.Rigid;
+        ref RigidBodyData dataA = ref bodyA.Data;
+        ref RigidBodyData dataB = ref bodyB.Data;
+        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return;
+        RigidBodyShape shapeA = a.Collider, shapeB = b.Collider;
+        if (!NarrowPhase.MprEpa(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position,
+                out JVector pointA, out JVector pointB, out JVector normal, out _)) return;
+        MarkTouched(a, b);
+        _engine.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
+    }
 
-        if (Overlap(shapeA, a, shapeB, b))
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && Filter(BodyOf(shapeA), BodyOf(shapeB));
+
+    /// <summary>False when the pair is done with: turned down, a trigger overlap noted, or an upright contact handed over.</summary>
+    private bool Filter(PhysicsBody a, PhysicsBody b)
+    {
+        if (!_world.CanInteract(a, b)) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return !CollideUpright(a, b);
+
+        if (Overlap(a, b))
         {
             if (a.IsTrigger) _world.RecordOverlap(a, b);
             else _world.RecordOverlap(b, a);
@@ -75,17 +100,18 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     /// <summary>False when the pair is left to the engine's own contact test.</summary>
-    private bool CollideUpright(RigidBodyShape shapeA, PhysicsBody a, RigidBodyShape shapeB, PhysicsBody b)
+    private bool CollideUpright(PhysicsBody a, PhysicsBody b)
     {
         if (!UprightPair.TryTest(a, b, out bool capsuleIsA, out bool touching, out PrismContact contact)) return false;
-        RigidBody bodyA = shapeA.RigidBody, bodyB = shapeB.RigidBody;
+        RigidBody bodyA = a.Rigid, bodyB = b.Rigid;
         if (!touching || (!bodyA.IsActive && !bodyB.IsActive)) return true; // the engine skips two sleeping bodies too
 
         // The engine's own order and sides: the lower shape id first, the normal pointing from it to the other,
         // so a pair keeps one arbiter whichever test finds it.
-        if (shapeB.ShapeId < shapeA.ShapeId)
+        ulong idA = a.Collider.ShapeId, idB = b.Collider.ShapeId;
+        if (idB < idA)
         {
-            (shapeA, shapeB) = (shapeB, shapeA);
+            (idA, idB) = (idB, idA);
             (bodyA, bodyB) = (bodyB, bodyA);
             capsuleIsA = !capsuleIsA;
         }
@@ -93,7 +119,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         JVector onA = capsuleIsA ? contact.OnCapsule : contact.OnPrism;
         JVector onB = capsuleIsA ? contact.OnPrism : contact.OnCapsule;
         JVector normal = capsuleIsA ? -contact.Normal : contact.Normal;
-        AddContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, in onA, in onB, in normal);
+        AddContact(idA, idB, bodyA, bodyB, in onA, in onB, in normal);
         MarkTouched(a, b);
         return true;
     }
@@ -120,11 +146,12 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         b.TouchedStep = step;
     }
 
-    private static bool Overlap(RigidBodyShape shapeA, PhysicsBody a, RigidBodyShape shapeB, PhysicsBody b)
+    private static bool Overlap(PhysicsBody a, PhysicsBody b)
     {
         if (UprightPair.TryTest(a, b, out _, out bool touching, out _)) return touching;
-        ref RigidBodyData dataA = ref shapeA.RigidBody.Data;
-        ref RigidBodyData dataB = ref shapeB.RigidBody.Data;
+        RigidBodyShape shapeA = a.Collider, shapeB = b.Collider;
+        ref RigidBodyData dataA = ref a.Rigid.Data;
+        ref RigidBodyData dataB = ref b.Rigid.Data;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position);
     }
 

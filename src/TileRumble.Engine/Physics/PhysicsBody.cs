@@ -69,14 +69,14 @@ public sealed class PhysicsBody
     public Vector3 Position
     {
         get { ThrowIfRemoved(); return _rigid.Position; }
-        set { ThrowIfRemoved(); _rigid.Position = value; }
+        set { ThrowIfRemoved(); _rigid.Position = value; _world.OnTeleported(this); }
     }
 
     /// <summary>Setting it teleports the rotation. Dynamic bodies never rotate by themselves.</summary>
     public Quaternion Orientation
     {
         get { ThrowIfRemoved(); return _rigid.Orientation; }
-        set { ThrowIfRemoved(); _rigid.Orientation = Quaternion.Normalize(value); }
+        set { ThrowIfRemoved(); _rigid.Orientation = Quaternion.Normalize(value); _world.OnTeleported(this); }
     }
 
     /// <summary>
@@ -141,6 +141,32 @@ public sealed class PhysicsBody
     internal long TouchedStep { get; set; } = -1;
 
     internal RigidBody Rigid => _rigid;
+
+    /// <summary>Static and kinematic solid bodies meet only dynamic ones, found through the world's grid instead of the engine's tree.</summary>
+    internal bool InSolidGrid => Kind != BodyKind.Dynamic && !IsTrigger;
+
+    /// <summary>
+    /// A grid body's bounding box where it stands now, worked out as the engine works out the boxes in its tree
+    /// (whose shapes it keeps up to date itself); refreshed after every move.
+    /// </summary>
+    internal JBoundingBox SolidBox { get; private set; }
+
+    internal JBoundingBox RefreshSolidBox()
+    {
+        ref RigidBodyData data = ref _rigid.Data;
+        Collider.CalculateBoundingBox(in data.Orientation, in data.Position, out JBoundingBox box);
+        SolidBox = box;
+        return box;
+    }
+
+    /// <summary>Where the world's grid keeps this body while it is enabled; -1 when it is not filed.</summary>
+    internal int GridSlot { get; set; } = -1;
+
+    /// <summary>A dynamic body's last search of the solid bodies around it.</summary>
+    internal SolidNeighbourhood? Neighbourhood { get; set; }
+
+    /// <summary>In the world's list of kinematic bodies under way, whose boxes it checks after each step.</summary>
+    internal bool Underway { get; set; }
 
     /// <summary>The engine's shape of this body; in the engine's broad phase only while the body is enabled.</summary>
     internal RigidBodyShape Collider { get; }

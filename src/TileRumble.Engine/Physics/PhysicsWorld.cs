@@ -20,6 +20,11 @@ namespace TileRumble.Engine.Physics;
 /// The engine only tests pairs in which at least one body is dynamic: a kinematic punch volume meets
 /// fighters, but not tiles or other volumes.
 /// </para>
+/// <para>
+/// Static and kinematic solid bodies (tiles, pads) stay out of the engine's tree: they are filed in a
+/// <see cref="SolidBodyGrid"/>, where each dynamic body finds the few around it, and ray casts look there
+/// too. A match's hundreds of resting tiles cost nothing per step.
+/// </para>
 /// <para>A world belongs to one thread. <see cref="Dispose"/> frees the engine's unmanaged buffers.</para>
 /// <para>
 /// Every body has zero friction (the engine uses the larger friction of a pair, so a single rough tile
@@ -47,6 +52,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dynamicBodies = new();
+    private readonly SolidBodyGrid _solids = new();
+    private readonly List<PhysicsBody> _underway = new();
+    private readonly List<PhysicsBody> _raySolids = new();
 
     private readonly Dictionary<ulong, TrackedContact> _contacts = new();
     private Dictionary<ulong, TriggerOverlap> _overlapsLastStep = new();
@@ -73,6 +81,9 @@ public sealed class PhysicsWorld : IDisposable
         _filter = new CollisionFilter(this, _world);
         _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
         PairTable.Shrink(_world.DynamicTree);
+        // The tree holds a score of fighters and volumes: reshaping it a little on every step, as the engine does
+        // for trees of thousands, cost more than the searches it could save.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
@@ -124,7 +135,7 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>Bodies the engine's broad phase holds: the enabled ones.</summary>
-    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
+    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count + _solids.Count;
 
     public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
         int layer = 0, object? owner = null)
@@ -138,7 +149,9 @@ public sealed class PhysicsWorld : IDisposable
         RigidBody rigid = _world.CreateRigidBody();
         var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
-        rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        if (!isTrigger) ContactRoom.Reserve(rigid);
+        // A solid body that meets only dynamic ones keeps its shape out of the engine's tree: the grid finds its pairs.
+        if (!body.InSolidGrid) rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
         rigid.Position = position;
         rigid.Orientation = Quaternion.Normalize(orientation);
@@ -168,6 +181,7 @@ public sealed class PhysicsWorld : IDisposable
 
         _bodies.Add(body);
         if (kind == BodyKind.Dynamic) _dynamicBodies.Add(body);
+        if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
         return body;
     }
 
@@ -185,6 +199,9 @@ public sealed class PhysicsWorld : IDisposable
         body.Rigid.Tag = null;
         _bodies.Remove(body);
         if (body.Kind == BodyKind.Dynamic) _dynamicBodies.Remove(body);
+        _solids.Remove(body);
+        if (body.Underway) _underway.Remove(body);
+        body.Underway = false;
     }
 
     /// <summary>Symmetric: whether bodies on layer <paramref name="a"/> meet bodies on layer <paramref name="b"/>.</summary>
@@ -231,7 +248,9 @@ public sealed class PhysicsWorld : IDisposable
         try
         {
             StepCount++;
+            MeetSolidBodies();
             _world.Step(dt, multiThread: false);
+            RefileUnderway();
         }
         finally
         {
@@ -271,9 +290,67 @@ public sealed class PhysicsWorld : IDisposable
             _rayIgnoreOwner = null;
         }
 
-        if (!found || proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body }) return false;
-        hit = new RayHit(body, origin + unit * distance, normal, distance);
+        PhysicsBody? body = found && proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody treeBody } ? treeBody : null;
+        if (body is null) distance = maxDistance;
+        if (RaycastSolids(unit, origin, ignoreOwner, ref distance, ref normal) is { } solid) body = solid;
+        if (body is null) return false;
+        hit = new RayHit(body, origin + (Vector3)unit * distance, normal, distance);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest solid body from the grid that the ray meets closer than <paramref name="distance"/>, tested
+    /// as the engine tests the shapes in its tree; null if none is.
+    /// </summary>
+    private PhysicsBody? RaycastSolids(JVector direction, JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
+    {
+        // the part of the ray inside everything ever filed, within the distance still open
+        if (_solids.Count == 0 || !RaySpan(_solids.Bounds, origin, direction, out float enter, out float exit)) return null;
+        float end = MathF.Min(exit, distance);
+        if (enter > end) return null;
+        JVector from = origin + direction * MathF.Max(enter, 0f), to = origin + direction * end;
+        _solids.Query(new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to)), _raySolids);
+        PhysicsBody? nearest = null;
+        for (int i = 0; i < _raySolids.Count; i++)
+        {
+            PhysicsBody body = _raySolids[i];
+            if (!body.IsLive || (ignoreOwner is not null && ReferenceEquals(body.Owner, ignoreOwner))) continue;
+            ref RigidBodyData data = ref body.Rigid.Data;
+            JVector localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
+            if (!body.Collider.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
+                    out JVector localNormal, out float lambda) || !(lambda < distance)) continue;
+            distance = lambda;
+            JVector.Transform(in localNormal, in data.Orientation, out normal);
+            nearest = body;
+        }
+
+        _raySolids.Clear();
+        return nearest;
+    }
+
+    /// <summary>Where along the ray it is inside the box, if anywhere: the usual slab test.</summary>
+    private static bool RaySpan(in JBoundingBox box, in JVector origin, in JVector direction, out float enter, out float exit)
+    {
+        enter = float.NegativeInfinity;
+        exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float min = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float max = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (d == 0f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+
+            float t0 = (min - o) / d, t1 = (max - o) / d;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            exit = MathF.Min(exit, MathF.Max(t0, t1));
+        }
+
+        return enter <= exit && exit >= 0f;
     }
 
     public void Dispose()
@@ -332,6 +409,53 @@ public sealed class PhysicsWorld : IDisposable
 
         if (rigid.MotionType == MotionType.Static) rigid.MotionType = MotionType.Kinematic;
         rigid.Velocity = velocity;
+        if (body.Underway || !body.InSolidGrid) return;
+        body.Underway = true;
+        _underway.Add(body);
+    }
+
+    /// <summary>The game set a body's position or orientation; the engine has its new box already.</summary>
+    internal void OnTeleported(PhysicsBody body)
+    {
+        if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
+    }
+
+    /// <summary>
+    /// What the engine's narrow phase would do for the pairs of a dynamic body and a solid one, whose bounding
+    /// boxes overlap; run just before the engine's step, on the same positions and boxes it starts from.
+    /// Which pairs are found and the order they are found in make no difference: contacts are solved in an
+    /// order of their own and events are reported in creation order.
+    /// </summary>
+    private void MeetSolidBodies()
+    {
+        if (_solids.Count == 0) return;
+        for (int i = 0; i < _dynamicBodies.Count; i++)
+        {
+            PhysicsBody mover = _dynamicBodies[i];
+            if (!mover.IsLive) continue;
+            RigidBodyShape shape = mover.Collider;
+            JBoundingBox box = shape.WorldBoundingBox;
+            List<PhysicsBody> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
+            for (int j = 0; j < around.Count; j++)
+            {
+                PhysicsBody solid = around[j];
+                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.SolidBox)) _filter.Detect(mover, solid);
+            }
+        }
+    }
+
+    /// <summary>Kinematic bodies moved by the step: their new boxes go into the grid; those come to rest leave the list.</summary>
+    private void RefileUnderway()
+    {
+        for (int i = _underway.Count - 1; i >= 0; i--)
+        {
+            PhysicsBody body = _underway[i];
+            if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
+            if (body.Rigid.MotionType != MotionType.Static) continue;
+            body.Underway = false;
+            _underway[i] = _underway[^1];
+            _underway.RemoveAt(_underway.Count - 1);
+        }
     }
 
     internal void OnEnabledChanged(PhysicsBody body)
@@ -350,11 +474,13 @@ public sealed class PhysicsWorld : IDisposable
             // Out of the broad phase too: vanished tiles and eliminated fighters pile up by the hundred
             // in a match, and every moving body near them would otherwise be paired with them each step
             // only for the filter to turn the pair down.
-            rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
+            if (body.InSolidGrid) _solids.Remove(body);
+            else rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
             return;
         }
 
-        rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
+        if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
+        else rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);
     }

@@ -22,8 +22,16 @@ public sealed class HexagonalManager : Component
     public bool Own;
     public List<int> Arr = new();
 
+    // waits hold nothing but their length, so one serves every tile (a touched tile per frame, each a new one)
+    private static readonly WaitSeconds UntilVanish = new(VanishDelay);
+
     private MeshRenderer? _renderer;
     private MeshRenderer Renderer => _renderer ??= GetComponent<MeshRenderer>()!;
+
+    // the way back up after the dip, made with the tile rather than at its touch (a touch a frame)
+    private Action? _comeBack;
+
+    protected override void OnCreate() => _comeBack = () => ComeBack(gameObject);
 
     protected override void OnCollisionEnter(GameObject other)
     {
@@ -39,25 +47,28 @@ public sealed class HexagonalManager : Component
         var reduced = new Settings.PlayerSettings(Runtime.Prefs).ReducedFlashing;
         material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
         if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));
-        Dip(gameObject);
+        Dip(gameObject, _comeBack ??= () => ComeBack(gameObject));
         if (!won) StartCoroutine(Vanish());
     }
 
     /// <summary>Down 0.3 over 0.2 s, then back up by 0.3 over 0.2 s.</summary>
-    public static void Dip(GameObject tile)
+    public static void Dip(GameObject tile) => Dip(tile, () => ComeBack(tile));
+
+    private static void Dip(GameObject tile, Action comeBack)
     {
-        var tweens = tile.Scene.Runtime.Tweens;
         var y = tile.Transform.Position.Y;
-        tweens.Play(new MoveYTween(tile, y - DipDepth, DipHalfTime)).OnComplete(() =>
-        {
-            if (tile.IsDestroyed) return;
-            tweens.Play(new MoveYTween(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
-        });
+        tile.Scene.Runtime.Tweens.Play(new MoveYTween(tile, y - DipDepth, DipHalfTime)).OnComplete(comeBack);
+    }
+
+    private static void ComeBack(GameObject tile)
+    {
+        if (tile.IsDestroyed) return;
+        tile.Scene.Runtime.Tweens.Play(new MoveYTween(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
     }
 
     private IEnumerator Vanish()
     {
-        yield return new WaitSeconds(VanishDelay);
+        yield return UntilVanish;
         gameObject.SetActive(false);
         Alive = false;
     }

@@ -20,6 +20,9 @@ public sealed class HumanManager : Component
     public const float CountdownSeconds = 3.0f;
 
     public List<GameObject> Enemy = new();
+
+    /// <summary>The enemies brought into this match, in the order they arrived (their order in the scene).</summary>
+    public List<EnemyController> Arrived { get; } = new();
     public List<GameObject> Ground = new();
     public GameObject Effect = null!;
     public GameObject _Player = null!;
@@ -93,6 +96,7 @@ public sealed class HumanManager : Component
         var audio = Runtime.Shared.Get<AudioManager>();
         audio?.PlaySound(audio.Teleport, 1);
         var controller = enemy.GetComponent<EnemyController>()!;
+        Arrived.Add(controller);
         if (Count_00 > 0) { Count_00--; controller.Level_Ai = 0; }
         else if (Count_01 > 0) { Count_01--; controller.Level_Ai = 1; }
         else if (Count_02 > 0) { Count_02--; controller.Level_Ai = 2; }

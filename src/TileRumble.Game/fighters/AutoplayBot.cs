@@ -100,9 +100,11 @@ public sealed class AutoplayBot
     {
         Vector3? best = null;
         var bestD = 3.5f;
-        foreach (var e in runtime.FindAll<EnemyController>())
+        // the match's own list, not a walk of every object in the scene (thousands, and garbage each time)
+        if (runtime.Shared.Get<HumanManager>() is not { } roster) return null;
+        foreach (var e in roster.Arrived)
         {
-            if (!e.Alive) continue;
+            if (!e.Alive || !e.IsLive || !e.gameObject.ActiveInHierarchy) continue;
             var p = e.transform.Position;
             var d = Vector3.Distance(p, pos);
             if (d >= bestD) continue;

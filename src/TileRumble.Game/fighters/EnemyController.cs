@@ -38,6 +38,9 @@ public sealed class EnemyController : Component
     public GameObject BoxerLeft = null!;
     public GameObject BoxerRight = null!;
 
+    // a wait holds nothing but its length: one serves every enemy's fall after every walk
+    private static readonly WaitSeconds UntilFall = new(0.8f);
+
     // the walks started so far, so a walk that ends knows whether a newer one has taken over
     private int _walks;
 
@@ -248,7 +251,7 @@ public sealed class EnemyController : Component
 
     private IEnumerator Fall()
     {
-        yield return new WaitSeconds(0.8f);
+        yield return UntilFall;
         _Fall();
     }
 

@@ -17,10 +17,36 @@ public sealed class LandingDust : Component
 
     protected override void OnCreate() => Runtime.Shared.TryPublish(this);
 
+    // Copies on show with the time each goes, and gone ones kept hidden for the next landing: a copy
+    // made and destroyed per landing cost the match a few kilobytes of garbage every second.
+    private readonly List<(GameObject Copy, double Until)> _shown = new();
+    private readonly Stack<GameObject> _idle = new();
+
     public void At(Vector3 feet)
     {
-        var copy = Runtime.Instantiate(Puff, feet, Quaternion.Identity);
-        Runtime.Destroy(copy, Seconds);
+        if (_idle.TryPop(out var copy) && !copy.IsDestroyed)
+        {
+            copy.Transform.Position = feet;
+            copy.SetActive(true); // its look starts again from now
+        }
+        else
+        {
+            copy = Runtime.Instantiate(Puff, feet, Quaternion.Identity);
+        }
+        _shown.Add((copy, Runtime.Time.Now + Seconds));
+    }
+
+    protected override void OnUpdate()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            var (copy, until) = _shown[i];
+            if (Runtime.Time.Now + 1e-6 < until) continue;
+            _shown.RemoveAt(i);
+            if (copy.IsDestroyed) continue;
+            copy.SetActive(false);
+            _idle.Push(copy);
+        }
     }
 
     /// <summary>

@@ -22,8 +22,10 @@ public static class Launch
     {
         body.Velocity = Along(forward, KnockBackSpeed, KnockBackUp);
         body.Runtime.Shared.Get<HitEffects>()?.Land(body.gameObject, forward, striker);
-        return new WaitSeconds(KnockBackSeconds);
+        return KnockedBack;
     }
+
+    private static readonly WaitSeconds KnockedBack = new(KnockBackSeconds);
 
     public const float KnockBackSpeed = -20f;
     public const float KnockBackUp = 8f;

@@ -33,6 +33,15 @@ public class LandingDustTests
         Assert.Equal(1, RingsUnder(game, player));
         game.Seconds(LandingDust.Seconds + 0.05);
         Assert.Equal(0, RingsUnder(game, player));
+
+        // the next drop's ring is the same copy shown again, its look starting over
+        player._Fall();
+        player.transform.Position -= new Vector3(0, LandingDust.MinDrop + 0.5f, 0);
+        Assert.True(game.RunUntil(() => player.Anim.GetBool(AnimParams.IsGrounded), 5));
+        Assert.Equal(1, RingsUnder(game, player));
+        var ring = game.Runtime.FindAll<MeshRenderer>().Single(r => r.Variant == EffectKinds.Dust && r.Mesh == MeshKind.Effect && r.gameObject.Parent is null
+                                                                     && Vector3.Distance(r.gameObject.Transform.Position, player.transform.Position) < 0.3f);
+        Assert.True(game.Runtime.Time.Now - ring.BornAt < 0.1);
     }
 
     [Fact]

@@ -67,4 +67,31 @@ public class RaycastTests
 
         Assert.Equal(expectHit, found);
     }
+
+    public static TheoryData<string, Vector3, Vector3, string> Nearest => new()
+    {
+        { "a fighter on the tile is met before the tile", new Vector3(0f, 8f, 0f), -Vector3.UnitY, "fighter" },
+        { "a volume under the floor is met before the tiles above it", new Vector3(0.3f, -8f, 0.2f), Vector3.UnitY, "volume" },
+        { "a slanting ray meets the far tile it first reaches", new Vector3(-30f, 6f, 0f), new Vector3(5f, -1f, 0f), "far tile" },
+        { "a ray that passes above everything meets nothing", new Vector3(-30f, 6f, 0f), Vector3.UnitX, "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nearest))]
+    public void RayMeetsTheNearestBodyOfEveryKind(string why, Vector3 from, Vector3 direction, string expected)
+    {
+        using var arena = new Arena();
+        var floor = arena.HexFloor(3, 3);
+        var farTile = arena.Tile(floor[4].Position + new Vector3(-6f, 0.8f, 0f));
+        var fighter = arena.FighterOn(floor[4].Position);
+        var volume = arena.StaticVolume(new Vector3(0f, ResetDepth, 0f), new Vector3(40f, 1f, 40f));
+        arena.Run(0.2f);
+
+        // the rays are laid out from the middle tile
+        bool found = arena.World.Raycast(floor[4].Position + from, direction, float.PositiveInfinity, null, out var hit);
+
+        var body = expected switch { "fighter" => fighter, "volume" => volume, "far tile" => farTile, _ => null };
+        Assert.True(found == body is not null, why);
+        if (body is not null) Assert.Same(body, hit.Body);
+    }
 }

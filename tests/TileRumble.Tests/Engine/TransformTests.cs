@@ -1,0 +1,49 @@
+using System.Numerics;
+using TileRumble.Engine;
+
+namespace TileRumble.Tests.Engine;
+
+public class TransformTests
+{
+    public static TheoryData<string> Changes => new()
+    {
+        "grandparent moved", "grandparent turned", "parent scaled", "own turn", "new parent", "no parent",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void WorldValuesFollowAChangeAnywhereUpTheChainAfterTheyWereRead(string change)
+    {
+        // World values are kept between reads; a change above must still reach every reader below.
+        var grandparent = new GameObject("Grandparent");
+        var parent = grandparent.AddChild("Parent", new Vector3(1f, 2f, 3f));
+        var child = parent.AddChild("Child", new Vector3(0f, 1f, 2f));
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(-5f, 0f, 7f);
+        other.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.1f, 0f);
+        _ = (child.Transform.Position, child.Transform.Rotation, child.Transform.WorldMatrix);
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.Position = new Vector3(10f, -4f, 2f); break;
+            case "grandparent turned": grandparent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f, 1f, 0.5f); break;
+            case "own turn": child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.7f, 0f, 0f); break;
+            case "new parent": child.SetParent(other, keepWorldPosition: false); break;
+            default: child.SetParent(null, keepWorldPosition: false); break;
+        }
+
+        Matrix4x4 expected = child.Transform.LocalMatrix;
+        for (var o = child.Parent; o is not null; o = o.Parent) expected *= o.Transform.LocalMatrix;
+        var expectedRotation = child.Transform.LocalRotation;
+        for (var o = child.Parent; o is not null; o = o.Parent) expectedRotation = o.Transform.LocalRotation * expectedRotation;
+
+        AssertClose(expected.Translation, child.Transform.Position);
+        AssertClose(expected.Translation, child.Transform.WorldMatrix.Translation);
+        AssertClose(Vector3.Transform(Vector3.UnitZ, expectedRotation), child.Transform.Forward);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
