@@ -37,6 +37,8 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
+        // the window as a player's second start meets it: code compiled ahead from the last run's record
+        StartupProfile.Begin("bench-frames", Environment.GetEnvironmentVariable);
         var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
         var assets = ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());

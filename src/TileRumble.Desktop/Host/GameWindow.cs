@@ -85,7 +85,7 @@ public sealed class GameWindow : IDisposable
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
             if (options.RecordReplays && options.Replay is null)
-                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step);
+                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step) { SaveInBackground = true };
             if (options.Replay is { } replay)
             {
                 _closeAfterPlayback = true;

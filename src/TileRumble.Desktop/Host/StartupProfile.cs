@@ -11,16 +11,18 @@ namespace TileRumble.Desktop.Host;
 /// </summary>
 public static class StartupProfile
 {
-    /// <summary>Starts recording (and replaying the last record) as the very first thing in Main.</summary>
-    public static void Begin(string[] args, Func<string, string?> environment)
+    /// <summary>
+    /// Starts recording (and replaying the last record) as the very first thing in Main. Each kind of
+    /// run keeps its own record under <paramref name="name"/>: a headless run compiles other code than the window.
+    /// </summary>
+    public static void Begin(string name, Func<string, string?> environment)
     {
         try
         {
             var folder = CacheDir(environment);
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
-            // a headless run compiles other code than the window, so each keeps its own record
-            ProfileOptimization.StartProfile(args.Contains("--headless", StringComparer.Ordinal) ? "headless.jitprofile" : "window.jitprofile");
+            ProfileOptimization.StartProfile(name + ".jitprofile");
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

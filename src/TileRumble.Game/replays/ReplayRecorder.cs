@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
@@ -55,6 +56,17 @@ public sealed class ReplayRecorder : IDisposable
         runtime.SetService(this);
     }
 
+    /// <summary>
+    /// When set, a finished match is packed and written on a worker thread, so the match scene that
+    /// follows it (Replay) does not wait for the disk; the file is reported at the next frame. The
+    /// window sets it; headless runs and tests write at once.
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
+    // one write after another, so the files are named and pruned in the order the matches ended
+    private Task _writing = Task.CompletedTask;
+    private readonly ConcurrentQueue<string?> _written = new();
+
     /// <summary>The file the last finished match went to.</summary>
     public string? LastSaved { get; private set; }
 
@@ -102,6 +114,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         _inFrame = true;
         _loadFrame = false;
+        ReportWritten();
         _clockBefore = (runtime.Time.Now, runtime.Time.FrameCount);
         if (_current is null) return;
         var stick = runtime.Shared.Get<CanvasManager>() is { } cm ? JoystickOf.Canvas(cm) : null;
@@ -186,7 +199,26 @@ public sealed class ReplayRecorder : IDisposable
         if (!r.Observer.Started || r.Frames.Count == 0) return;
         _played++;
         var replay = Build(r, _played);
-        if (_store.Save(replay, _runtime.Clock.Now) is { } path)
+        var date = _runtime.Clock.Now;
+        if (!SaveInBackground)
+        {
+            Report(_store.Save(replay, date));
+            return;
+        }
+        var store = _store;
+        var written = _written;
+        _writing = _writing.ContinueWith(_ => written.Enqueue(store.Save(replay, date)), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void ReportWritten()
+    {
+        while (_written.TryDequeue(out var path)) Report(path);
+    }
+
+    private void Report(string? path)
+    {
+        if (path is not null)
         {
             LastSaved = path;
             Saved?.Invoke(path);
@@ -199,6 +231,9 @@ public sealed class ReplayRecorder : IDisposable
     {
         if (_current is { } r && _runtime.Shared.Get<CanvasManager>() is not null) Finish(r);
         _current = null;
+        // the game is stopping: the last match's file is on disk before the process goes
+        _writing.Wait();
+        ReportWritten();
         _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         _runtime.FrameStarting -= OnFrameStarting;
         _runtime.FrameEnded -= OnFrameEnded;
