@@ -2,6 +2,7 @@ using System.Collections;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Tweens;
+using TileRumble.Game.Progress;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Arena;
@@ -36,9 +37,11 @@ public sealed class HexagonalManager : Component
     {
         var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
         var material = Renderer.Material;
-        var reduced = new Settings.PlayerSettings(Runtime.Prefs).ReducedFlashing;
+        var reduced = Runtime.Prefs.GetInt(SettingKeys.ReducedFlashing, SettingKeys.ReducedFlashingDefault) == 1;
         material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
-        if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));
+        // a fight touches a tile every frame or two: its tweens come from the runner's pool
+        var tweens = Runtime.Tweens;
+        if (!won) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
         Dip(gameObject);
         if (!won) StartCoroutine(Vanish());
     }
@@ -48,16 +51,23 @@ public sealed class HexagonalManager : Component
     {
         var tweens = tile.Scene.Runtime.Tweens;
         var y = tile.Transform.Position.Y;
-        tweens.Play(new MoveYTween(tile, y - DipDepth, DipHalfTime)).OnComplete(() =>
-        {
-            if (tile.IsDestroyed) return;
-            tweens.Play(new MoveYTween(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
-        });
+        tweens.Play(tweens.Rent<MoveYTween>().Set(tile, y - DipDepth, DipHalfTime)).OnComplete(RiseAgain);
     }
+
+    private static readonly Action<Tween> RiseAgain = static down =>
+    {
+        var tile = down.Target!;
+        if (tile.IsDestroyed) return;
+        var tweens = tile.Scene.Runtime.Tweens;
+        tweens.Play(tweens.Rent<MoveYTween>().Set(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
+    };
+
+    // shared: a wait is only read
+    private static readonly WaitSeconds VanishWait = new(VanishDelay);
 
     private IEnumerator Vanish()
     {
-        yield return new WaitSeconds(VanishDelay);
+        yield return VanishWait;
         gameObject.SetActive(false);
         Alive = false;
     }

@@ -100,8 +100,11 @@ public sealed class AutoplayBot
     {
         Vector3? best = null;
         var bestD = 3.5f;
-        foreach (var e in runtime.FindAll<EnemyController>())
+        // the enemies are root objects of the match scene: no need to walk every tile to find them
+        if (runtime.Scenes.Active is not { } scene) return null;
+        foreach (var root in scene.Roots)
         {
+            if (root.IsDestroyed || !root.ActiveInHierarchy || root.GetComponent<EnemyController>() is not { } e) continue;
             if (!e.Alive) continue;
             var p = e.transform.Position;
             var d = Vector3.Distance(p, pos);

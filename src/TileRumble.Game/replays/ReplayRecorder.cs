@@ -28,6 +28,8 @@ public sealed class ReplayRecorder : IDisposable
     private bool _inFrame;
     private (double Now, long Frame) _clockBefore;
     private int _played;
+    // the frames of the one match being recorded
+    private readonly FrameLog _frames = new();
 
     private sealed class Recording
     {
@@ -38,7 +40,6 @@ public sealed class ReplayRecorder : IDisposable
         public required DateTime Date;
         public required string Prefs;
         public required int Level;
-        public readonly List<ReplayFrame> Frames = new();
         public readonly MatchObserver Observer = new();
     }
 
@@ -93,6 +94,7 @@ public sealed class ReplayRecorder : IDisposable
         _pending.Clear();
         var runtime = scene.Runtime;
         var (now, frame) = _inFrame ? _clockBefore : (runtime.Time.Now, runtime.Time.FrameCount);
+        _frames.Clear();
         _current = new Recording
         {
             MatchSeed = start.Seed,
@@ -130,9 +132,8 @@ public sealed class ReplayRecorder : IDisposable
         if (_current is not { } r) return;
         var loadFrame = _loadFrame;
         _loadFrame = false;
-        r.Frames.Add(loadFrame
-            ? new ReplayFrame(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None)
-            : new ReplayFrame(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray()));
+        if (loadFrame) _frames.Add(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None);
+        else _frames.Add(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray());
         _pending.Clear();
         _during.Clear();
         if (stepped) r.Observer.AfterFrame(runtime);
@@ -189,14 +190,14 @@ public sealed class ReplayRecorder : IDisposable
             Date = r.Date,
             Prefs = r.Prefs,
             MatchIndex = index,
-            Frames = r.Frames.ToArray(),
+            Frames = _frames.ToArray(),
             Result = MatchRunner.ToJson(index, r.Observer.Result(_runtime)),
         };
 
     private void Finish(Recording r)
     {
         _current = null;
-        if (!r.Observer.Started || r.Frames.Count == 0) return;
+        if (!r.Observer.Started || _frames.Count == 0) return;
         _played++;
         var replay = Build(r, _played);
         var date = _runtime.Clock.Now;
