@@ -26,6 +26,13 @@ public sealed class TweenRunner
         return new T { Pooled = true };
     }
 
+    /// <summary>Fills the pool of <typeparamref name="T"/> up to <paramref name="count"/> tweens, so a busy fight rents without making any.</summary>
+    public void Reserve<T>(int count) where T : Tween, new()
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool)) _pools[typeof(T)] = pool = new Stack<Tween>(count);
+        while (pool.Count < count) pool.Push(new T { Pooled = true });
+    }
+
     internal void Tick(float dt)
     {
         // tweens started by a completion call-back begin next frame

@@ -1,4 +1,3 @@
-using System.Collections;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Tweens;
@@ -43,7 +42,7 @@ public sealed class HexagonalManager : Component
         var tweens = Runtime.Tweens;
         if (!won) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
         Dip(gameObject);
-        if (!won) StartCoroutine(Vanish());
+        if (!won) StartDelayedCall(VanishDelay, Vanish);
     }
 
     /// <summary>Down 0.3 over 0.2 s, then back up by 0.3 over 0.2 s.</summary>
@@ -62,13 +61,10 @@ public sealed class HexagonalManager : Component
         tweens.Play(tweens.Rent<MoveYTween>().Set(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
     };
 
-    // shared: a wait is only read
-    private static readonly WaitSeconds VanishWait = new(VanishDelay);
-
-    private IEnumerator Vanish()
+    private static readonly Action<Component> Vanish = static c =>
     {
-        yield return VanishWait;
-        gameObject.SetActive(false);
-        Alive = false;
-    }
+        var tile = (HexagonalManager)c;
+        tile.gameObject.SetActive(false);
+        tile.Alive = false;
+    };
 }
