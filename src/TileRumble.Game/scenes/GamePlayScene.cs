@@ -48,7 +48,7 @@ public static class GamePlayScene
         runtime.Tweens.Reserve<ColorTween>(ArenaLook.BusyFightTouches);
         runtime.Tweens.Reserve<MoveYTween>(ArenaLook.BusyFightTouches);
         runtime.Coroutines.ReserveDelayedCalls(ArenaLook.BusyFightTouches);
-        gm._ListFlag = FlagList.Load(runtime.Resources);
+        gm._ListFlag = FlagList.For(runtime);
 
         var effects = scene.Create("Templates");
         effects.SetActive(false);
