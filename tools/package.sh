@@ -13,8 +13,9 @@ trap 'rm -rf "$work"' EXIT
 root="$work/$name"
 
 # The committed lock files pin the portable build; the linux-x64 restore keeps its own under obj/.
+# ReadyToRun: the game's code is compiled ahead, so the first start does not wait for the JIT.
 dotnet publish "$project" -c Release -r linux-x64 --self-contained true -nologo -v quiet \
-  -p:DebugType=none -p:NuGetLockFilePath=obj/packages.linux-x64.lock.json -o "$root/lib"
+  -p:DebugType=none -p:PublishReadyToRun=true -p:NuGetLockFilePath=obj/packages.linux-x64.lock.json -o "$root/lib"
 cp -r assets "$root/assets"
 cp README.md "$root/README.md"
 

@@ -38,6 +38,8 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
+        // the window as a player's second start meets it: code compiled ahead from the last run's record
+        StartupProfile.Begin("bench-frames", Environment.GetEnvironmentVariable);
         var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var picture = args.Length > 1 ? args[1] : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);

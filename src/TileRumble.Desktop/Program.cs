@@ -5,6 +5,7 @@ using TileRumble.Engine;
 using TileRumble.Game;
 using TileRumble.Game.Progress;
 
+StartupProfile.Begin(args.Contains("--headless", StringComparer.Ordinal) ? "headless" : "window", Environment.GetEnvironmentVariable);
 var parsed = CommandLine.Parse(args);
 if (parsed.Error is { } error)
 {

@@ -85,7 +85,7 @@ public sealed class GameWindow : IDisposable
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
             if (options.RecordReplays && options.Replay is null)
-                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step);
+                _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step) { SaveInBackground = true };
             if (options.Replay is { } replay)
             {
                 _closeAfterPlayback = true;
@@ -152,7 +152,17 @@ public sealed class GameWindow : IDisposable
             if (++_lingerFrames > 90) EndPlayback();
             return;
         }
-        RunSteps(dt, () => player.Step());
+        RunSteps(dt, _stepPlayback ??= () => _playback?.Step());
+    }
+
+    // made once: a lambda built every frame would be garbage every frame
+    private Action? _stepGame;
+    private Action? _stepPlayback;
+
+    private void StepGame()
+    {
+        Runtime.Frame(Step, _carry.Frame);
+        _carry.EventsTaken();
     }
 
     // Whole fixed steps only, so a match in the window is the same match a replay plays back.
@@ -215,11 +225,7 @@ public sealed class GameWindow : IDisposable
         FollowFocus();
         Autoplay?.Invoke(Runtime, dt, _frame);
         _carry.Add(_frame);
-        RunSteps(dt, () =>
-        {
-            Runtime.Frame(Step, _carry.Frame);
-            _carry.EventsTaken();
-        });
+        RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
     }

@@ -38,6 +38,9 @@ public abstract class Component
     /// <summary>Starts a timed sequence; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
 
+    /// <summary>Calls <paramref name="call"/> with this component after a wait, as a timed sequence; leaves no garbage.</summary>
+    public void StartDelayedCall(float seconds, Action<Component> call) => Runtime.Coroutines.StartDelayedCall(this, seconds, call);
+
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -11,8 +11,22 @@ public sealed class Coroutine
         Routine = routine;
     }
 
-    internal Component Owner { get; }
-    internal IEnumerator Routine { get; }
+    internal Component Owner { get; private set; }
+    internal IEnumerator Routine { get; private set; }
+
+    /// <summary>Set on the runner's own kept sequences (delayed calls), which nobody outside holds.</summary>
+    internal bool Kept { get; init; }
+
+    /// <summary>Makes a kept sequence a new one for another owner and routine.</summary>
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+        ResumeAt = 0;
+        WaitingFor = null;
+        SteppedFrame = -1;
+        IsDone = false;
+    }
     internal double ResumeAt;
     internal IWaitable? WaitingFor;
     internal long SteppedFrame = -1;

@@ -31,6 +31,50 @@ public sealed class CoroutineRunner
         return co;
     }
 
+    private readonly Stack<Coroutine> _keptCoroutines = new();
+    private readonly Stack<DelayedCall> _keptCalls = new();
+
+    /// <summary>
+    /// Calls <paramref name="call"/> with the owner after <paramref name="seconds"/> of game time: the
+    /// timed sequence "wait, then call", run and ended exactly as one started now would be, but made of
+    /// parts the runner keeps, so it leaves no garbage. A static call captures nothing.
+    /// </summary>
+    public void StartDelayedCall(Component owner, float seconds, Action<Component> call)
+    {
+        var routine = _keptCalls.TryPop(out var keptCall) ? keptCall : new DelayedCall();
+        routine.Set(owner, seconds, call);
+        Coroutine co;
+        if (_keptCoroutines.TryPop(out var kept))
+        {
+            kept.Reuse(owner, routine);
+            co = kept;
+        }
+        else co = new Coroutine(owner, routine) { Kept = true };
+        if (!owner.IsLive || !owner.gameObject.ActiveInHierarchy)
+        {
+            Keep(co);
+            return;
+        }
+        _running.Add(co);
+        Step(co);
+    }
+
+    /// <summary>Keeps parts for <paramref name="count"/> delayed calls at once, so a busy fight starts them without making any.</summary>
+    public void ReserveDelayedCalls(int count)
+    {
+        while (_keptCalls.Count < count) _keptCalls.Push(new DelayedCall());
+        while (_keptCoroutines.Count < count) _keptCoroutines.Push(new Coroutine(null!, null!) { Kept = true, IsDone = true });
+    }
+
+    private void Keep(Coroutine co)
+    {
+        var call = (DelayedCall)co.Routine;
+        call.Release();
+        _keptCalls.Push(call);
+        co.IsDone = true;
+        _keptCoroutines.Push(co);
+    }
+
     public void StopAll(Component owner)
     {
         foreach (var co in _running)
@@ -57,7 +101,24 @@ public sealed class CoroutineRunner
             if (_time.Now + Slack < co.ResumeAt) continue;
             Step(co);
         }
-        _running.RemoveAll(static c => c.IsDone);
+        RemoveDone();
+    }
+
+    // in order, keeping the running ones where they were; the runner's own parts go back to be used again
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone)
+            {
+                if (co.Kept) Keep(co);
+                continue;
+            }
+            _running[kept++] = co;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private void Step(Coroutine co)

@@ -7,6 +7,7 @@ namespace TileRumble.Engine.Tweens;
 public abstract class Tween
 {
     private Action? _onComplete;
+    private Action<Tween>? _onCompleteWith;
 
     protected Tween(float duration, GameObject? target)
     {
@@ -14,20 +15,40 @@ public abstract class Tween
         Target = target;
     }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
     public float Elapsed { get; private set; }
     public bool IsComplete { get; private set; }
     public bool IsKilled { get; private set; }
 
     /// <summary>The object whose destruction ends the tween silently.</summary>
-    public GameObject? Target { get; }
+    public GameObject? Target { get; private set; }
+
+    /// <summary>Set on a tween from <see cref="TweenRunner.Rent{T}"/>: the runner takes it back once it has ended.</summary>
+    internal bool Pooled { get; init; }
 
     private bool _begun;
+
+    /// <summary>Sets a pooled tween up afresh for its next use, as if just made.</summary>
+    protected void Rearm(float duration, GameObject? target)
+    {
+        Duration = duration;
+        Target = target;
+        Ease = Ease.OutQuad;
+        Elapsed = 0f;
+        IsComplete = false;
+        IsKilled = false;
+        _begun = false;
+        _onComplete = null;
+        _onCompleteWith = null;
+    }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
 
     public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
+
+    /// <summary>A completion call-back handed the tween itself: a static one captures nothing, so it costs nothing per tween.</summary>
+    public Tween OnComplete(Action<Tween> callback) { _onCompleteWith += callback; return this; }
 
     public void Kill() => IsKilled = true;
 
@@ -46,7 +67,11 @@ public abstract class Tween
         return Elapsed - Duration;
     }
 
-    internal void FireComplete() => _onComplete?.Invoke();
+    internal void FireComplete()
+    {
+        _onComplete?.Invoke();
+        _onCompleteWith?.Invoke(this);
+    }
 
     protected abstract void Begin();
 

@@ -5,6 +5,8 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _finished = new();
+    private readonly List<Tween> _ended = new();
+    private readonly Dictionary<Type, Stack<Tween>> _pools = new();
 
     public int Count => _running.Count;
 
@@ -12,6 +14,23 @@ public sealed class TweenRunner
     {
         _running.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// A tween kept for reuse, for effects started by the hundred in a match (a touched tile's flash
+    /// and dip): set it up, play it, and keep no hold of it, since once it ends the runner hands it out again.
+    /// </summary>
+    public T Rent<T>() where T : Tween, new()
+    {
+        if (_pools.TryGetValue(typeof(T), out var pool) && pool.TryPop(out var kept)) return (T)kept;
+        return new T { Pooled = true };
+    }
+
+    /// <summary>Fills the pool of <typeparamref name="T"/> up to <paramref name="count"/> tweens, so a busy fight rents without making any.</summary>
+    public void Reserve<T>(int count) where T : Tween, new()
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool)) _pools[typeof(T)] = pool = new Stack<Tween>(count);
+        while (pool.Count < count) pool.Push(new T { Pooled = true });
     }
 
     internal void Tick(float dt)
@@ -34,9 +53,35 @@ public sealed class TweenRunner
             }
             _finished.Add(tween);
         }
-        _running.RemoveAll(static t => t.IsKilled || t.IsComplete || t is Sequence { Finished: true });
+        RemoveEnded();
         foreach (var done in _finished) done.FireComplete();
         _finished.Clear();
+        // pooled tweens go back only now, after every call-back of this frame has run
+        foreach (var ended in _ended) Pool(ended);
+        _ended.Clear();
+    }
+
+    // in order, keeping the running ones where they were
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t.IsKilled || t.IsComplete || t is Sequence { Finished: true })
+            {
+                if (t.Pooled) _ended.Add(t);
+                continue;
+            }
+            _running[kept++] = t;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Pool(Tween tween)
+    {
+        if (!_pools.TryGetValue(tween.GetType(), out var pool)) _pools[tween.GetType()] = pool = new Stack<Tween>();
+        pool.Push(tween);
     }
 
     internal void Clear() => _running.Clear();

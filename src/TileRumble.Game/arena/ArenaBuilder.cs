@@ -12,6 +12,10 @@ public static class ArenaBuilder
 {
     public static readonly HexGrid Grid = new(ArenaLook.BoardRadius, ArenaLook.TileSpacing);
 
+    // The same for every layer of every match: made once, shared by the tiles, which only read them.
+    private static readonly string[] TileNames = Enumerable.Range(0, Grid.Count).Select(t => "Hex" + t.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly List<int>[] TileNeighbours = Enumerable.Range(0, Grid.Count).Select(Grid.NeighboursAwayFromRim).ToArray();
+
     public static void Build(Scene scene, Gamemanager manager, ShapeMaps shapes)
     {
         var arena = scene.Create("Arena");
@@ -53,7 +57,7 @@ public static class ArenaBuilder
         var tileShape = new HexPrismShape(Grid.CornerRadius, ArenaLook.TileThickness);
         for (var t = 0; t < Grid.Count; t++)
         {
-            var tile = layer.AddChild("Hex" + t, Grid.LocalPosition(t));
+            var tile = layer.AddChild(TileNames[t], Grid.LocalPosition(t));
             tile.Tag = Tags.Hexagonal;
             tile.AddComponent(new Collider { Shape = tileShape, Moving = true });
             tile.AddComponent(new MeshRenderer
@@ -64,7 +68,7 @@ public static class ArenaBuilder
             });
                         // no tile lists a step from the ring inside onto the rim: the fighters who took it walked on
             // past the board's edge whenever the rim tile had gone
-            tile.AddComponent(new HexagonalManager { Arr = Grid.NeighboursAwayFromRim(t) });
+            tile.AddComponent(new HexagonalManager { Arr = TileNeighbours[t] });
         }
         layer.SetActive(false);
         return layer;

@@ -22,6 +22,9 @@ public static class ArenaLook
     public const int StartMaxRing = BoardRadius - 2;  // and two tiles in from the rim at least
     public const int StartPlaces = 20;
 
+    /// <summary>Tiles touched within a second at the busiest of a fight, with room to spare: the size of the tile effects' pools.</summary>
+    public const int BusyFightTouches = 160;
+
     public static float LayerY(int i) => -LayerSpacing * i;
 
     // Five families of three; they read against the deep blue water and against each other.

@@ -1,7 +1,7 @@
-using System.Collections;
 using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Tweens;
+using TileRumble.Game.Progress;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Game.Arena;
@@ -22,16 +22,8 @@ public sealed class HexagonalManager : Component
     public bool Own;
     public List<int> Arr = new();
 
-    // waits hold nothing but their length, so one serves every tile (a touched tile per frame, each a new one)
-    private static readonly WaitSeconds UntilVanish = new(VanishDelay);
-
     private MeshRenderer? _renderer;
     private MeshRenderer Renderer => _renderer ??= GetComponent<MeshRenderer>()!;
-
-    // the way back up after the dip, made with the tile rather than at its touch (a touch a frame)
-    private Action? _comeBack;
-
-    protected override void OnCreate() => _comeBack = () => ComeBack(gameObject);
 
     protected override void OnCollisionEnter(GameObject other)
     {
@@ -44,32 +36,35 @@ public sealed class HexagonalManager : Component
     {
         var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
         var material = Renderer.Material;
-        var reduced = new Settings.PlayerSettings(Runtime.Prefs).ReducedFlashing;
+        var reduced = Runtime.Prefs.GetInt(SettingKeys.ReducedFlashing, SettingKeys.ReducedFlashingDefault) == 1;
         material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
-        if (!won) Runtime.Tweens.Play(new ColorTween(material, TileColors.White, FadeTime, gameObject));
-        Dip(gameObject, _comeBack ??= () => ComeBack(gameObject));
-        if (!won) StartCoroutine(Vanish());
+        // a fight touches a tile every frame or two: its tweens come from the runner's pool
+        var tweens = Runtime.Tweens;
+        if (!won) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
+        Dip(gameObject);
+        if (!won) StartDelayedCall(VanishDelay, Vanish);
     }
 
     /// <summary>Down 0.3 over 0.2 s, then back up by 0.3 over 0.2 s.</summary>
-    public static void Dip(GameObject tile) => Dip(tile, () => ComeBack(tile));
-
-    private static void Dip(GameObject tile, Action comeBack)
+    public static void Dip(GameObject tile)
     {
+        var tweens = tile.Scene.Runtime.Tweens;
         var y = tile.Transform.Position.Y;
-        tile.Scene.Runtime.Tweens.Play(new MoveYTween(tile, y - DipDepth, DipHalfTime)).OnComplete(comeBack);
+        tweens.Play(tweens.Rent<MoveYTween>().Set(tile, y - DipDepth, DipHalfTime)).OnComplete(RiseAgain);
     }
 
-    private static void ComeBack(GameObject tile)
+    private static readonly Action<Tween> RiseAgain = static down =>
     {
+        var tile = down.Target!;
         if (tile.IsDestroyed) return;
-        tile.Scene.Runtime.Tweens.Play(new MoveYTween(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
-    }
+        var tweens = tile.Scene.Runtime.Tweens;
+        tweens.Play(tweens.Rent<MoveYTween>().Set(tile, tile.Transform.Position.Y + DipDepth, DipHalfTime));
+    };
 
-    private IEnumerator Vanish()
+    private static readonly Action<Component> Vanish = static c =>
     {
-        yield return UntilVanish;
-        gameObject.SetActive(false);
-        Alive = false;
-    }
+        var tile = (HexagonalManager)c;
+        tile.gameObject.SetActive(false);
+        tile.Alive = false;
+    };
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
@@ -27,6 +28,8 @@ public sealed class ReplayRecorder : IDisposable
     private bool _inFrame;
     private (double Now, long Frame) _clockBefore;
     private int _played;
+    // the frames of the one match being recorded
+    private readonly FrameLog _frames = new();
 
     private sealed class Recording
     {
@@ -37,7 +40,6 @@ public sealed class ReplayRecorder : IDisposable
         public required DateTime Date;
         public required string Prefs;
         public required int Level;
-        public readonly List<ReplayFrame> Frames = new();
         public readonly MatchObserver Observer = new();
     }
 
@@ -54,6 +56,17 @@ public sealed class ReplayRecorder : IDisposable
         if (runtime.GetService<IAdsService>() is ObservedAds ads) ads.RewardedClosed += OnRewardedClosed;
         runtime.SetService(this);
     }
+
+    /// <summary>
+    /// When set, a finished match is packed and written on a worker thread, so the match scene that
+    /// follows it (Replay) does not wait for the disk; the file is reported at the next frame. The
+    /// window sets it; headless runs and tests write at once.
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
+    // one write after another, so the files are named and pruned in the order the matches ended
+    private Task _writing = Task.CompletedTask;
+    private readonly ConcurrentQueue<string?> _written = new();
 
     /// <summary>The file the last finished match went to.</summary>
     public string? LastSaved { get; private set; }
@@ -81,6 +94,7 @@ public sealed class ReplayRecorder : IDisposable
         _pending.Clear();
         var runtime = scene.Runtime;
         var (now, frame) = _inFrame ? _clockBefore : (runtime.Time.Now, runtime.Time.FrameCount);
+        _frames.Clear();
         _current = new Recording
         {
             MatchSeed = start.Seed,
@@ -102,6 +116,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         _inFrame = true;
         _loadFrame = false;
+        ReportWritten();
         _clockBefore = (runtime.Time.Now, runtime.Time.FrameCount);
         if (_current is null) return;
         var stick = runtime.Shared.Get<CanvasManager>() is { } cm ? JoystickOf.Canvas(cm) : null;
@@ -117,9 +132,8 @@ public sealed class ReplayRecorder : IDisposable
         if (_current is not { } r) return;
         var loadFrame = _loadFrame;
         _loadFrame = false;
-        r.Frames.Add(loadFrame
-            ? new ReplayFrame(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None)
-            : new ReplayFrame(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray()));
+        if (loadFrame) _frames.Add(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None);
+        else _frames.Add(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray());
         _pending.Clear();
         _during.Clear();
         if (stepped) r.Observer.AfterFrame(runtime);
@@ -176,17 +190,36 @@ public sealed class ReplayRecorder : IDisposable
             Date = r.Date,
             Prefs = r.Prefs,
             MatchIndex = index,
-            Frames = r.Frames.ToArray(),
+            Frames = _frames.ToArray(),
             Result = MatchRunner.ToJson(index, r.Observer.Result(_runtime)),
         };
 
     private void Finish(Recording r)
     {
         _current = null;
-        if (!r.Observer.Started || r.Frames.Count == 0) return;
+        if (!r.Observer.Started || _frames.Count == 0) return;
         _played++;
         var replay = Build(r, _played);
-        if (_store.Save(replay, _runtime.Clock.Now) is { } path)
+        var date = _runtime.Clock.Now;
+        if (!SaveInBackground)
+        {
+            Report(_store.Save(replay, date));
+            return;
+        }
+        var store = _store;
+        var written = _written;
+        _writing = _writing.ContinueWith(_ => written.Enqueue(store.Save(replay, date)), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void ReportWritten()
+    {
+        while (_written.TryDequeue(out var path)) Report(path);
+    }
+
+    private void Report(string? path)
+    {
+        if (path is not null)
         {
             LastSaved = path;
             Saved?.Invoke(path);
@@ -199,6 +232,9 @@ public sealed class ReplayRecorder : IDisposable
     {
         if (_current is { } r && _runtime.Shared.Get<CanvasManager>() is not null) Finish(r);
         _current = null;
+        // the game is stopping: the last match's file is on disk before the process goes
+        _writing.Wait();
+        ReportWritten();
         _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         _runtime.FrameStarting -= OnFrameStarting;
         _runtime.FrameEnded -= OnFrameEnded;

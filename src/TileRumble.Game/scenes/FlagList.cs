@@ -8,6 +8,20 @@ public static class FlagList
 {
     public const int Count = 253;
 
+    /// <summary>
+    /// The list for this game, read from the assets on its first match scene and kept for the next:
+    /// 254 files looked up again at every Replay cost a frame more than they had to.
+    /// </summary>
+    public static List<Picture> For(Runtime runtime)
+    {
+        if (runtime.TryGetService<Kept>() is { } kept) return kept.Pictures;
+        var pictures = Load(runtime.Resources);
+        runtime.SetService(new Kept(pictures));
+        return pictures;
+    }
+
+    private sealed record Kept(List<Picture> Pictures);
+
     public static List<Picture> Load(ResourceLoader resources)
     {
         var codes = (resources.LoadText("flag/index") ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -3,6 +3,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Physics;
 using TileRumble.Engine.PhysicsComponents;
 using TileRumble.Engine.Rendering;
+using TileRumble.Engine.Tweens;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
@@ -42,7 +43,12 @@ public static class GamePlayScene
         var gm = managers.AddComponent<Gamemanager>();
         var shapes = managers.AddComponent<ShapeMaps>();
         ArenaBuilder.Build(scene, gm, shapes);
-        gm._ListFlag = FlagList.Load(runtime.Resources);
+        // a fight touches a tile every frame or two; the flash, dip and vanish it starts take parts
+        // from pools filled here (once a game: they outlive the scene), not made mid-fight
+        runtime.Tweens.Reserve<ColorTween>(ArenaLook.BusyFightTouches);
+        runtime.Tweens.Reserve<MoveYTween>(ArenaLook.BusyFightTouches);
+        runtime.Coroutines.ReserveDelayedCalls(ArenaLook.BusyFightTouches);
+        gm._ListFlag = FlagList.For(runtime);
 
         var effects = scene.Create("Templates");
         effects.SetActive(false);
