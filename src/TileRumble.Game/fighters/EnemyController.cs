@@ -39,7 +39,6 @@ public sealed class EnemyController : Component
     public GameObject BoxerRight = null!;
 
     // a wait holds nothing but its length: one serves every enemy's fall after every walk
-    private static readonly WaitSeconds UntilFall = new(0.8f);
 
     // the walks started so far, so a walk that ends knows whether a newer one has taken over
     private int _walks;
@@ -129,7 +128,7 @@ public sealed class EnemyController : Component
             {
                 Anim.SetBool(AnimParams.IsWalking, false);
                 Stop();
-                StartCoroutine(Fall());
+                StartDelayedCall(FallDelay, FallNow);
             }
             return;
         }
@@ -196,7 +195,7 @@ public sealed class EnemyController : Component
         {
             Anim.SetBool(AnimParams.IsWalking, false);
             Stop();
-            StartCoroutine(Fall());
+            StartDelayedCall(FallDelay, FallNow);
         }
         else
         {
@@ -233,7 +232,7 @@ public sealed class EnemyController : Component
                 // a walk that runs out with no newer walk under way leaves the enemy standing: with no
                 // friction it would slide on at its last speed
                 if (t >= 1.0f && walk == _walks && !PUNCH) Stop();
-                StartCoroutine(Fall());
+                StartDelayedCall(FallDelay, FallNow);
                 yield break;
             }
             TurnPlate();
@@ -249,11 +248,9 @@ public sealed class EnemyController : Component
     /// <summary>Stands still where it is; a fall already begun goes on.</summary>
     private void Stop() => Rig.Velocity = new Vector3(0f, Rig.Velocity.Y, 0f);
 
-    private IEnumerator Fall()
-    {
-        yield return UntilFall;
-        _Fall();
-    }
+    // a fall begins a moment after the walk ends, through a delayed call made of kept parts (a walk ends every tile)
+    private const float FallDelay = 0.8f;
+    private static readonly Action<Component> FallNow = static c => ((EnemyController)c)._Fall();
 
     public void _Fall()
     {
