@@ -165,14 +165,7 @@ public sealed class WorldRenderer : IDisposable
 
         // tile layers, nearest first
         _liveGroups.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        _tiles.Use();
-        SetCommon(_tiles, viewProj);
-        foreach (var g in _liveGroups)
-        {
-            _tiles.Set("instPlace", g.Place.AsSpan(0, g.Count));
-            _tiles.Set("instColor", g.Color.AsSpan(0, g.Count));
-            g.Batch.Draw(Stats, g.Count);
-        }
+        DrawTiles(_liveGroups, viewProj);
 
         GlFlush.Now();
         _backdrop.Show(Stats);
@@ -223,19 +216,24 @@ public sealed class WorldRenderer : IDisposable
         mesh.Draw(Stats);
     }
 
+    private void DrawTiles(List<TileGroup> groups, in Matrix4x4 viewProj)
+    {
+        _tiles.Use();
+        SetCommon(_tiles, viewProj);
+        foreach (var g in groups)
+        {
+            _tiles.Set("instPlace", g.Place.AsSpan(0, g.Count));
+            _tiles.Set("instColor", g.Color.AsSpan(0, g.Count));
+            g.Batch.Draw(Stats, g.Count);
+        }
+    }
+
     private void DrawFaded(in Matrix4x4 viewProj)
     {
         if (_liveFaded.Count > 0)
         {
             _liveFaded.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            _tiles.Use();
-            SetCommon(_tiles, viewProj);
-            foreach (var g in _liveFaded)
-            {
-                _tiles.Set("instPlace", g.Place.AsSpan(0, g.Count));
-                _tiles.Set("instColor", g.Color.AsSpan(0, g.Count));
-                g.Batch.Draw(Stats, g.Count);
-            }
+            DrawTiles(_liveFaded, viewProj);
         }
         if (_fadedSolids.IndexCount == 0) return;
         _lit.Use();
