@@ -36,7 +36,6 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly MeshBuilder _quads = new(16384, 24576);
     private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
     private readonly List<(uint Texture, int First, int Count)> _runs = new();
-    private readonly List<(Vector4 Rect, Vector2 Uv0, Vector2 Uv1, float Fade)> _flags = new();
     private float _heightScale = 1f;
     private long _frames;
 
@@ -141,8 +140,6 @@ internal sealed unsafe class NamePlates : IDisposable
         _flagAtlas.BeginFrame();
         var cards = _quads.IndexCount;
         var white = FlagAtlas.White;
-        var flags = _flags;
-        flags.Clear();
         foreach (var item in _items)
         {
             if (item.Flag is not { } flag || !_flagAtlas.TryGet(flag.Material.MainTexture!.FilePath, out var uv0, out var uv1, out var aspect)) continue;
