@@ -4,7 +4,11 @@ using System.Text;
 
 namespace TileRumble.Tests.Support;
 
-/// <summary>A bare HTTP server on 127.0.0.1 that answers every GET with one body and counts the requests.</summary>
+/// <summary>
+/// A bare HTTP/1.1 server on 127.0.0.1 that answers every GET with one status and body and counts the
+/// requests. It binds port 0 and holds that socket from the start, so no other test can take its port
+/// between choosing and binding, and closing it never re-binds anything.
+/// </summary>
 public sealed class CountingServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -12,12 +16,12 @@ public sealed class CountingServer : IDisposable
     private readonly Task _loop;
     private int _requests;
 
-    public CountingServer(string body)
+    public CountingServer(string body, int status = 200)
     {
         _listener.Start();
         Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
         var bytes = Encoding.UTF8.GetBytes(body);
-        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {(status == 200 ? "OK" : "Answer")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
         _loop = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)
