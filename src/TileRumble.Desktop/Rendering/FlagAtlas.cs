@@ -17,6 +17,8 @@ internal sealed unsafe class FlagAtlas : IDisposable
     private const int Columns = Side / Cell;
 
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    // pictures that are missing or unreadable: asked for every frame, tried once
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     // cell 0 holds the white patch; a cell's last frame of use, and the picture in it
     private readonly long[] _lastUsed = new long[Columns * Columns];
     private readonly string?[] _owner = new string?[Columns * Columns];
@@ -69,15 +71,16 @@ internal sealed unsafe class FlagAtlas : IDisposable
     {
         slot = default;
         // fighters arrive one after another: reading one new flag a frame keeps frames even
-        if (_loadedThisFrame || !File.Exists(path)) return false;
+        if (_loadedThisFrame || _unreadable.Contains(path)) return false;
         var cell = FreeCell();
         if (cell < 0) return false;
         _loadedThisFrame = true;
 
-        var image = Raylib.LoadImage(path);
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
         if (image.Width <= 0 || image.Height <= 0)
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadImage(image); // frees nothing when nothing was read
+            _unreadable.Add(path);
             return false;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
