@@ -109,14 +109,8 @@ public static class CommandLine
     private static ParsedCommandLine Error(string message) => new(null, false, message + " (see --help)");
 
     /// <summary>$XDG_DATA_HOME/tile-rumble, or ~/.local/share/tile-rumble when that is unset or not absolute.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tile-rumble");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "tile-rumble");
-    }
+    public static string DefaultDataDir(Func<string, string?> environment) =>
+        Host.UserFolder.Of(environment, "XDG_DATA_HOME", Path.Combine(".local", "share"));
 
     /// <summary>An option that is there or not.</summary>
     public static Option<bool> Flag(string name, string help) => new(name) { Description = help, Arity = ArgumentArity.Zero };

@@ -29,12 +29,5 @@ public static class StartupProfile
     }
 
     /// <summary>$XDG_CACHE_HOME/tile-rumble, or ~/.cache/tile-rumble when that is unset or not absolute.</summary>
-    public static string CacheDir(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tile-rumble");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".cache", "tile-rumble");
-    }
+    public static string CacheDir(Func<string, string?> environment) => UserFolder.Of(environment, "XDG_CACHE_HOME", ".cache");
 }
