@@ -24,6 +24,8 @@ internal sealed class BackdropLayer : IDisposable
     /// <summary>Starts painting the picture for a window of this shape; set the paint program's uniforms, then <see cref="EndPaint"/>.</summary>
     public ShaderProgram BeginPaint(int screenWidth, int screenHeight)
     {
+        // read before anything else: making the picture binds its framebuffer and leaves none bound
+        _previous = Rlgl.GetActiveFramebuffer();
         var h = Math.Min(Lines, Math.Max(screenHeight, 1));
         var w = Math.Max(1, (int)MathF.Round(h * screenWidth / (float)Math.Max(screenHeight, 1)));
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -33,7 +35,6 @@ internal sealed class BackdropLayer : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
-        _previous = Rlgl.GetActiveFramebuffer();
         (_previousWidth, _previousHeight) = _previous == 0 ? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : (screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_target.Id);
