@@ -4,9 +4,12 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// The sky and the sea behind everything: painted per pixel into a picture a few times smaller than
-/// the window at the start of the frame, then shown stretched over whatever the world left empty.
-/// Painted first, the small picture is finished by the rasteriser's threads while the world is
-/// still being handed over, so showing it never waits; it costs the same at any window size.
+/// the window, then shown stretched over whatever the world left empty; it costs the same at any
+/// window size. There are two pictures, painted on alternate frames, and the window shows the one
+/// painted the frame before: a software rasteriser that is asked to read a picture it may still be
+/// painting first finishes everything queued so far, which stalled every frame by about a
+/// millisecond. The sea lies far below the camera, so a frame's lag never shows. A frame drawn into
+/// a picture (the portraits) shows what it has just painted.
 /// </summary>
 internal sealed class BackdropLayer : IDisposable
 {
@@ -16,28 +19,41 @@ internal sealed class BackdropLayer : IDisposable
     private readonly ShaderProgram _paint = ShaderSources.BackdropPaint();
     private readonly ShaderProgram _show = ShaderSources.BackdropShow();
     private readonly ScreenGrid _quad = new(1, 1);
-    private RenderTexture2D _target;
+    private readonly RenderTexture2D[] _pictures = new RenderTexture2D[2];
+    private readonly long[] _paintedAt = [long.MinValue, long.MinValue];
+    private int _painting;
+    private int _showing;
     // where the frame was being drawn before the paint: the window, or a picture (the portraits)
     private uint _previous;
     private int _previousWidth, _previousHeight;
 
-    /// <summary>Starts painting the picture for a window of this shape; set the paint program's uniforms, then <see cref="EndPaint"/>.</summary>
-    public ShaderProgram BeginPaint(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Starts painting a picture for a window of this shape in frame <paramref name="frame"/> (counted
+    /// by the caller, one a frame); set the paint program's uniforms, then <see cref="EndPaint"/>.
+    /// </summary>
+    public ShaderProgram BeginPaint(int screenWidth, int screenHeight, long frame)
     {
         // read before anything else: making the picture binds its framebuffer and leaves none bound
         _previous = Rlgl.GetActiveFramebuffer();
         var h = Math.Min(Lines, Math.Max(screenHeight, 1));
         var w = Math.Max(1, (int)MathF.Round(h * screenWidth / (float)Math.Max(screenHeight, 1)));
-        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        _painting ^= 1;
+        var last = _pictures[_painting ^ 1];
+        var lastFits = last.Id != 0 && last.Texture.Width == w && last.Texture.Height == h;
+        _showing = _previous == 0 && lastFits && _paintedAt[_painting ^ 1] == frame - 1 ? _painting ^ 1 : _painting;
+        ref var target = ref _pictures[_painting];
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
+        // a frame drawn into a picture never leaves a picture for the window's next frame
+        _paintedAt[_painting] = _previous == 0 ? frame : long.MinValue;
         (_previousWidth, _previousHeight) = _previous == 0 ? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : (screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_target.Id);
+        Rlgl.EnableFramebuffer(target.Id);
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
@@ -58,20 +74,21 @@ internal sealed class BackdropLayer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Shows the painted picture at the far plane; call with depth testing on.</summary>
+    /// <summary>Shows the picture at the far plane; call with depth testing on.</summary>
     public void Show(FrameStats stats)
     {
         _show.Use();
         _show.Set("picture", 0);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_target.Texture.Id);
+        Rlgl.EnableTexture(_pictures[_showing].Texture.Id);
         _quad.Draw(stats);
         Rlgl.DisableTexture();
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        foreach (var picture in _pictures)
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         _quad.Dispose();
         _paint.Dispose();
         _show.Dispose();
