@@ -7,7 +7,8 @@ namespace TileRumble.Desktop.Rendering;
 /// that many copies of the tile, each numbered, and the tile shader places and colours copy i from
 /// uniform slot i. Only the first n copies are drawn. The arena's tiles are only ever seen from
 /// above (the camera looks down on the layer it follows, and layers above it are out of view), so
-/// the batched copies have no bottom: a software rasteriser pays for every triangle it is handed.
+/// the batched copies have no bottom, and share their corners between faces
+/// (<see cref="Shapes.FlatHexTile"/>): a software rasteriser pays for every corner it is handed.
 /// </summary>
 internal sealed class HexBatch : IDisposable
 {
@@ -16,11 +17,11 @@ internal sealed class HexBatch : IDisposable
 
     public HexBatch(float radius, float height)
     {
-        var b = new MeshBuilder(64 * ShaderSources.BatchSize, 96 * ShaderSources.BatchSize);
+        var b = new MeshBuilder(18 * ShaderSources.BatchSize, 84 * ShaderSources.BatchSize);
         for (var i = 0; i < ShaderSources.BatchSize; i++)
         {
             var before = b.IndexCount;
-            Shapes.HexTile(b, radius, height, i, Vector4.One, withBottom: false);
+            Shapes.FlatHexTile(b, radius, height, i);
             _indicesPerTile = b.IndexCount - before;
         }
         _mesh = new GpuMesh(b.VertexCount, b.IndexCount);

@@ -70,6 +70,29 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A triangle facing along <paramref name="outward"/> whose last corner is <paramref name="last"/>:
+    /// a shader output marked flat takes its value from a triangle's last corner, so that corner
+    /// decides how the whole face is lit.
+    /// </summary>
+    public void AddTriangleEndingAt(int a, int b, int last, Vector3 outward)
+    {
+        var pl = _vertices[last].Position;
+        var cross = Vector3.Cross(_vertices[a].Position - pl, _vertices[b].Position - pl);
+        // (last, a, b) and (a, b, last) turn the same way round
+        if (Vector3.Dot(cross, outward) <= 0f)
+        {
+            AddIndex(a);
+            AddIndex(b);
+        }
+        else
+        {
+            AddIndex(b);
+            AddIndex(a);
+        }
+        AddIndex(last);
+    }
+
     /// <summary>A quad a-b-c-d (in order around its edge) facing along <paramref name="outward"/>.</summary>
     public void AddQuad(int a, int b, int c, int d, Vector3 outward)
     {

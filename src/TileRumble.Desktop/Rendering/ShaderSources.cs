@@ -89,7 +89,9 @@ internal static class ShaderSources
 
     // Tiles: one mesh holds a whole group of tiles; each vertex knows its tile's number, and the
     // tile's place and colour come from uniform arrays, so moving or recolouring a tile costs nothing.
-    // Lit per vertex: a tile's faces are flat and small on screen.
+    // Lit per face: a tile's faces are flat and small on screen, and each corner is shared by the
+    // faces that meet there (Shapes.FlatHexTile), so the colour is flat, taken from the corner that
+    // carries the face's normal. Only the darkening toward a side's foot runs smoothly.
     private const string LitVertexTiles = Common + Shading + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
@@ -97,15 +99,30 @@ internal static class ShaderSources
         uniform mat4 viewProj;
         uniform vec4 instPlace[96];   // xyz: where the tile's centre is, w: its scale (0 hides it)
         uniform vec4 instColor[96];
-        out vec4 fragColor;
+        flat out vec4 fragColor;
+        out float fragDim;
         void main()
         {
             int i = int(vertexTexCoord.y + 0.5);
             vec4 place = instPlace[i];
             vec3 pos = place.xyz + vertexPosition * place.w;
             vec4 color = instColor[i];
-            fragColor = vec4(shade(vertexNormal, pos, color.rgb, vertexTexCoord.x), clamp(color.a, 0.0, 1.0));
+            fragColor = vec4(shade(vertexNormal, pos, color.rgb, 0.0), clamp(color.a, 0.0, 1.0));
+            // a white-hot tile glows all over, its feet too
+            float heat = clamp((max(max(color.r, color.g), color.b) - 1.0) / 2.0, 0.0, 1.0);
+            fragDim = 1.0 - 0.42 * vertexTexCoord.x * (1.0 - heat);
             gl_Position = viewProj * vec4(pos, 1.0);
+        }
+        """;
+
+    private const string TileFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        in float fragDim;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb * fragDim, fragColor.a);
         }
         """;
 
@@ -285,7 +302,7 @@ internal static class ShaderSources
     public static ShaderProgram Overlay() => new("overlay", OverlayVertex, OverlayFragment);
 
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
-    public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, ColorFragment);
+    public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, TileFragment);
     public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
     public static ShaderProgram BackdropPaint() => new("backdrop paint", BackdropPaintVertex, BackdropPaintFragment);
     public static ShaderProgram BackdropShow() => new("backdrop show", BackdropShowVertex, BackdropShowFragment);

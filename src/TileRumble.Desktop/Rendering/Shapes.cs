@@ -130,10 +130,10 @@ internal static class Shapes
     /// <summary>
     /// A floor tile: a flat-top hexagon (corners at 0, 60, ... degrees from +X toward +Z) of corner
     /// radius <paramref name="radius"/> and height <paramref name="height"/>, centred on the origin.
-    /// The top edge is bevelled and the walls darken toward the bottom; the underside, when asked for, is a
+    /// The top edge is bevelled and the walls darken toward the bottom; the underside is a
     /// plain dark hexagon.
     /// </summary>
-    public static void HexTile(MeshBuilder b, float radius, float height, int instance, Vector4 color, bool withBottom = true)
+    public static void HexTile(MeshBuilder b, float radius, float height, int instance, Vector4 color)
     {
         var top = height / 2f;
         var bevel = MathF.Min(0.08f, height * 0.3f);
@@ -176,10 +176,61 @@ internal static class Shapes
             b.AddQuad(w0, w1, w2, w3, side);
         }
 
-        if (!withBottom) return;
         var rim = new int[6];
         for (var k = 0; k < 6; k++) rim[k] = b.AddVertex(Corner(radius, k, -top), -Vector3.UnitY, color, extraDark);
         for (var k = 1; k < 5; k++) b.AddTriangle(rim[0], rim[k], rim[k + 1], -Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The same bevelled tile without its bottom, lit face by face: 18 corners, each shared by the
+    /// faces that meet there, instead of 54. A software rasteriser's cost for a tile batch goes by
+    /// its corners. Each face ends at a corner that carries the face's own normal (the inner ring
+    /// the top's, the outer ring its bevel's, the foot ring its side's), and the tile shader's
+    /// colour is flat, so every face is lit as one; only the darkening toward a side's foot is
+    /// smooth (texcoord x).
+    /// </summary>
+    public static void FlatHexTile(MeshBuilder b, float radius, float height, int instance)
+    {
+        var top = height / 2f;
+        var bevel = MathF.Min(0.08f, height * 0.3f);
+        var inner = radius - bevel * 1.3f;
+        Vector3 Corner(float r, int k, float y)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI / 3f * k);
+            return new Vector3(r * cos, y, r * sin);
+        }
+        Vector3 SideNormal(int k)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI / 3f * k + MathF.PI / 6f);
+            return new Vector3(cos, 0, sin);
+        }
+
+        var ring = new int[6];
+        var rim = new int[6];
+        var foot = new int[6];
+        for (var k = 0; k < 6; k++)
+        {
+            var k1 = (k + 1) % 6;
+            var side = SideNormal(k);
+            var a = Corner(inner, k, top);
+            var e = Corner(radius, k, top - bevel);
+            var bevelNormal = Vector3.Normalize(Vector3.Cross(Corner(inner, k1, top) - a, e - a));
+            if (Vector3.Dot(bevelNormal, side + Vector3.UnitY) < 0) bevelNormal = -bevelNormal;
+            ring[k] = b.AddVertex(a, Vector3.UnitY, White, new Vector2(0, instance));
+            rim[k] = b.AddVertex(e, bevelNormal, White, new Vector2(0, instance));
+            foot[k] = b.AddVertex(Corner(radius, k, -top), side, White, new Vector2(1, instance));
+        }
+        for (var k = 1; k < 5; k++) b.AddTriangleEndingAt(ring[k], ring[k + 1], ring[0], Vector3.UnitY);
+        for (var k = 0; k < 6; k++)
+        {
+            var k1 = (k + 1) % 6;
+            var side = SideNormal(k);
+            var bevelOut = side + Vector3.UnitY;
+            b.AddTriangleEndingAt(ring[k], ring[k1], rim[k], bevelOut);
+            b.AddTriangleEndingAt(ring[k1], rim[k1], rim[k], bevelOut);
+            b.AddTriangleEndingAt(rim[k], rim[k1], foot[k], side);
+            b.AddTriangleEndingAt(rim[k1], foot[k1], foot[k], side);
+        }
     }
 
     /// <summary>A hex tile as a template, for the odd hex prism that is not drawn in a batch.</summary>
