@@ -17,10 +17,17 @@ internal sealed class SpriteBuilder
     private static readonly int VerticesPerSprite = 1 + Segments * Rings.Length;
     private static readonly int IndicesPerSprite = Segments * 3 + (Rings.Length - 1) * Segments * 6;
 
+    // A small sprite (the dots of the player's ring, dust puffs, a hit's ring of sparks) is a few
+    // pixels across: a hexagon with one ring inside is as round there, at under half the corners.
+    private const float SmallRadius = 0.3f;
+    private static readonly float[] SmallRings = [0.5f, 1f];
+    private const int SmallSegments = 6;
+
     /// <summary>Room made at the start for this many sprites (a busy fight has over a hundred), so the buffers never grow mid-match.</summary>
     private const int SpritesForeseen = 256;
 
-    private static readonly Vector2[] Spokes = MakeSpokes();
+    private static readonly Vector2[] Spokes = MakeSpokes(Segments);
+    private static readonly Vector2[] SmallSpokes = MakeSpokes(SmallSegments);
 
     public MeshBuilder Mesh { get; } = new(SpritesForeseen * VerticesPerSprite, SpritesForeseen * IndicesPerSprite);
 
@@ -37,32 +44,39 @@ internal sealed class SpriteBuilder
 
     private void Disc(Vector3 centre, Vector3 u, Vector3 v, Vector4 color)
     {
-        if (!Mesh.Fits(VerticesPerSprite)) return;
+        if (u.LengthSquared() < SmallRadius * SmallRadius) Disc(centre, u, v, color, SmallRings, SmallSpokes);
+        else Disc(centre, u, v, color, Rings, Spokes);
+    }
+
+    private void Disc(Vector3 centre, Vector3 u, Vector3 v, Vector4 color, float[] rings, Vector2[] spokes)
+    {
+        var segments = spokes.Length;
+        if (!Mesh.Fits(1 + segments * rings.Length)) return;
         var first = Mesh.VertexCount;
         Mesh.AddVertex(new GpuVertex(centre, Vector2.Zero, Vector3.UnitY, color));
-        foreach (var ring in Rings)
+        foreach (var ring in rings)
         {
-            foreach (var spoke in Spokes)
+            foreach (var spoke in spokes)
             {
                 var uv = spoke * ring;
                 Mesh.AddVertex(new GpuVertex(centre + u * uv.X + v * uv.Y, uv, Vector3.UnitY, color));
             }
         }
         // sprites are drawn without face culling, so the winding does not matter
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var next = (s + 1) % Segments;
+            var next = (s + 1) % segments;
             Mesh.AddIndex(first);
             Mesh.AddIndex(first + 1 + s);
             Mesh.AddIndex(first + 1 + next);
         }
-        for (var r = 1; r < Rings.Length; r++)
+        for (var r = 1; r < rings.Length; r++)
         {
-            var inner = first + 1 + (r - 1) * Segments;
-            var outer = inner + Segments;
-            for (var s = 0; s < Segments; s++)
+            var inner = first + 1 + (r - 1) * segments;
+            var outer = inner + segments;
+            for (var s = 0; s < segments; s++)
             {
-                var next = (s + 1) % Segments;
+                var next = (s + 1) % segments;
                 Mesh.AddIndex(inner + s);
                 Mesh.AddIndex(outer + s);
                 Mesh.AddIndex(outer + next);
@@ -73,15 +87,15 @@ internal sealed class SpriteBuilder
         }
     }
 
-    private static Vector2[] MakeSpokes()
+    private static Vector2[] MakeSpokes(int segments)
     {
-        var spokes = new Vector2[Segments];
+        var spokes = new Vector2[segments];
         // the rim's corners sit a little outside the unit circle, so its edges touch it and no
         // disc looks smaller than the round sprite it replaces
-        var stretch = 1f / MathF.Cos(MathF.PI / Segments);
-        for (var i = 0; i < Segments; i++)
+        var stretch = 1f / MathF.Cos(MathF.PI / segments);
+        for (var i = 0; i < segments; i++)
         {
-            var a = i * MathF.Tau / Segments;
+            var a = i * MathF.Tau / segments;
             spokes[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * stretch;
         }
         return spokes;
