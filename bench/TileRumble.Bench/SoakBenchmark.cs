@@ -5,8 +5,8 @@ using TileRumble.Game;
 namespace TileRumble.Bench;
 
 /// <summary>
-/// Plays N (default 10,000) headless autoplayed matches over levels 1 to 300 on every core, one
-/// runtime per worker, each match with its own seed, and checks after each that the match added up
+/// Plays N (default 10,000) headless autoplayed matches over levels 1 to 300 on every core (or on
+/// J with `soak [N] [--jobs J]`), one runtime per worker, each match with its own seed, and checks after each that the match added up
 /// (see <see cref="SoakChecks"/>). Ends with
 /// "soak matches=&lt;n&gt; breaks=&lt;b&gt; exceptions=&lt;e&gt; max_rss_mb=&lt;m&gt;"; the goal is 0 and 0.
 /// </summary>
@@ -16,8 +16,14 @@ public static class SoakBenchmark
 
     public static int Run(string[] args)
     {
-        var total = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
-        var workers = Math.Min(Environment.ProcessorCount, Math.Max(1, total));
+        var total = 10_000;
+        var jobs = Environment.ProcessorCount;
+        for (var a = 0; a < args.Length; a++)
+        {
+            if (args[a] == "--jobs" && a + 1 < args.Length) jobs = Math.Max(1, int.Parse(args[++a], CultureInfo.InvariantCulture));
+            else total = int.Parse(args[a], CultureInfo.InvariantCulture);
+        }
+        var workers = Math.Min(jobs, Math.Max(1, total));
         var root = Path.Combine(Path.GetTempPath(), "tile-rumble-soak-" + Environment.ProcessId);
         var next = -1;
         int played = 0, breaks = 0, exceptions = 0;
