@@ -8,7 +8,8 @@ namespace TileRumble.Desktop.Rendering;
 /// uniform slot i. Only the first n copies are drawn. The arena's tiles are only ever seen from
 /// above (the camera looks down on the layer it follows, and layers above it are out of view), so
 /// the batched copies have no bottom, and share their corners between faces
-/// (<see cref="Shapes.FlatHexTile"/>): a software rasteriser pays for every corner it is handed.
+/// (<see cref="Shapes.FlatHexTile"/>): a software rasteriser pays on one thread for every
+/// triangle and corner it is handed.
 /// </summary>
 internal sealed class HexBatch : IDisposable
 {
