@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace TileRumble.Desktop.Rendering;
@@ -8,19 +9,25 @@ namespace TileRumble.Desktop.Rendering;
 /// window size. There are two pictures, painted on alternate frames, and the window shows the one
 /// painted the frame before: a software rasteriser that is asked to read a picture it may still be
 /// painting first finishes everything queued so far, which stalled every frame by about a
-/// millisecond. The sea lies far below the camera, so a frame's lag never shows. A frame drawn into
-/// a picture (the portraits) shows what it has just painted.
+/// millisecond. The sea lies far below the camera, so a frame's lag never shows while the camera
+/// glides; when it cuts (a new scene, a replay starting) and in a frame drawn into a picture (the
+/// portraits), the frame shows what it has just painted.
 /// </summary>
 internal sealed class BackdropLayer : IDisposable
 {
     /// <summary>Lines of the painted picture: a texel is three pixels of a 720-line window.</summary>
     private const int Lines = 240;
 
+    // the most the camera may move in a frame for the last frame's picture to stand in
+    private const float MaxGlide = 0.5f;
+    private static readonly float MinTurnCosine = MathF.Cos(MathF.PI / 180f);
+
     private readonly ShaderProgram _paint = ShaderSources.BackdropPaint();
     private readonly ShaderProgram _show = ShaderSources.BackdropShow();
     private readonly ScreenGrid _quad = new(1, 1);
     private readonly RenderTexture2D[] _pictures = new RenderTexture2D[2];
     private readonly long[] _paintedAt = [long.MinValue, long.MinValue];
+    private readonly (Vector3 Position, Vector3 Forward)[] _paintedFrom = new (Vector3, Vector3)[2];
     private int _painting;
     private int _showing;
     // where the frame was being drawn before the paint: the window, or a picture (the portraits)
@@ -29,9 +36,10 @@ internal sealed class BackdropLayer : IDisposable
 
     /// <summary>
     /// Starts painting a picture for a window of this shape in frame <paramref name="frame"/> (counted
-    /// by the caller, one a frame); set the paint program's uniforms, then <see cref="EndPaint"/>.
+    /// by the caller, one a frame), seen from a camera here and looking there; set the paint
+    /// program's uniforms, then <see cref="EndPaint"/>.
     /// </summary>
-    public ShaderProgram BeginPaint(int screenWidth, int screenHeight, long frame)
+    public ShaderProgram BeginPaint(int screenWidth, int screenHeight, long frame, Vector3 cameraPosition, Vector3 cameraForward)
     {
         // read before anything else: making the picture binds its framebuffer and leaves none bound
         _previous = Rlgl.GetActiveFramebuffer();
@@ -40,7 +48,10 @@ internal sealed class BackdropLayer : IDisposable
         _painting ^= 1;
         var last = _pictures[_painting ^ 1];
         var lastFits = last.Id != 0 && last.Texture.Width == w && last.Texture.Height == h;
-        _showing = _previous == 0 && lastFits && _paintedAt[_painting ^ 1] == frame - 1 ? _painting ^ 1 : _painting;
+        var (lastPosition, lastForward) = _paintedFrom[_painting ^ 1];
+        var glided = Vector3.DistanceSquared(lastPosition, cameraPosition) < MaxGlide * MaxGlide && Vector3.Dot(lastForward, cameraForward) > MinTurnCosine;
+        _showing = _previous == 0 && lastFits && glided && _paintedAt[_painting ^ 1] == frame - 1 ? _painting ^ 1 : _painting;
+        _paintedFrom[_painting] = (cameraPosition, cameraForward);
         ref var target = ref _pictures[_painting];
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {

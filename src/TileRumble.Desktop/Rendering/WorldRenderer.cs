@@ -257,7 +257,7 @@ public sealed class WorldRenderer : IDisposable
     {
         var t = _camera.transform;
         var tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
-        var paint = _backdrop.BeginPaint(width, height, _frames);
+        var paint = _backdrop.BeginPaint(width, height, _frames, _cameraPos, t.Forward);
         paint.Set("sunDir", ShaderSources.SunDirection);
         paint.Set("horizonColor", Horizon);
         paint.Set("zenithColor", Zenith);
