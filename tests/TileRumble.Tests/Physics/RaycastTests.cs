@@ -55,6 +55,21 @@ public class RaycastTests
         Assert.Same(tile, hit.Body);
     }
 
+    [Fact]
+    public void RayMeetsAMovingVolumeWhereTheLastStepLeftIt()
+    {
+        using var arena = new Arena();
+        var volume = arena.World.CreateBody(new BoxShape(new Vector3(0.4f)), BodyKind.Kinematic, true,
+            Vector3.Zero, Quaternion.Identity);
+        volume.Velocity = new Vector3(6f, 0f, 0f);
+        arena.Run(0.5f); // 3 ahead, and never teleported
+
+        Assert.False(arena.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 100f, null, out _));
+        Assert.True(arena.World.Raycast(new Vector3(volume.Position.X, 5f, 0f), -Vector3.UnitY, 100f, null, out var hit));
+        Assert.Same(volume, hit.Body);
+        Assert.Equal(3f, volume.Position.X, 0.01f);
+    }
+
     [Theory]
     [InlineData(4.4f, false)]
     [InlineData(4.6f, true)]
