@@ -443,7 +443,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void OnTeleported(PhysicsBody body)
     {
         if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
-        if (body.VolumeSlot >= 0) body.RefreshSolidBox();
+        _volumes.Refresh(body);
     }
 
     /// <summary>
@@ -482,9 +482,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             PhysicsBody mover = _dynamicBodies[i];
             if (!mover.IsLive || mover.IsTrigger) continue; // the tree never pairs two volumes
-            JBoundingBox box = mover.Collider.WorldBoundingBox;
-            for (int j = 0; j < _volumes.Count; j++)
-                if (_volumes.Overlaps(j, box)) _filter.Detect(_volumes[j], mover);
+            _volumes.Meet(mover, mover.Collider.WorldBoundingBox, _filter);
         }
     }
 

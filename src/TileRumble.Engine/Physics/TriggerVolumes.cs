@@ -6,33 +6,49 @@ namespace TileRumble.Engine.Physics;
 /// The static and kinematic box volumes kept out of the engine's tree: a fighter's punch volume moves with it on
 /// every step, and in the tree each of those moves cost an update and a search, and every volume near a fighter
 /// was one more pair walked each step. A score of fighters against a score of volumes is a few hundred box
-/// tests, cheaper than the tree's upkeep.
+/// tests, cheaper than the tree's upkeep. The boxes sit side by side so those tests run through memory in order.
 /// </summary>
 internal sealed class TriggerVolumes
 {
-    private readonly List<PhysicsBody> _volumes = new();
+    private PhysicsBody[] _bodies = new PhysicsBody[32];
+    private JBoundingBox[] _boxes = new JBoundingBox[32];
 
-    public int Count => _volumes.Count;
+    public int Count { get; private set; }
 
-    public PhysicsBody this[int index] => _volumes[index];
+    public PhysicsBody this[int index] => _bodies[index];
 
     public void Add(PhysicsBody body)
     {
         if (body.VolumeSlot >= 0) return;
-        body.VolumeSlot = _volumes.Count;
-        _volumes.Add(body);
-        body.RefreshSolidBox();
+        if (Count == _bodies.Length)
+        {
+            Array.Resize(ref _bodies, Count * 2);
+            Array.Resize(ref _boxes, Count * 2);
+        }
+
+        body.VolumeSlot = Count;
+        _bodies[Count] = body;
+        _boxes[Count] = body.RefreshSolidBox();
+        Count++;
     }
 
     public void Remove(PhysicsBody body)
     {
         int slot = body.VolumeSlot;
         if (slot < 0) return;
-        PhysicsBody last = _volumes[^1];
-        _volumes[slot] = last;
-        last.VolumeSlot = slot;
-        _volumes.RemoveAt(_volumes.Count - 1);
+        int last = --Count;
+        _bodies[slot] = _bodies[last];
+        _boxes[slot] = _boxes[last];
+        _bodies[slot].VolumeSlot = slot;
+        _bodies[last] = null!;
         body.VolumeSlot = -1;
+    }
+
+    /// <summary>The volume was teleported: its box is worked out again.</summary>
+    public void Refresh(PhysicsBody body)
+    {
+        int slot = body.VolumeSlot;
+        if (slot >= 0) _boxes[slot] = body.RefreshSolidBox();
     }
 
     /// <summary>
@@ -42,13 +58,30 @@ internal sealed class TriggerVolumes
     /// </summary>
     public void RefreshMoving()
     {
-        for (int i = 0; i < _volumes.Count; i++)
+        for (int i = 0; i < Count; i++)
         {
-            PhysicsBody body = _volumes[i];
-            if (body.Kind == BodyKind.Kinematic) body.RefreshSolidBox();
+            PhysicsBody body = _bodies[i];
+            if (body.Kind == BodyKind.Kinematic) _boxes[i] = body.RefreshSolidBox();
         }
     }
 
-    /// <summary>Whether <paramref name="box"/> overlaps the volume at <paramref name="index"/>'s box.</summary>
-    public bool Overlaps(int index, in JBoundingBox box) => !JBoundingBox.Disjoint(_volumes[index].SolidBox, box);
+    /// <summary>
+    /// Hands <paramref name="filter"/> the pairs of <paramref name="mover"/> (a dynamic body) and every volume whose box
+    /// overlaps the mover's, the pairs the engine's tree would have handed it.
+    /// </summary>
+    public void Meet(PhysicsBody mover, in JBoundingBox box, CollisionFilter filter)
+    {
+        JBoundingBox[] boxes = _boxes;
+        object? owner = mover.Owner;
+        for (int i = 0; i < Count; i++)
+        {
+            ref JBoundingBox v = ref boxes[i];
+            // the engine's own overlap test, written out
+            if (v.Max.X < box.Min.X || v.Min.X > box.Max.X || v.Max.Y < box.Min.Y || v.Min.Y > box.Max.Y
+                || v.Max.Z < box.Min.Z || v.Min.Z > box.Max.Z) continue;
+            PhysicsBody volume = _bodies[i];
+            if (owner is not null && ReferenceEquals(volume.Owner, owner)) continue; // a fighter's own punch: never met
+            filter.Detect(volume, mover);
+        }
+    }
 }
