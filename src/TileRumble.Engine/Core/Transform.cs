@@ -19,6 +19,9 @@ public sealed class Transform
     private Matrix4x4 _worldMatrix;
     private int _rotationAt = -1;
     private Quaternion _rotation;
+    // The inverse of the world matrix, for children placed in world space (a dipping tile's layer never moves).
+    private int _inverseAt = -1;
+    private Matrix4x4 _inverse;
 
     internal Transform(GameObject owner) => _owner = owner;
 
@@ -54,8 +57,7 @@ public sealed class Transform
         {
             var parent = _owner.Parent;
             if (parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, parent.Transform.InverseWorldMatrix);
         }
     }
 
@@ -112,6 +114,17 @@ public sealed class Transform
             _worldMatrix = parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
             _worldMatrixAt = Version;
             return _worldMatrix;
+        }
+    }
+
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            if (_inverseAt == Version) return _inverse;
+            Matrix4x4.Invert(WorldMatrix, out _inverse);
+            _inverseAt = Version;
+            return _inverse;
         }
     }
 
