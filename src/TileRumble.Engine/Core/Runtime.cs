@@ -278,7 +278,7 @@ public sealed class Runtime : IDisposable
         scene?.NoteDestroyed(obj);
         _destroyedSinceCompact = true;
         Physics.ForgetDestroyed();
-        if (obj.Parent is { } parent) parent.ChildList.Remove(obj);
+        if (obj.Parent is not null) obj.LeaveParent();
         else scene?.RemoveRoot(obj);
     }
 

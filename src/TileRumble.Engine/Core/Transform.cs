@@ -25,8 +25,29 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => _owner = owner;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's (a new parent included); lets physics notice a teleport cheaply and keeps the world values cached here honest.</summary>
-    public int Version { get; private set; }
+    // Changes of this transform alone. Version adds the parent's Version, so a change anywhere up the chain
+    // shows below without visiting the children: moving a fighter no longer walks its score of parts.
+    private int _ownVersion;
+
+    /// <summary>Grows on every change of this transform or an ancestor's (a new parent included); lets physics notice a teleport cheaply and keeps the world values cached here honest.</summary>
+    public int Version
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? _ownVersion : _ownVersion + parent.Transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// The object was given another parent, and <paramref name="versionBefore"/> was its Version under the old one:
+    /// counts on from there, so the Version never comes back to a value a cache below may hold.
+    /// </summary>
+    internal void Reparented(int versionBefore)
+    {
+        var parent = _owner.Parent;
+        _ownVersion = versionBefore + 1 - (parent is null ? 0 : parent.Transform.Version);
+    }
 
     public Vector3 LocalPosition
     {
@@ -155,8 +176,11 @@ public sealed class Transform
 
     private void Touch()
     {
-        Version++;
+        _ownVersion++;
         _owner.BoundCollider?.MarkDirty();
-        foreach (var child in _owner.ChildList) child.Transform.Touch();
+        // the colliders further down move with this transform: they must look again (the rest of the subtree
+        // reads the change through its Version)
+        if (_owner.CollidersBelow is { } below)
+            for (var i = 0; i < below.Count; i++) below[i].MarkDirty();
     }
 }

@@ -90,7 +90,7 @@ public sealed class PhysicsSystem : IDisposable
                 c.Body.Velocity = rb.TakePendingVelocity();
             }
             c.System = this;
-            obj.BoundCollider = c;
+            obj.BindCollider(c);
             _colliders.Add(c);
             if (kind == BodyKind.Dynamic) _dynamic.Add(c);
             _byBody[c.Body] = c;
