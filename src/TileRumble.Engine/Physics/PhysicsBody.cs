@@ -149,7 +149,9 @@ public sealed class PhysicsBody
     /// Static and kinematic box volumes (punch, reset and water volumes) meet only dynamic bodies too: the world
     /// tests them against the score of fighters itself instead of keeping them in the engine's tree.
     /// </summary>
-    internal bool InVolumeList => Kind != BodyKind.Dynamic && IsTrigger && Shape is BoxShape;
+    internal bool InVolumeList => IsVolume(Kind, IsTrigger, Shape);
+
+    internal static bool IsVolume(BodyKind kind, bool isTrigger, ShapeDesc shape) => kind != BodyKind.Dynamic && isTrigger && shape is BoxShape;
 
     /// <summary>
     /// The bounding box of a body kept out of the engine's tree, where it stands now, worked out as the engine

@@ -49,6 +49,10 @@ public sealed class PhysicsWorld : IDisposable
     public const float DefaultSeparationGrace = 0.35f;
 
     private readonly World _world = new();
+
+    // Holds the engine bodies of the box volumes, and is never stepped: the world moves a kinematic volume itself,
+    // as the engine would. In the stepped world a score of punch volumes were a third of its moving bodies.
+    private readonly World _volumeBodies = new();
     private readonly ShapeFactory _shapes = new();
     private readonly CollisionFilter _filter;
     private readonly uint[] _layerMasks = new uint[LayerCount];
@@ -84,6 +88,7 @@ public sealed class PhysicsWorld : IDisposable
         _filter = new CollisionFilter(this, _world);
         _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
         PairTable.Shrink(_world.DynamicTree);
+        PairTable.Shrink(_volumeBodies.DynamicTree);
         // The tree holds a score of fighters and volumes: reshaping it a little on every step, as the engine does
         // for trees of thousands, cost more than the searches it could save.
         _world.DynamicTree.EnableAutomaticOptimization = false;
@@ -149,7 +154,7 @@ public sealed class PhysicsWorld : IDisposable
         if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
-        RigidBody rigid = _world.CreateRigidBody();
+        RigidBody rigid = (PhysicsBody.IsVolume(kind, isTrigger, shape) ? _volumeBodies : _world).CreateRigidBody();
         var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         if (!isTrigger) ContactRoom.Reserve(rigid);
@@ -199,7 +204,7 @@ public sealed class PhysicsWorld : IDisposable
 
         body.MarkRemoved();
         DropDisallowedPairs(body); // a removed body is allowed nothing
-        _world.Remove(body.Rigid); // drops the engine's contacts without raising EndCollide
+        (body.InVolumeList ? _volumeBodies : _world).Remove(body.Rigid); // drops the engine's contacts without raising EndCollide
         body.Rigid.Tag = null;
         _bodies.Remove(body);
         if (body.Kind == BodyKind.Dynamic) _dynamicBodies.Remove(body);
@@ -257,7 +262,7 @@ public sealed class PhysicsWorld : IDisposable
             MeetVolumes();
             _world.Step(dt, multiThread: false);
             RefileUnderway();
-            _volumes.RefreshMoving();
+            _volumes.Move(dt);
         }
         finally
         {
@@ -389,6 +394,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapsLastStep.Clear();
         _overlapsThisStep.Clear();
         _world.Dispose();
+        _volumeBodies.Dispose();
     }
 
     internal static void CheckLayer(int layer, string paramName)

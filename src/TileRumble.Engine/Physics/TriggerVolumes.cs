@@ -1,3 +1,4 @@
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace TileRumble.Engine.Physics;
@@ -52,16 +53,27 @@ internal sealed class TriggerVolumes
     }
 
     /// <summary>
-    /// After a step, brings the boxes of the volumes the engine may have moved up to date, as the engine does for
-    /// its tree at the end of a step: worked out from where each body stands now. A static volume moves only by a
+    /// The step's move of the kinematic volumes under way, which the engine would have made in its step: each by
+    /// its velocity, its orientation renormalised, in the engine's own arithmetic. Then, as the engine does for its
+    /// tree at the end of a step, their boxes are worked out from where they stand. A static volume moves only by a
     /// teleport, which refreshes its box there and then.
     /// </summary>
-    public void RefreshMoving()
+    public void Move(float dt)
     {
         for (int i = 0; i < Count; i++)
         {
             PhysicsBody body = _bodies[i];
-            if (body.Kind == BodyKind.Kinematic) _boxes[i] = body.RefreshSolidBox();
+            if (body.Kind != BodyKind.Kinematic) continue;
+            ref RigidBodyData data = ref body.Rigid.Data;
+            if (data.MotionType == MotionType.Kinematic)
+            {
+                JVector velocity = data.Velocity;
+                JVector omega = data.AngularVelocity;
+                data.Position += velocity * dt;
+                data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(in omega, dt) * data.Orientation);
+            }
+
+            _boxes[i] = body.RefreshSolidBox();
         }
     }
 
