@@ -30,7 +30,41 @@ public sealed class GameObject
     }
 
     /// <summary>The collider on this object, told when the object moves or changes layer.</summary>
-    internal PhysicsComponents.Collider? BoundCollider;
+    internal PhysicsComponents.Collider? BoundCollider { get; private set; }
+
+    /// <summary>The colliders bound to objects below this one, told when this object moves; null while there are none.</summary>
+    internal List<PhysicsComponents.Collider>? CollidersBelow { get; private set; }
+
+    internal void BindCollider(PhysicsComponents.Collider collider)
+    {
+        BoundCollider = collider;
+        for (var o = Parent; o is not null; o = o.Parent) (o.CollidersBelow ??= new List<PhysicsComponents.Collider>()).Add(collider);
+    }
+
+    // this object's collider and those below it, in the lists of the objects above it
+    private void ListCollidersAbove(bool add)
+    {
+        if (BoundCollider is null && CollidersBelow is null) return;
+        for (var o = Parent; o is not null; o = o.Parent)
+        {
+            if (BoundCollider is { } own) Change(o, own, add);
+            if (CollidersBelow is { } below)
+                foreach (var c in below) Change(o, c, add);
+        }
+
+        static void Change(GameObject above, PhysicsComponents.Collider c, bool add)
+        {
+            if (add) (above.CollidersBelow ??= new List<PhysicsComponents.Collider>()).Add(c);
+            else above.CollidersBelow?.Remove(c);
+        }
+    }
+
+    /// <summary>Takes the object out of its parent's children (it is being removed).</summary>
+    internal void LeaveParent()
+    {
+        ListCollidersAbove(add: false);
+        Parent?._children.Remove(this);
+    }
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public bool IsDestroyed { get; internal set; }
@@ -92,9 +126,13 @@ public sealed class GameObject
     {
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
+        var version = Transform.Version;
+        ListCollidersAbove(add: false);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ListCollidersAbove(add: true);
+        Transform.Reparented(version);
         if (keepWorldPosition)
         {
             Transform.Position = worldPos;

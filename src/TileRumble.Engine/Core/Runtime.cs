@@ -275,9 +275,10 @@ public sealed class Runtime : IDisposable
         var scene = obj.SceneOrNull;
         if (obj.ActiveInHierarchy && scene is { IsRunning: true }) scene.Lifecycle.Deactivate(obj);
         Scene.MarkDestroyed(obj);
+        scene?.NoteDestroyed(obj);
         _destroyedSinceCompact = true;
         Physics.ForgetDestroyed();
-        if (obj.Parent is { } parent) parent.ChildList.Remove(obj);
+        if (obj.Parent is not null) obj.LeaveParent();
         else scene?.RemoveRoot(obj);
     }
 

@@ -128,12 +128,27 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Destroyed components are dropped from the update list now and then, not on every removal.</summary>
+    /// <summary>
+    /// Destroyed components are dropped from the update lists now and then, not on every removal. The list of every
+    /// component (thousands of tiles' among them) is only walked for pauses and quits, which skip the dead anyway:
+    /// it is swept only once an eighth of it is dead, not each time a dust puff has gone.
+    /// </summary>
     internal void Compact()
     {
-        _components.RemoveAll(static c => !c.IsLive);
         _updaters.RemoveAll(static c => !c.IsLive);
         _lateUpdaters.RemoveAll(static c => !c.IsLive);
+        if (_deadComponents * 8 < _components.Count) return;
+        _components.RemoveAll(static c => !c.IsLive);
+        _deadComponents = 0;
+    }
+
+    private int _deadComponents;
+
+    /// <summary>An object of this scene and its subtree were destroyed.</summary>
+    internal void NoteDestroyed(GameObject obj)
+    {
+        _deadComponents += obj.ComponentList.Count;
+        foreach (var child in obj.ChildList) NoteDestroyed(child);
     }
 
     internal void Unload()
@@ -148,6 +163,7 @@ public sealed class Scene
         _updaters.Clear();
         _lateUpdaters.Clear();
         _pendingStarts.Clear();
+        _deadComponents = 0;
         IsRunning = false;
         IsUnloaded = true;
     }

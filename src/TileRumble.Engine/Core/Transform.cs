@@ -19,11 +19,35 @@ public sealed class Transform
     private Matrix4x4 _worldMatrix;
     private int _rotationAt = -1;
     private Quaternion _rotation;
+    // The inverse of the world matrix, for children placed in world space (a dipping tile's layer never moves).
+    private int _inverseAt = -1;
+    private Matrix4x4 _inverse;
 
     internal Transform(GameObject owner) => _owner = owner;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's (a new parent included); lets physics notice a teleport cheaply and keeps the world values cached here honest.</summary>
-    public int Version { get; private set; }
+    // Changes of this transform alone. Version adds the parent's Version, so a change anywhere up the chain
+    // shows below without visiting the children: moving a fighter no longer walks its score of parts.
+    private int _ownVersion;
+
+    /// <summary>Grows on every change of this transform or an ancestor's (a new parent included); lets physics notice a teleport cheaply and keeps the world values cached here honest.</summary>
+    public int Version
+    {
+        get
+        {
+            var parent = _owner.Parent;
+            return parent is null ? _ownVersion : _ownVersion + parent.Transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// The object was given another parent, and <paramref name="versionBefore"/> was its Version under the old one:
+    /// counts on from there, so the Version never comes back to a value a cache below may hold.
+    /// </summary>
+    internal void Reparented(int versionBefore)
+    {
+        var parent = _owner.Parent;
+        _ownVersion = versionBefore + 1 - (parent is null ? 0 : parent.Transform.Version);
+    }
 
     public Vector3 LocalPosition
     {
@@ -54,8 +78,7 @@ public sealed class Transform
         {
             var parent = _owner.Parent;
             if (parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, parent.Transform.InverseWorldMatrix);
         }
     }
 
@@ -115,6 +138,17 @@ public sealed class Transform
         }
     }
 
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            if (_inverseAt == Version) return _inverse;
+            Matrix4x4.Invert(WorldMatrix, out _inverse);
+            _inverseAt = Version;
+            return _inverse;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -142,8 +176,11 @@ public sealed class Transform
 
     private void Touch()
     {
-        Version++;
+        _ownVersion++;
         _owner.BoundCollider?.MarkDirty();
-        foreach (var child in _owner.ChildList) child.Transform.Touch();
+        // the colliders further down move with this transform: they must look again (the rest of the subtree
+        // reads the change through its Version)
+        if (_owner.CollidersBelow is { } below)
+            for (var i = 0; i < below.Count; i++) below[i].MarkDirty();
     }
 }

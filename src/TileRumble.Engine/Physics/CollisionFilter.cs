@@ -102,6 +102,8 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>False when the pair is left to the engine's own contact test.</summary>
     private bool CollideUpright(PhysicsBody a, PhysicsBody b)
     {
+        // Two fighters are tested from the older one's side, whatever order the tree hands them in.
+        if (a.Shape is CapsuleShape && b.Shape is CapsuleShape && b.Id < a.Id) (a, b) = (b, a);
         if (!UprightPair.TryTest(a, b, out bool capsuleIsA, out bool touching, out PrismContact contact)) return false;
         RigidBody bodyA = a.Rigid, bodyB = b.Rigid;
         if (!touching || (!bodyA.IsActive && !bodyB.IsActive)) return true; // the engine skips two sleeping bodies too

@@ -146,8 +146,16 @@ public sealed class PhysicsBody
     internal bool InSolidGrid => Kind != BodyKind.Dynamic && !IsTrigger;
 
     /// <summary>
-    /// A grid body's bounding box where it stands now, worked out as the engine works out the boxes in its tree
-    /// (whose shapes it keeps up to date itself); refreshed after every move.
+    /// Static and kinematic box volumes (punch, reset and water volumes) meet only dynamic bodies too: the world
+    /// tests them against the score of fighters itself instead of keeping them in the engine's tree.
+    /// </summary>
+    internal bool InVolumeList => IsVolume(Kind, IsTrigger, Shape);
+
+    internal static bool IsVolume(BodyKind kind, bool isTrigger, ShapeDesc shape) => kind != BodyKind.Dynamic && isTrigger && shape is BoxShape;
+
+    /// <summary>
+    /// The bounding box of a body kept out of the engine's tree, where it stands now, worked out as the engine
+    /// works out the boxes in its tree (whose shapes it keeps up to date itself); refreshed after every move.
     /// </summary>
     internal JBoundingBox SolidBox { get; private set; }
 
@@ -161,6 +169,9 @@ public sealed class PhysicsBody
 
     /// <summary>Where the world's grid keeps this body while it is enabled; -1 when it is not filed.</summary>
     internal int GridSlot { get; set; } = -1;
+
+    /// <summary>Where the world's list of volumes keeps this body while it is enabled; -1 when it is not listed.</summary>
+    internal int VolumeSlot { get; set; } = -1;
 
     /// <summary>A dynamic body's last search of the solid bodies around it.</summary>
     internal SolidNeighbourhood? Neighbourhood { get; set; }

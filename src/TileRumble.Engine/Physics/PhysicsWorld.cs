@@ -23,7 +23,9 @@ namespace TileRumble.Engine.Physics;
 /// <para>
 /// Static and kinematic solid bodies (tiles, pads) stay out of the engine's tree: they are filed in a
 /// <see cref="SolidBodyGrid"/>, where each dynamic body finds the few around it, and ray casts look there
-/// too. A match's hundreds of resting tiles cost nothing per step.
+/// too. A match's hundreds of resting tiles cost nothing per step. Box-shaped volumes (punch, reset and water
+/// volumes) stay out of it as well, in a <see cref="TriggerVolumes"/> list tested against the dynamic bodies directly,
+/// so the tree holds little more than the fighters.
 /// </para>
 /// <para>A world belongs to one thread. <see cref="Dispose"/> frees the engine's unmanaged buffers.</para>
 /// <para>
@@ -47,12 +49,17 @@ public sealed class PhysicsWorld : IDisposable
     public const float DefaultSeparationGrace = 0.35f;
 
     private readonly World _world = new();
+
+    // Holds the engine bodies of the box volumes, and is never stepped: the world moves a kinematic volume itself,
+    // as the engine would. In the stepped world a score of punch volumes were a third of its moving bodies.
+    private readonly World _volumeBodies = new();
     private readonly ShapeFactory _shapes = new();
     private readonly CollisionFilter _filter;
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dynamicBodies = new();
     private readonly SolidBodyGrid _solids = new();
+    private readonly TriggerVolumes _volumes = new();
     private readonly List<PhysicsBody> _underway = new();
     private readonly List<PhysicsBody> _raySolids = new();
 
@@ -81,6 +88,7 @@ public sealed class PhysicsWorld : IDisposable
         _filter = new CollisionFilter(this, _world);
         _world.DynamicTree.Filter = CollisionFilter.CanEverMeet; // set while the tree is empty: no rebuild
         PairTable.Shrink(_world.DynamicTree);
+        PairTable.Shrink(_volumeBodies.DynamicTree);
         // The tree holds a score of fighters and volumes: reshaping it a little on every step, as the engine does
         // for trees of thousands, cost more than the searches it could save.
         _world.DynamicTree.EnableAutomaticOptimization = false;
@@ -135,7 +143,7 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>Bodies the engine's broad phase holds: the enabled ones.</summary>
-    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count + _solids.Count;
+    internal int BroadPhaseCount => _world.DynamicTree.Proxies.Count + _solids.Count + _volumes.Count;
 
     public PhysicsBody CreateBody(ShapeDesc shape, BodyKind kind, bool isTrigger, Vector3 position, Quaternion orientation,
         int layer = 0, object? owner = null)
@@ -146,12 +154,12 @@ public sealed class PhysicsWorld : IDisposable
         if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
 
         RigidBodyShape collider = _shapes.Create(shape); // first, so a bad shape leaves nothing behind
-        RigidBody rigid = _world.CreateRigidBody();
+        RigidBody rigid = (PhysicsBody.IsVolume(kind, isTrigger, shape) ? _volumeBodies : _world).CreateRigidBody();
         var body = new PhysicsBody(this, rigid, collider, shape, _nextId++, kind, isTrigger, layer, owner);
         rigid.Tag = body; // before the shape goes into the tree, whose filter looks at it
         if (!isTrigger) ContactRoom.Reserve(rigid);
-        // A solid body that meets only dynamic ones keeps its shape out of the engine's tree: the grid finds its pairs.
-        if (!body.InSolidGrid) rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        // A body that meets only dynamic ones keeps its shape out of the engine's tree: the grid or the volume list finds its pairs.
+        if (!body.InSolidGrid && !body.InVolumeList) rigid.AddShape(collider, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         rigid.Friction = 0f;
         rigid.Position = position;
         rigid.Orientation = Quaternion.Normalize(orientation);
@@ -182,6 +190,7 @@ public sealed class PhysicsWorld : IDisposable
         _bodies.Add(body);
         if (kind == BodyKind.Dynamic) _dynamicBodies.Add(body);
         if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
+        if (body.InVolumeList) _volumes.Add(body);
         return body;
     }
 
@@ -195,11 +204,12 @@ public sealed class PhysicsWorld : IDisposable
 
         body.MarkRemoved();
         DropDisallowedPairs(body); // a removed body is allowed nothing
-        _world.Remove(body.Rigid); // drops the engine's contacts without raising EndCollide
+        (body.InVolumeList ? _volumeBodies : _world).Remove(body.Rigid); // drops the engine's contacts without raising EndCollide
         body.Rigid.Tag = null;
         _bodies.Remove(body);
         if (body.Kind == BodyKind.Dynamic) _dynamicBodies.Remove(body);
         _solids.Remove(body);
+        _volumes.Remove(body);
         if (body.Underway) _underway.Remove(body);
         body.Underway = false;
     }
@@ -249,8 +259,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             StepCount++;
             MeetSolidBodies();
+            MeetVolumes();
             _world.Step(dt, multiThread: false);
             RefileUnderway();
+            _volumes.Move(dt);
         }
         finally
         {
@@ -292,6 +304,7 @@ public sealed class PhysicsWorld : IDisposable
 
         PhysicsBody? body = found && proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody treeBody } ? treeBody : null;
         if (body is null) distance = maxDistance;
+        if (RaycastVolumes(unit, origin, ignoreOwner, ref distance, ref normal) is { } volume) body = volume;
         if (RaycastSolids(unit, origin, ignoreOwner, ref distance, ref normal) is { } solid) body = solid;
         if (body is null) return false;
         hit = new RayHit(body, origin + (Vector3)unit * distance, normal, distance);
@@ -312,20 +325,37 @@ public sealed class PhysicsWorld : IDisposable
         _solids.Query(new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to)), _raySolids);
         PhysicsBody? nearest = null;
         for (int i = 0; i < _raySolids.Count; i++)
-        {
-            PhysicsBody body = _raySolids[i];
-            if (!body.IsLive || (ignoreOwner is not null && ReferenceEquals(body.Owner, ignoreOwner))) continue;
-            ref RigidBodyData data = ref body.Rigid.Data;
-            JVector localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
-            if (!body.Collider.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
-                    out JVector localNormal, out float lambda) || !(lambda < distance)) continue;
-            distance = lambda;
-            JVector.Transform(in localNormal, in data.Orientation, out normal);
-            nearest = body;
-        }
+            if (RayMeets(_raySolids[i], direction, origin, ignoreOwner, ref distance, ref normal)) nearest = _raySolids[i];
 
         _raySolids.Clear();
         return nearest;
+    }
+
+    /// <summary>The nearest volume kept out of the engine's tree that the ray meets closer than <paramref name="distance"/>; null if none is.</summary>
+    private PhysicsBody? RaycastVolumes(JVector direction, JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
+    {
+        PhysicsBody? nearest = null;
+        for (int i = 0; i < _volumes.Count; i++)
+        {
+            PhysicsBody body = _volumes[i];
+            if (!RaySpan(body.SolidBox, origin, direction, out float enter, out _) || !(enter < distance)) continue;
+            if (RayMeets(body, direction, origin, ignoreOwner, ref distance, ref normal)) nearest = body;
+        }
+
+        return nearest;
+    }
+
+    /// <summary>Whether the ray meets <paramref name="body"/> closer than <paramref name="distance"/>, tested as the engine tests the shapes in its tree; if so the hit's distance and normal.</summary>
+    private static bool RayMeets(PhysicsBody body, in JVector direction, in JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
+    {
+        if (!body.IsLive || (ignoreOwner is not null && ReferenceEquals(body.Owner, ignoreOwner))) return false;
+        ref RigidBodyData data = ref body.Rigid.Data;
+        JVector localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
+        if (!body.Collider.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
+                out JVector localNormal, out float lambda) || !(lambda < distance)) return false;
+        distance = lambda;
+        JVector.Transform(in localNormal, in data.Orientation, out normal);
+        return true;
     }
 
     /// <summary>Where along the ray it is inside the box, if anywhere: the usual slab test.</summary>
@@ -364,6 +394,7 @@ public sealed class PhysicsWorld : IDisposable
         _overlapsLastStep.Clear();
         _overlapsThisStep.Clear();
         _world.Dispose();
+        _volumeBodies.Dispose();
     }
 
     internal static void CheckLayer(int layer, string paramName)
@@ -418,6 +449,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void OnTeleported(PhysicsBody body)
     {
         if (body.GridSlot >= 0) _solids.Update(body, body.RefreshSolidBox());
+        _volumes.Refresh(body);
     }
 
     /// <summary>
@@ -441,6 +473,22 @@ public sealed class PhysicsWorld : IDisposable
                 PhysicsBody solid = around[j];
                 if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.SolidBox)) _filter.Detect(mover, solid);
             }
+        }
+    }
+
+    /// <summary>
+    /// What the engine's broad phase would hand our filter for the volumes kept out of its tree: every pair of a
+    /// volume and a dynamic body whose boxes overlap, on the positions the step starts from. The filter notes the
+    /// overlaps; the order pairs are found in makes no difference, since enters are reported in creation order.
+    /// </summary>
+    private void MeetVolumes()
+    {
+        if (_volumes.Count == 0) return;
+        for (int i = 0; i < _dynamicBodies.Count; i++)
+        {
+            PhysicsBody mover = _dynamicBodies[i];
+            if (!mover.IsLive || mover.IsTrigger) continue; // the tree never pairs two volumes
+            _volumes.Meet(mover, mover.Collider.WorldBoundingBox, _filter);
         }
     }
 
@@ -475,11 +523,13 @@ public sealed class PhysicsWorld : IDisposable
             // in a match, and every moving body near them would otherwise be paired with them each step
             // only for the filter to turn the pair down.
             if (body.InSolidGrid) _solids.Remove(body);
+            else if (body.InVolumeList) _volumes.Remove(body);
             else rigid.RemoveShape(body.Collider, MassInertiaUpdateMode.Preserve);
             return;
         }
 
         if (body.InSolidGrid) _solids.Add(body, body.RefreshSolidBox());
+        else if (body.InVolumeList) _volumes.Add(body);
         else rigid.AddShape(body.Collider, MassInertiaUpdateMode.Preserve);
         if (body.Kind == BodyKind.Dynamic) rigid.MotionType = MotionType.Dynamic;
         if (body.Kind != BodyKind.Static) rigid.SetActivationState(true);

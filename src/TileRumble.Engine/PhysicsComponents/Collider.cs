@@ -17,7 +17,15 @@ public sealed class Collider : Component
     /// <summary>Where the shape's centre sits relative to the object's origin (a fighter's origin is at its feet).</summary>
     public Vector3 Center { get; set; }
 
-    internal Vector3 WorldCenter => gameObject.Transform.Position + Vector3.Transform(Center, gameObject.Transform.Rotation);
+    internal Vector3 WorldCenter
+    {
+        get
+        {
+            var t = gameObject.Transform;
+            // most shapes sit on their object's origin: no turn to work out
+            return Center == Vector3.Zero ? t.Position : t.Position + Vector3.Transform(Center, t.Rotation);
+        }
+    }
 
     internal PhysicsBody? Body;
     internal int SyncedVersion = -1;

@@ -90,7 +90,7 @@ public sealed class PhysicsSystem : IDisposable
                 c.Body.Velocity = rb.TakePendingVelocity();
             }
             c.System = this;
-            obj.BoundCollider = c;
+            obj.BindCollider(c);
             _colliders.Add(c);
             if (kind == BodyKind.Dynamic) _dynamic.Add(c);
             _byBody[c.Body] = c;
@@ -170,12 +170,13 @@ public sealed class PhysicsSystem : IDisposable
             var obj = c.gameObject;
             if (body.Layer != obj.Layer) body.Layer = obj.Layer;
             var t = obj.Transform;
+            var version = t.Version; // nothing below moves the transform
             if (body.Kind == BodyKind.Kinematic)
             {
                 var v = (c.WorldCenter - body.Position) / dt;
                 if (v.LengthSquared() < 1e-8f) v = Vector3.Zero;
                 if (v != body.Velocity) body.Velocity = v;
-                if (t.Version != c.SyncedVersion)
+                if (version != c.SyncedVersion)
                 {
                     // a turn costs the broad phase an update, so only a real one is passed on
                     var rot = t.Rotation;
@@ -184,12 +185,12 @@ public sealed class PhysicsSystem : IDisposable
                 c.AtRest = v == Vector3.Zero;
                 if (!c.AtRest) MarkDirty(c); // look again next step, when it has arrived
             }
-            else if (t.Version != c.SyncedVersion)
+            else if (version != c.SyncedVersion)
             {
                 body.Position = c.WorldCenter;
                 body.Orientation = t.Rotation;
             }
-            c.SyncedVersion = t.Version;
+            c.SyncedVersion = version;
         }
         _stillMoving.Clear();
     }

@@ -116,9 +116,10 @@ public sealed class CoroutineRunner
                 if (co.Kept) Keep(co);
                 continue;
             }
-            _running[kept++] = co;
+            if (kept != i) _running[kept] = co; // most frames nothing ends: no writes then
+            kept++;
         }
-        _running.RemoveRange(kept, _running.Count - kept);
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private void Step(Coroutine co)

@@ -73,9 +73,10 @@ public sealed class TweenRunner
                 if (t.Pooled) _ended.Add(t);
                 continue;
             }
-            _running[kept++] = t;
+            if (kept != i) _running[kept] = t;
+            kept++;
         }
-        _running.RemoveRange(kept, _running.Count - kept);
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private void Pool(Tween tween)

@@ -131,6 +131,38 @@ public class LifecycleTests
         Assert.Equal(5f, holder.Part.Transform.Position.X);
     }
 
+    private sealed class PauseProbe : Component
+    {
+        public int Pauses;
+        protected internal override void OnAppPause(bool paused) => Pauses++;
+    }
+
+    // one removed of ten is left in the scene's list for a while, three of ten are swept out: neither is told
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void RemovedObjectsHearNoPauseWhetherOrNotTheyHaveBeenSweptOut(int removed)
+    {
+        var probes = new List<PauseProbe>();
+        var objects = new List<GameObject>();
+        using var f = new EngineFixture(scene =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                var o = scene.Create("O" + i);
+                objects.Add(o);
+                probes.Add(o.AddComponent(new PauseProbe()));
+            }
+        });
+        f.Step();
+        for (var i = 0; i < removed; i++) f.Runtime.Destroy(objects[i]);
+        f.Step(240); // past the runtime's tidying up of its lists
+
+        f.Runtime.Pause(true);
+
+        Assert.Equal(Enumerable.Repeat(0, removed).Concat(Enumerable.Repeat(1, 10 - removed)), probes.Select(p => p.Pauses));
+    }
+
     [Fact]
     public void DelayedRemovalHappensOnTime()
     {

@@ -44,6 +44,34 @@ public class TransformTests
         AssertClose(Vector3.Transform(Vector3.UnitZ, expectedRotation), child.Transform.Forward);
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AWorldPositionSetAfterAChangeUpTheChainIsWhereTheObjectEndsUp(string change)
+    {
+        // placing in world space goes through the parent's inverse world matrix, which is kept between uses too
+        var grandparent = new GameObject("Grandparent");
+        var parent = grandparent.AddChild("Parent", new Vector3(1f, 2f, 3f));
+        var child = parent.AddChild("Child", new Vector3(0f, 1f, 2f));
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(-5f, 0f, 7f);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.1f, 0f);
+        child.Transform.Position = new Vector3(4f, 4f, 4f);
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.Position = new Vector3(10f, -4f, 2f); break;
+            case "grandparent turned": grandparent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f, 1f, 0.5f); break;
+            case "own turn": child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.7f, 0f, 0f); break;
+            case "new parent": child.SetParent(other, keepWorldPosition: false); break;
+            default: child.SetParent(null, keepWorldPosition: false); break;
+        }
+        var target = new Vector3(-3f, 6f, 1f);
+        child.Transform.Position = target;
+
+        AssertClose(target, child.Transform.Position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -55,6 +55,47 @@ public class RaycastTests
         Assert.Same(tile, hit.Body);
     }
 
+    [Fact]
+    public void RayMeetsAMovingVolumeWhereTheLastStepLeftIt()
+    {
+        using var arena = new Arena();
+        var volume = arena.World.CreateBody(new BoxShape(new Vector3(0.4f)), BodyKind.Kinematic, true,
+            Vector3.Zero, Quaternion.Identity);
+        volume.Velocity = new Vector3(6f, 0f, 0f);
+        arena.Run(0.5f); // 3 ahead, and never teleported
+
+        Assert.False(arena.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 100f, null, out _));
+        Assert.True(arena.World.Raycast(new Vector3(volume.Position.X, 5f, 0f), -Vector3.UnitY, 100f, null, out var hit));
+        Assert.Same(volume, hit.Body);
+        Assert.Equal(3f, volume.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void AMovingVolumeStopsWhereItIsStoppedAndGoesOnFromThere()
+    {
+        using var arena = new Arena();
+        var volume = arena.World.CreateBody(new BoxShape(new Vector3(0.4f)), BodyKind.Kinematic, true,
+            Vector3.Zero, Quaternion.Identity);
+        volume.Velocity = new Vector3(6f, 0f, 0f);
+        arena.Run(0.5f);
+        volume.Velocity = Vector3.Zero;
+        arena.Run(0.5f);
+        Assert.Equal(3f, volume.Position.X, 0.01f);
+
+        volume.Velocity = new Vector3(0f, 0f, -4f);
+        arena.Run(0.25f);
+
+        Assert.Equal(new Vector3(3f, 0f, -1f), volume.Position, new Vector3Comparer(0.01f));
+        Assert.True(arena.World.Raycast(new Vector3(3f, 5f, -1f), -Vector3.UnitY, 100f, null, out var hit));
+        Assert.Same(volume, hit.Body);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Theory]
     [InlineData(4.4f, false)]
     [InlineData(4.6f, true)]

@@ -46,15 +46,19 @@ public class TriggerEnterTests
         Assert.Empty(arena.CollisionEnters);
     }
 
-    [Fact]
-    public void PunchVolumeMeetsOtherFightersButNotItsOwn()
+    // a box volume is tested by the world itself, any other shape by the engine's tree: both must agree
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    public void PunchVolumeMeetsOtherFightersButNotItsOwn(string shape)
     {
         using var arena = new Arena();
         arena.World.Gravity = Vector3.Zero;
         object red = new(), blue = new();
         var redFighter = arena.Fighter(Vector3.Zero, red);
         var blueFighter = arena.Fighter(new Vector3(1.6f, 0f, 0f), blue);
-        var punch = arena.World.CreateBody(new SphereShape(0.6f), BodyKind.Kinematic, true,
+        ShapeDesc volume = shape == "box" ? new BoxShape(new Vector3(1.2f)) : new SphereShape(0.6f);
+        var punch = arena.World.CreateBody(volume, BodyKind.Kinematic, true,
             new Vector3(0.9f, 0f, 0f), Quaternion.Identity, owner: red);
 
         arena.World.Step(PhysicsWorld.FixedStep);
@@ -79,5 +83,29 @@ public class TriggerEnterTests
 
         Assert.Equal([(pickUp, fighter), (pickUp, fighter)], arena.TriggerEnters);
         Assert.Equal(1, arena.CollisionEntersBetween(fighter, pad));
+    }
+
+    [Fact]
+    public void MovingBoxVolumeReportsTheFighterOnTheStepItsBoxReachesHim()
+    {
+        using var arena = new Arena();
+        arena.World.Gravity = Vector3.Zero;
+        var fighter = arena.Fighter(new Vector3(3f, 0f, 0f));
+        var punch = arena.World.CreateBody(new BoxShape(new Vector3(1f)), BodyKind.Kinematic, true,
+            Vector3.Zero, Quaternion.Identity);
+        punch.Velocity = new Vector3(6f, 0f, 0f); // 0.1 a step: the boxes meet when the volume's near face passes x = 2.5
+
+        int steps = 0;
+        while (arena.TriggerEnters.Count == 0 && steps < 60)
+        {
+            arena.World.Step(PhysicsWorld.FixedStep);
+            steps++;
+        }
+
+        Assert.Equal([(punch, fighter)], arena.TriggerEnters);
+        // found on the positions a step starts from: the step that begins with the volume at x = 2.0 (touching at 2.5 - 0.5)
+        Assert.InRange(punch.Position.X, 1.95f, 2.15f);
+        arena.Run(0.5f);
+        Assert.Single(arena.TriggerEnters); // still inside, or through and out: one entry
     }
 }
