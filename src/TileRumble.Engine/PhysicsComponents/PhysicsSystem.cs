@@ -42,7 +42,14 @@ public sealed class PhysicsSystem : IDisposable
     /// </summary>
     internal void ResetWorldIfEmpty()
     {
-        Prune();
+        // After a scene unload every collider is usually gone: the old world goes as a whole, instead
+        // of taking its thousand-odd bodies out one by one (each removal searched the body lists)
+        if (!AnyLive())
+        {
+            _colliders.Clear();
+            _pruneDue = false;
+        }
+        else Prune();
         if (_colliders.Count > 0) return;
         var old = World;
         var fresh = NewWorld();
@@ -57,6 +64,13 @@ public sealed class PhysicsSystem : IDisposable
         _dirty.Clear();
         _stillMoving.Clear();
         _events.Clear();
+    }
+
+    private bool AnyLive()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].IsLive) return true;
+        return false;
     }
 
     /// <summary>Frees the physics engine's buffers; the runtime does it when it is disposed.</summary>
