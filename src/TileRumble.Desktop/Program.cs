@@ -6,6 +6,7 @@ using TileRumble.Game;
 using TileRumble.Game.Progress;
 
 StartupProfile.Begin(args.Contains("--headless", StringComparer.Ordinal) ? "headless" : "window", Environment.GetEnvironmentVariable);
+_ = StartupWarmUp.Begin();
 var parsed = CommandLine.Parse(args);
 if (parsed.Error is { } error)
 {

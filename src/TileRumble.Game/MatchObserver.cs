@@ -55,12 +55,19 @@ public sealed class MatchObserver
         var player = runtime.Shared.Get<PlayerController>()!;
         var finished = cm.CountHuman <= 1;
         var places = new SortedDictionary<int, List<int>>();
-        foreach (var enemy in runtime.FindAll<EnemyController>(includeInactive: true))
+        // the enemies who took part are the scene's root objects (templates live under the template
+        // root): looking at the roots alone spares the walk through every tile of the arena, which
+        // Replay waits for
+        foreach (var scene in new[] { runtime.Scenes.Persistent, runtime.Scenes.Active })
         {
-            if (enemy.gameObject.Parent is not null) continue; // templates live under the template root
-            var place = enemy.Alive ? 1 : enemy.Rank;
-            if (!places.TryGetValue(enemy.Level_Ai, out var list)) places[enemy.Level_Ai] = list = new List<int>();
-            list.Add(place);
+            if (scene is null) continue;
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed || root.GetComponent<EnemyController>() is not { } enemy) continue;
+                var place = enemy.Alive ? 1 : enemy.Rank;
+                if (!places.TryGetValue(enemy.Level_Ai, out var list)) places[enemy.Level_Ai] = list = new List<int>();
+                list.Add(place);
+            }
         }
         foreach (var list in places.Values) list.Sort();
         var playerPlace = player.Rank == 0 && cm.Session_Game ? 1 : player.Rank;

@@ -56,25 +56,27 @@ public sealed class GameWindow : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; xvfb-run gives a virtual one)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's own set-up (the save file, the level table, the sound device) needs no window, so it
+        // runs on a worker thread while the window opens, the longest wait of a start.
+        var made = Task.Run(() => MakeRuntime(options));
         // no MSAA: the software rasteriser pays for every sample
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
+        if (!Raylib.IsWindowReady())
+        {
+            Abandon(made);
+            throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
+        }
         try
         {
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
 
-            HouseAds? ads = null;
-            RaylibSound? sound = null;
-            Runtime = TileRumbleGame.CreateRuntime(
-                new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
-                new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
-                rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
-                rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
-            Ads = ads!;
-            _sound = sound!;
+            var (runtime, ads, sound) = made.GetAwaiter().GetResult();
+            Runtime = runtime;
+            Ads = ads;
+            _sound = sound;
             Runtime.SetService<IWindowControl>(_window);
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
@@ -97,6 +99,33 @@ public sealed class GameWindow : IDisposable
         {
             Dispose();
             throw;
+        }
+    }
+
+    private static (Runtime Runtime, HouseAds Ads, RaylibSound Sound) MakeRuntime(WindowOptions options)
+    {
+        HouseAds? ads = null;
+        RaylibSound? sound = null;
+        var runtime = TileRumbleGame.CreateRuntime(
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
+            new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
+            rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
+            rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
+        return (runtime, ads!, sound!);
+    }
+
+    // No window came: what was set up beside it goes again, so the save folder is not left locked.
+    private static void Abandon(Task<(Runtime Runtime, HouseAds Ads, RaylibSound Sound)> made)
+    {
+        try
+        {
+            var (runtime, _, sound) = made.GetAwaiter().GetResult();
+            runtime.Dispose();
+            sound.Dispose();
+        }
+        catch (Exception)
+        {
+            // the window's failure is the one reported
         }
     }
 

@@ -249,6 +249,13 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>A camera came into view: the main camera, unless the one kept is still showing.</summary>
+    internal void CameraShown(Camera camera)
+    {
+        if (_mainCamera is { IsLive: true } cam && cam.gameObject.ActiveInHierarchy) return;
+        _mainCamera = camera;
+    }
+
     /// <summary>A copy of a template, placed in the world and made part of the active scene.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {

@@ -153,10 +153,18 @@ public sealed class Scene
 
     internal void Unload()
     {
-        foreach (var root in _roots.ToArray())
+        Runtime.Physics.Unloading = true;
+        try
         {
-            if (root.ActiveInHierarchy) Lifecycle.Deactivate(root);
-            MarkDestroyed(root);
+            foreach (var root in _roots.ToArray())
+            {
+                if (root.ActiveInHierarchy) Lifecycle.Deactivate(root);
+                MarkDestroyed(root);
+            }
+        }
+        finally
+        {
+            Runtime.Physics.Unloading = false;
         }
         _roots.Clear();
         _components.Clear();

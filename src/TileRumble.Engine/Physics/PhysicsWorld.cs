@@ -136,6 +136,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>No body has ever been made in it and it has never stepped: as good as a new one.</summary>
+    internal bool Untouched => _nextId == 0 && StepCount == 0;
+
     /// <summary>Number of steps taken so far.</summary>
     public long StepCount { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -6,12 +7,15 @@ namespace TileRumble.Engine.Physics;
 /// <summary>
 /// Turns our shape descriptions into Jitter2 shapes. A match builds hundreds of identical hex tiles,
 /// so one hull is built per tile size and the rest are cheap clones sharing its vertices and mass data.
+/// The hulls are kept for the whole process, not per world: every match starts on a fresh world, and
+/// building the two hulls again cost each Replay about a millisecond. A hull is only ever read after
+/// it is built (clones copy what they need), so worlds on several threads share them safely.
 /// </summary>
 internal sealed class ShapeFactory
 {
     private const int HexCorners = 6;
 
-    private readonly Dictionary<HexPrismShape, PointCloudShape> _hexPrototypes = new();
+    private static readonly ConcurrentDictionary<HexPrismShape, PointCloudShape> HexPrototypes = new();
 
     public RigidBodyShape Create(ShapeDesc desc) => desc switch
     {
@@ -25,7 +29,7 @@ internal sealed class ShapeFactory
 
     private PointCloudShape HexPrism(HexPrismShape hex)
     {
-        if (!_hexPrototypes.TryGetValue(hex, out var prototype))
+        if (!HexPrototypes.TryGetValue(hex, out var prototype))
         {
             if (!(hex.Radius > 0f) || !(hex.Height > 0f) || !float.IsFinite(hex.Radius) || !float.IsFinite(hex.Height))
                 throw new ArgumentOutOfRangeException(nameof(hex), hex, "Hex prism radius and height must be positive.");
@@ -41,8 +45,8 @@ internal sealed class ShapeFactory
                 corners[i + HexCorners] = new JVector(x, -halfHeight, z);
             }
 
-            prototype = new PointCloudShape(corners);
-            _hexPrototypes.Add(hex, prototype);
+            // two threads may build the same hull at once; either copy serves, and the first one kept wins
+            prototype = HexPrototypes.GetOrAdd(hex, new PointCloudShape(corners));
         }
 
         return prototype.Clone();

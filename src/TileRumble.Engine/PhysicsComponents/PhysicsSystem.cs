@@ -20,6 +20,9 @@ public sealed class PhysicsSystem : IDisposable
     private readonly List<(Collider A, Collider B, bool Trigger)> _events = new();
     private bool _pruneDue;
 
+    // An empty world made ahead, on a worker thread, for the next scene; the world it replaces is freed there too.
+    private Task<PhysicsWorld>? _spare;
+
     public PhysicsSystem()
     {
         World = NewWorld();
@@ -42,16 +45,37 @@ public sealed class PhysicsSystem : IDisposable
     /// </summary>
     internal void ResetWorldIfEmpty()
     {
-        Prune();
+        // After a scene unload every collider is usually gone: the old world goes as a whole, instead
+        // of taking its thousand-odd bodies out one by one (each removal searched the body lists)
+        if (!AnyLive())
+        {
+            _colliders.Clear();
+            _pruneDue = false;
+        }
+        else Prune();
         if (_colliders.Count > 0) return;
         var old = World;
-        var fresh = NewWorld();
+        // the first scene of a run starts on the world made with the system, which nothing has touched
+        // yet; the next scene's is made meanwhile
+        if (old.Untouched)
+        {
+            _spare ??= Task.Run(NewWorld);
+            return;
+        }
+        var fresh = _spare?.Result ?? NewWorld();
+        _spare = null;
         fresh.Gravity = old.Gravity;
         for (var a = 0; a < PhysicsWorld.LayerCount; a++)
             for (var b = a; b < PhysicsWorld.LayerCount; b++)
                 fresh.SetLayersCollide(a, b, old.LayersCollide(a, b));
-        old.Dispose();
         World = fresh;
+        // Freeing the old world's buffers and making the next scene's world take a couple of milliseconds
+        // that Replay need not wait for; nothing touches either world until then.
+        _spare = Task.Run(() =>
+        {
+            old.Dispose();
+            return NewWorld();
+        });
         _byBody.Clear();
         _dynamic.Clear();
         _dirty.Clear();
@@ -59,8 +83,20 @@ public sealed class PhysicsSystem : IDisposable
         _events.Clear();
     }
 
+    private bool AnyLive()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].IsLive) return true;
+        return false;
+    }
+
     /// <summary>Frees the physics engine's buffers; the runtime does it when it is disposed.</summary>
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        _spare?.Result.Dispose();
+        _spare = null;
+    }
 
     public Vector3 Gravity
     {
@@ -105,9 +141,15 @@ public sealed class PhysicsSystem : IDisposable
         c.AtRest = true;
     }
 
+    /// <summary>
+    /// Set while a scene unloads: its bodies are about to leave the world with it (or the whole world
+    /// goes), so switching each one off first is wasted work.
+    /// </summary>
+    internal bool Unloading { get; set; }
+
     internal void Disable(Collider c)
     {
-        if (c.Body is null) return;
+        if (c.Body is null || Unloading) return;
         c.Body.Enabled = false;
         if (c.Body.Kind != BodyKind.Static) c.Body.Velocity = Vector3.Zero;
         c.AtRest = true;

@@ -12,6 +12,9 @@ public sealed class Camera : Component
 
     private float? _aspect;
 
+    // a scene's camera is known as it shows, so the first frame of a new scene does not search every object for it
+    protected internal override void OnEnable() => Runtime.CameraShown(this);
+
     /// <summary>
     /// Width over height of the picture: the window's (<see cref="Runtime.ScreenAspect"/>, which the host
     /// sets when the window changes size) unless set for this camera alone.

@@ -10,7 +10,9 @@ public sealed class WebClient : IDisposable
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             return new WebRequest("not an http address: " + url);
-        return new WebRequest(Fetch(uri));
+        // even the start of a request (setting up the connection machinery, the first time several
+        // milliseconds) happens on a worker thread: the scene that asks is loading
+        return new WebRequest(Task.Run(() => Fetch(uri)));
     }
 
     private async Task<string> Fetch(Uri uri)

@@ -21,6 +21,10 @@ public static class GamePlayScene
     public const float CameraPitch = 33f;
     public const float CameraFieldOfView = 50f;
 
+    // The same for every match: worked out once, not at every Replay (the spreading search takes a while).
+    private static readonly Vector3[] StartPlaces =
+        StartLayout.Places(ArenaBuilder.Grid, ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing, ArenaLook.StartPadHeight).ToArray();
+
     public static SceneDefinition Definition(GameSettings settings) =>
         new(SceneNames.GamePlay, SceneNames.GamePlayIndex, scene => Build(scene, settings));
 
@@ -87,10 +91,9 @@ public static class GamePlayScene
         var rosterObj = scene.Create("Roster");
         var roster = rosterObj.AddComponent(new HumanManager { _Player = player, Effect = arrival });
         var padShape = new HexPrismShape(0.75f, 0.2f);
-        var places = StartLayout.Places(ArenaBuilder.Grid, ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing, ArenaLook.StartPadHeight);
         for (var i = 0; i < ArenaLook.StartPlaces; i++)
         {
-            var at = places[i];
+            var at = StartPlaces[i];
             var pad = rosterObj.AddChild("Place" + i, at);
             // the pad's top face is a hair below its origin, where a fighter placed on it has its feet
             pad.AddComponent(new Collider { Shape = padShape, Moving = true, Center = new Vector3(0, -FighterLook.FeetClearance - 0.1f, 0) });
