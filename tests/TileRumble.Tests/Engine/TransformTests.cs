@@ -24,15 +24,7 @@ public class TransformTests
         parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.1f, 0f);
         _ = (child.Transform.Position, child.Transform.Rotation, child.Transform.WorldMatrix);
 
-        switch (change)
-        {
-            case "grandparent moved": grandparent.Transform.Position = new Vector3(10f, -4f, 2f); break;
-            case "grandparent turned": grandparent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f); break;
-            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f, 1f, 0.5f); break;
-            case "own turn": child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.7f, 0f, 0f); break;
-            case "new parent": child.SetParent(other, keepWorldPosition: false); break;
-            default: child.SetParent(null, keepWorldPosition: false); break;
-        }
+        Apply(change, grandparent, parent, child, other);
 
         Matrix4x4 expected = child.Transform.LocalMatrix;
         for (var o = child.Parent; o is not null; o = o.Parent) expected *= o.Transform.LocalMatrix;
@@ -57,6 +49,15 @@ public class TransformTests
         parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.1f, 0f);
         child.Transform.Position = new Vector3(4f, 4f, 4f);
 
+        Apply(change, grandparent, parent, child, other);
+        var target = new Vector3(-3f, 6f, 1f);
+        child.Transform.Position = target;
+
+        AssertClose(target, child.Transform.Position);
+    }
+
+    private static void Apply(string change, GameObject grandparent, GameObject parent, GameObject child, GameObject other)
+    {
         switch (change)
         {
             case "grandparent moved": grandparent.Transform.Position = new Vector3(10f, -4f, 2f); break;
@@ -66,10 +67,6 @@ public class TransformTests
             case "new parent": child.SetParent(other, keepWorldPosition: false); break;
             default: child.SetParent(null, keepWorldPosition: false); break;
         }
-        var target = new Vector3(-3f, 6f, 1f);
-        child.Transform.Position = target;
-
-        AssertClose(target, child.Transform.Position);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
