@@ -41,6 +41,27 @@ public static class Paint
         else Raylib.DrawRectangleRounded(rect, 2f * r / MathF.Min(w, h), Segments(r), color);
     }
 
+    /// <summary>
+    /// The rounded rectangle (x, y, w, h) lying under an opaque one with the same sides and corners
+    /// that spans <paramref name="coverTop"/> (at or above y) to <paramref name="coverBottom"/>: only
+    /// the band below it that shows is drawn (a drop shadow, a button's base). The picture is the same; a software
+    /// rasteriser colours each hidden layer of a menu all the same, and a screen of panels and
+    /// buttons is mostly such layers.
+    /// </summary>
+    public static void RoundedRectBelow(float x, float y, float w, float h, float radius, float coverTop, float coverBottom, Color color)
+    {
+        var r = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        var coverRadius = MathF.Min(radius, MathF.Min(w, coverBottom - coverTop) / 2f);
+        // the band's own rounded top must sit where the cover runs straight across, so it never shows
+        var top = coverBottom - 2f * r;
+        if (r < 0.5f || coverRadius != r || coverTop > y || top < y || top < coverTop + r)
+        {
+            RoundedRect(x, y, w, h, radius, color);
+            return;
+        }
+        RoundedRect(x, top, w, y + h - top, r, color);
+    }
+
     public static void RoundedRectLines(float x, float y, float w, float h, float radius, float thick, Color color)
     {
         if (w <= 0 || h <= 0 || thick <= 0 || color.A == 0) return;
