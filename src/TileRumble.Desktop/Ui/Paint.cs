@@ -50,16 +50,22 @@ public static class Paint
     /// </summary>
     public static void RoundedRectBelow(float x, float y, float w, float h, float radius, float coverTop, float coverBottom, Color color)
     {
+        if (BandBelow(y, w, h, radius, coverTop, coverBottom) is { } band) RoundedRect(x, band.Y, w, band.H, radius, color);
+        else RoundedRect(x, y, w, h, radius, color);
+    }
+
+    /// <summary>
+    /// Where the band of <see cref="RoundedRectBelow"/> runs (top and height), or null when more of
+    /// the rectangle may show than a band below the cover (then it is drawn whole).
+    /// </summary>
+    public static (float Y, float H)? BandBelow(float y, float w, float h, float radius, float coverTop, float coverBottom)
+    {
         var r = MathF.Min(radius, MathF.Min(w, h) / 2f);
         var coverRadius = MathF.Min(radius, MathF.Min(w, coverBottom - coverTop) / 2f);
         // the band's own rounded top must sit where the cover runs straight across, so it never shows
         var top = coverBottom - 2f * r;
-        if (r < 0.5f || coverRadius != r || coverTop > y || top < y || top < coverTop + r)
-        {
-            RoundedRect(x, y, w, h, radius, color);
-            return;
-        }
-        RoundedRect(x, top, w, y + h - top, r, color);
+        if (r < 0.5f || coverRadius != r || coverTop > y || top < y || top < coverTop + r) return null;
+        return (top, y + h - top);
     }
 
     public static void RoundedRectLines(float x, float y, float w, float h, float radius, float thick, Color color)
