@@ -44,9 +44,9 @@ public static class Paint
     /// <summary>
     /// The rounded rectangle (x, y, w, h) lying under an opaque one with the same sides and corners
     /// that spans <paramref name="coverTop"/> (at or above y) to <paramref name="coverBottom"/>: only
-    /// the band below it that shows is drawn (a drop shadow, a button's base). The picture is the same; a software
-    /// rasteriser colours each hidden layer of a menu all the same, and a screen of panels and
-    /// buttons is mostly such layers.
+    /// the band below it that shows is drawn (a drop shadow, a button's base). The picture is the
+    /// same; a software rasteriser colours each hidden layer of a menu all the same, and a screen of
+    /// panels and buttons is mostly such layers.
     /// </summary>
     public static void RoundedRectBelow(float x, float y, float w, float h, float radius, float coverTop, float coverBottom, Color color)
     {
