@@ -12,8 +12,9 @@ namespace TileRumble.Bench;
 
 /// <summary>
 /// Frame time of the real window in the fight: a 20-fighter, five-layer match, Play pressed, the bot
-/// steering the player, and the frames timed one by one (game step, drawing and presenting, no frame
-/// cap) once the fighters have dropped onto the top layer. Measured at 1280×720 and then at 1920×1080,
+/// steering the player, and the window's frames timed one by one (game step, gathering, showing the
+/// last frame, drawing and handing over, as the window runs them; no frame cap) once the fighters have
+/// dropped onto the top layer. Measured at 1280×720 and then at 1920×1080,
 /// each in a window and a match of its own from the same seed. The scene reload after the first
 /// fight is the Replay a player sees, and is timed too.
 /// Run it under a virtual screen as large as the larger size:
@@ -104,13 +105,13 @@ public static class FramesBenchmark
 
         // arrivals and the countdown are not the fight: stepped without drawing, then a short warm-up
         while (runtime.Time.Now - play < ReleasedAfter - WarmUpFrames / 60.0) window.Update();
-        for (var i = 0; i < WarmUpFrames; i++) Frame(window);
+        for (var i = 0; i < WarmUpFrames; i++) window.Frame();
 
         var times = new double[timed];
         var updates = new double[timed];
+        var prepares = new double[timed];
         var draws = new double[timed];
-        var presents = new double[timed];
-        var gathers = new double[timed];
+        var hands = new double[timed];
         var submits = new double[timed];
         long calls = 0;
         var fightersAtStart = hud.CountHuman;
@@ -118,20 +119,24 @@ public static class FramesBenchmark
         var gc1 = GC.CollectionCount(1);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = new Stopwatch();
+        // the window's own frame, part by part: the step and the gathering run while the last frame is
+        // still being coloured, then showing it, drawing the next and handing that over
         for (var i = 0; i < timed; i++)
         {
             clock.Restart();
             window.Update();
             var updated = clock.Elapsed.TotalMilliseconds;
+            window.Prepare();
+            var prepared = clock.Elapsed.TotalMilliseconds;
             window.Draw();
             var drawn = clock.Elapsed.TotalMilliseconds;
-            window.Present();
+            window.HandOver();
             times[i] = clock.Elapsed.TotalMilliseconds;
             updates[i] = updated;
-            draws[i] = drawn - updated;
-            presents[i] = times[i] - drawn;
+            prepares[i] = prepared - updated;
+            draws[i] = drawn - prepared;
+            hands[i] = times[i] - drawn;
             calls += window.World.Stats.DrawCalls;
-            gathers[i] = window.World.Stats.GatherMs;
             submits[i] = window.World.Stats.SubmitMs;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -144,12 +149,11 @@ public static class FramesBenchmark
             ScreenCapture.Save(string.Create(CultureInfo.InvariantCulture, $"{picture}-{window.ScreenWidth}x{window.ScreenHeight}.png"));
             window.Present();
         }
+        else window.Present();
         window.Autoplay = null;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} draw_ms={Median(draws):0.00}/{P99(draws):0.00} present_ms={Median(presents):0.00}/{P99(presents):0.00} gc0={gen0}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world (median/p99): gather_ms={Median(gathers):0.00}/{P99(gathers):0.00} submit_ms={Median(submits):0.00}/{P99(submits):0.00}"));
+            $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} gather_ms={Median(prepares):0.00}/{P99(prepares):0.00} show_and_draw_ms={Median(draws):0.00}/{P99(draws):0.00} hand_over_ms={Median(hands):0.00}/{P99(hands):0.00} world_submit_ms={Median(submits):0.00}/{P99(submits):0.00} gc0={gen0}"));
         var player = runtime.Shared.Get<PlayerController>();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));

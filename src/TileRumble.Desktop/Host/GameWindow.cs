@@ -18,7 +18,9 @@ namespace TileRumble.Desktop.Host;
 /// The game in a window: the engine loop on a real clock, the world, the UI and the adverts drawn
 /// every frame, sound and input through raylib. One frame is: the devices read into the frame's input,
 /// autoplay adding its own, the engine's frame (input, adverts, then the game, held while a full-screen
-/// advert shows), music, then drawing.
+/// advert shows), music, then drawing. The step and the gathering of the picture run while the
+/// rasteriser still colours the frame before (<see cref="Frame"/>); that frame is shown just before
+/// the next one is drawn.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -46,6 +48,9 @@ public sealed class GameWindow : IDisposable
     public const float Step = 1f / 60f;
     private const int MaxStepsPerFrame = 5;
     private int _frameRate = DefaultFrameRate;
+    private readonly FramePacer _pacer = new();
+    // a frame handed to the rasteriser and not shown yet
+    private bool _handed;
     private bool _closed;
 
     public GameWindow(WindowOptions options)
@@ -71,7 +76,9 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(options.FixedFrameSeconds is null ? DefaultFrameRate : 0);
+            // the window waits for its frame rate itself (FramePacer); raylib's own wait stays off
+            Raylib.SetTargetFPS(0);
+            _pacer.FrameRate = options.FixedFrameSeconds is null ? DefaultFrameRate : 0;
 
             var (runtime, ads, sound) = made.GetAwaiter().GetResult();
             Runtime = runtime;
@@ -236,7 +243,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Input and one step of the game.</summary>
     public void Update()
     {
-        var dt = _options.FixedFrameSeconds ?? MathF.Min(Raylib.GetFrameTime(), 0.1f);
+        var dt = _options.FixedFrameSeconds ?? MathF.Min(_pacer.Tick(), 0.1f);
         _input.Read(_frame);
         if (_frame.WasPressed(Key.F11))
         {
@@ -283,9 +290,21 @@ public sealed class GameWindow : IDisposable
         if (!_options.Autoplay) _focusPause.Follow(Runtime, Raylib.IsWindowFocused());
     }
 
+    /// <summary>
+    /// Gathers what the world will draw this frame, on the CPU alone: <see cref="Frame"/> runs it
+    /// while the rasteriser still colours the last frame. <see cref="Draw"/> does it when it was not.
+    /// </summary>
+    public void Prepare()
+    {
+        KeepAspect();
+        World.Prepare(Shown, ScreenWidth, ScreenHeight);
+    }
+
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
     public void Draw()
     {
+        // the frame before is shown first: the picture about to be drawn replaces it
+        ShowHanded();
         var w = ScreenWidth;
         var h = ScreenHeight;
         KeepAspect();
@@ -316,8 +335,63 @@ public sealed class GameWindow : IDisposable
         Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 
-    /// <summary>Shows the drawn frame (and waits for the frame rate asked).</summary>
-    public void Present() => Raylib.EndDrawing();
+    /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
+    public void Present()
+    {
+        Hand();
+        ShowHanded();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// One whole frame, overlapped with the rasteriser. A software rasteriser colours a frame on its own
+    /// threads after it has been handed over, and showing it waits for them: so the game steps and the
+    /// next picture is gathered first, and only then is the last one shown and the next one drawn.
+    /// The devices are read before the step, as in a frame drawn in one go, so nothing comes later.
+    /// </summary>
+    public void Frame()
+    {
+        Update();
+        Prepare();
+        Draw();
+        HandOver();
+    }
+
+    /// <summary>Hands the drawn frame to the rasteriser, waits for the frame rate and reads the devices; the next <see cref="Draw"/> shows it.</summary>
+    public void HandOver()
+    {
+        Hand();
+        EndFrame();
+    }
+
+    // everything queued goes to the rasteriser, whose threads start colouring it
+    private void Hand()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        _handed = true;
+    }
+
+    // shows the handed frame once the rasteriser is done with it
+    private void ShowHanded()
+    {
+        if (!_handed) return;
+        _handed = false;
+        Raylib.SwapScreenBuffer();
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            NoteFirstFrame();
+        }
+    }
+
+    private void EndFrame()
+    {
+        _pacer.Wait();
+        Raylib.PollInputEvents();
+    }
+
+    private bool _firstShown;
 
     /// <summary>Runs until the window closes, or for a number of frames and then saves a picture.</summary>
     public int Run(int? frames = null, string? screenshot = null)
@@ -326,17 +400,16 @@ public sealed class GameWindow : IDisposable
         {
             var savePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
             Update();
+            Prepare();
             Draw();
             if (savePicture) SaveScreenshot(ScreenCapture.NameIn(_options.DataDir, DateTime.Now));
             if (frames is { } n && frame >= n)
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
                 Present();
-                if (frame == 1) NoteFirstFrame();
                 return ok ? 0 : 1;
             }
-            Present();
-            if (frame == 1) NoteFirstFrame();
+            HandOver();
         }
         return 0;
     }
@@ -371,7 +444,7 @@ public sealed class GameWindow : IDisposable
         var wanted = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (wanted == _frameRate) return;
         _frameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
+        _pacer.FrameRate = wanted;
     }
 
     public void Dispose()

@@ -106,18 +106,22 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public FrameStats Stats { get; } = new();
 
-    /// <summary>Draws the world; call inside BeginDrawing, before the UI.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>The runtime whose frame <see cref="Prepare"/> has gathered and <see cref="Draw"/> has not drawn yet.</summary>
+    private Runtime? _prepared;
+    private Matrix4x4 _viewProj;
+
+    /// <summary>
+    /// Walks the scene and builds the frame's meshes on the CPU alone, without a GL call that could
+    /// wait, so the window can run it while the rasteriser's threads still colour the last frame.
+    /// <see cref="Draw"/> does it itself when it was not called first.
+    /// </summary>
+    public void Prepare(Runtime runtime, int width, int height)
     {
+        _prepared = runtime;
         Stats.Reset();
         _frames++;
         var camera = runtime.MainCamera;
-        if (camera is null)
-        {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(Zenith), ToColor(Horizon));
-            Stats.DrawCalls++;
-            return;
-        }
+        if (camera is null) return;
         if (runtime.Scenes.Active != _scene)
         {
             // tile groups are keyed by their layer objects: a new scene has new ones
@@ -137,12 +141,26 @@ public sealed class WorldRenderer : IDisposable
         _covered.Begin(runtime, _cameraPos);
 
         // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
-        var viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
-        _frustum = new Frustum(viewProj);
+        _viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
+        _frustum = new Frustum(_viewProj);
         var started = Stopwatch.GetTimestamp();
         Gather(runtime, width, height);
+        Stats.GatherMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Draws the world; call inside BeginDrawing, before the UI.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        if (!ReferenceEquals(_prepared, runtime)) Prepare(runtime, width, height);
+        _prepared = null;
+        if (runtime.MainCamera is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(Zenith), ToColor(Horizon));
+            Stats.DrawCalls++;
+            return;
+        }
+        var viewProj = _viewProj;
         var gathered = Stopwatch.GetTimestamp();
-        Stats.GatherMs = Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
         PaintBackdrop(runtime, width, height);
 
         Rlgl.DrawRenderBatchActive();
