@@ -26,6 +26,9 @@ internal sealed class FramePacer
         return (float)dt;
     }
 
+    /// <summary>Whether <see cref="Wait"/> will wait: the frame has taken less than its share of time.</summary>
+    public bool HasTimeLeft => FrameRate > 0 && Stopwatch.GetElapsedTime(_lastPaced).TotalSeconds < 1.0 / FrameRate;
+
     /// <summary>Waits until a frame's time has passed since the last wait; a late frame waits not at all and sets the beat anew.</summary>
     public void Wait()
     {

@@ -344,10 +344,11 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// One whole frame, overlapped with the rasteriser. A software rasteriser colours a frame on its own
-    /// threads after it has been handed over, and showing it waits for them: so the game steps and the
-    /// next picture is gathered first, and only then is the last one shown and the next one drawn.
-    /// The devices are read before the step, as in a frame drawn in one go, so nothing comes later.
+    /// One whole frame, overlapped with the rasteriser when the frames come slower than the frame rate
+    /// (or there is none). A software rasteriser colours a frame on its own threads after it has been
+    /// handed over, and showing it waits for them: so the game steps and the next picture is gathered
+    /// first, and only then is the last one shown and the next one drawn. The devices are read just
+    /// before the step, as in a frame drawn in one go.
     /// </summary>
     public void Frame()
     {
@@ -357,10 +358,16 @@ public sealed class GameWindow : IDisposable
         HandOver();
     }
 
-    /// <summary>Hands the drawn frame to the rasteriser, waits for the frame rate and reads the devices; the next <see cref="Draw"/> shows it.</summary>
+    /// <summary>
+    /// Hands the drawn frame to the rasteriser, waits for the frame rate and reads the devices. A frame
+    /// with time to spare is shown at once, as the wait would only delay it; a late one is shown by the
+    /// next <see cref="Draw"/>, after the next step has run beside its colouring.
+    /// </summary>
     public void HandOver()
     {
         Hand();
+        // the very first picture is shown at once too: the player is waiting for the window to fill
+        if (_pacer.HasTimeLeft || !_firstShown) ShowHanded();
         EndFrame();
     }
 
