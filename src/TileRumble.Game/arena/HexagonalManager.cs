@@ -40,7 +40,8 @@ public sealed class HexagonalManager : Component
         material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
         // a fight touches a tile every frame or two: its tweens come from the runner's pool
         var tweens = Runtime.Tweens;
-        if (!won) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
+        // the fade is only seen: with nothing drawing, the tile keeps its flash until it vanishes
+        if (!won && Runtime.Drawn) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
         Dip(gameObject);
         if (!won) StartDelayedCall(VanishDelay, Vanish);
     }
