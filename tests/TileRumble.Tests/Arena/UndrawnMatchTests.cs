@@ -56,4 +56,22 @@ public class UndrawnMatchTests
         Assert.Equal(!drawn, color == TileColors.Flash);
         Assert.Equal(!drawn, plate.LocalRotation == facing);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_drawn_game_makes_sparks_splashes_and_dust_but_the_blow_sounds_either_way(bool drawn)
+    {
+        using var game = TestGame.Start();
+        game.Runtime.Drawn = drawn;
+        game.Step(2);
+        var player = game.Find<PlayerController>();
+        var scene = game.Runtime.Scenes.Active!;
+        var before = scene.AllObjects().Count();
+        game.Find<HitEffects>().Land(player.gameObject, Vector3.UnitZ);
+        Splash.At(game.Runtime, player.waterEffect, player.transform.Position);
+        game.Find<LandingDust>().At(player.transform.Position);
+        Assert.Equal(drawn, scene.AllObjects().Count() > before);
+        Assert.Contains(game.Find<TileRumble.Game.Screens.AudioManager>().Thump, game.SoundsPlayed);
+    }
 }
