@@ -613,21 +613,15 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AgeSeparatedContacts(float dt)
     {
-        _keyScratch.Clear();
+        // in one pass: a dictionary may lose entries while it is walked, and a value changed in place
+        // leaves the walk alone
         foreach (KeyValuePair<ulong, TrackedContact> entry in _contacts)
         {
-            if (!entry.Value.InEngine) _keyScratch.Add(entry.Key);
-        }
-
-        for (int i = 0; i < _keyScratch.Count; i++)
-        {
-            ulong key = _keyScratch[i];
-            ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+            if (entry.Value.InEngine) continue;
+            ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, entry.Key);
             contact.ApartTime += dt;
-            if (contact.ApartTime >= _separationGrace) _contacts.Remove(key);
+            if (contact.ApartTime >= _separationGrace) _contacts.Remove(entry.Key);
         }
-
-        _keyScratch.Clear();
     }
 
     private void RaiseEvents()
