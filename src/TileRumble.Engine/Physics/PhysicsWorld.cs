@@ -62,7 +62,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerVolumes _volumes = new();
     private readonly List<PhysicsBody> _underway = new();
     private readonly List<PhysicsBody> _raySolids = new();
-    private readonly List<(float Enter, int Index)> _rayOrder = new();
 
     private readonly Dictionary<ulong, TrackedContact> _contacts = new();
     private Dictionary<ulong, TriggerOverlap> _overlapsLastStep = new();
@@ -327,45 +326,13 @@ public sealed class PhysicsWorld : IDisposable
         if (enter > end) return null;
         JVector from = origin + direction * MathF.Max(enter, 0f), to = origin + direction * end;
         _solids.Query(new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to)), _raySolids);
-        // Nearest box first: a ray down through the stack finds a tile of every layer under it, and each shape test
-        // costs a good part of a microsecond, but a body whose box the ray enters beyond the nearest hit so far holds
-        // no nearer one. The answer is the grid order's: the nearest hit, and of equal ones the first in the grid.
-        _rayOrder.Clear();
-        var slack = new JVector(RayBoxSlack);
-        for (int i = 0; i < _raySolids.Count; i++)
-        {
-            JBoundingBox box = _raySolids[i].SolidBox;
-            if (RaySpan(new JBoundingBox(box.Min - slack, box.Max + slack), origin, direction, out float boxEnter, out _) && boxEnter <= distance + RayBoxSlack)
-                _rayOrder.Add((MathF.Max(boxEnter, 0f), i));
-        }
-        _rayOrder.Sort();
-
         PhysicsBody? nearest = null;
-        int nearestIndex = -1;
-        for (int k = 0; k < _rayOrder.Count; k++)
-        {
-            (float boxEnter, int i) = _rayOrder[k];
-            if (boxEnter > distance + RayBoxSlack) break;
-            PhysicsBody body = _raySolids[i];
-            if (!RayHits(body, direction, origin, ignoreOwner, out float lambda, out JVector hitNormal)) continue;
-            if (!(lambda < distance) && !(lambda == distance && nearest is not null && i < nearestIndex)) continue;
-            distance = lambda;
-            normal = hitNormal;
-            nearest = body;
-            nearestIndex = i;
-        }
+        for (int i = 0; i < _raySolids.Count; i++)
+            if (RayMeets(_raySolids[i], direction, origin, ignoreOwner, ref distance, ref normal)) nearest = _raySolids[i];
 
         _raySolids.Clear();
-        _rayOrder.Clear();
         return nearest;
     }
-
-    /// <summary>
-    /// How far outside its bounding box the engine's ray test may still find a shape: it is iterative and a ray
-    /// grazing a side counts as a hit within its tolerance. Boxes are widened by this much, and a body is passed
-    /// over only when its widened box starts beyond the best hit by more.
-    /// </summary>
-    private const float RayBoxSlack = 0.01f;
 
     /// <summary>The nearest volume kept out of the engine's tree that the ray meets closer than <paramref name="distance"/>; null if none is.</summary>
     private PhysicsBody? RaycastVolumes(JVector direction, JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
@@ -384,22 +351,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Whether the ray meets <paramref name="body"/> closer than <paramref name="distance"/>, tested as the engine tests the shapes in its tree; if so the hit's distance and normal.</summary>
     private static bool RayMeets(PhysicsBody body, in JVector direction, in JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
     {
-        if (!RayHits(body, direction, origin, ignoreOwner, out float lambda, out JVector hitNormal) || !(lambda < distance)) return false;
-        distance = lambda;
-        normal = hitNormal;
-        return true;
-    }
-
-    /// <summary>Whether the ray meets <paramref name="body"/> at all, tested as the engine tests the shapes in its tree; if so how far along and the normal there.</summary>
-    private static bool RayHits(PhysicsBody body, in JVector direction, in JVector origin, object? ignoreOwner, out float lambda, out JVector normal)
-    {
-        normal = default;
-        lambda = 0f;
         if (!body.IsLive || (ignoreOwner is not null && ReferenceEquals(body.Owner, ignoreOwner))) return false;
         ref RigidBodyData data = ref body.Rigid.Data;
         JVector localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
         if (!body.Collider.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
-                out JVector localNormal, out lambda)) return false;
+                out JVector localNormal, out float lambda) || !(lambda < distance)) return false;
+        distance = lambda;
         JVector.Transform(in localNormal, in data.Orientation, out normal);
         return true;
     }
