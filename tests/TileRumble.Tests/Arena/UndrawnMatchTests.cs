@@ -40,7 +40,7 @@ public class UndrawnMatchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_a_drawn_game_fades_a_touched_tile_and_turns_the_name_plates(bool drawn)
+    public void Only_a_drawn_game_flashes_a_touched_tile_and_turns_the_name_plates(bool drawn)
     {
         using var game = TestGame.Start();
         game.Runtime.Drawn = drawn;
@@ -49,11 +49,14 @@ public class UndrawnMatchTests
         var player = game.Find<PlayerController>();
         var plate = player.Heath.Transform;
         var facing = plate.LocalRotation;
+        var before = tile.GetComponent<MeshRenderer>()!.Material.Color;
         tile.GetComponent<HexagonalManager>()!.OnCollisionEnter(player.gameObject);
         game.SetStick(1f, 0f);
         game.Step(20);
         var color = tile.GetComponent<MeshRenderer>()!.Material.Color;
-        Assert.Equal(!drawn, color == TileColors.Flash);
+        // drawn, it flashed and is fading; undrawn, it keeps the colour it had
+        Assert.Equal(drawn, color != before && color != TileColors.Flash);
+        Assert.Equal(!drawn, color == before);
         Assert.Equal(!drawn, plate.LocalRotation == facing);
     }
 
