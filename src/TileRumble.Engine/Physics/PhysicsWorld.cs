@@ -470,12 +470,9 @@ public sealed class PhysicsWorld : IDisposable
             if (!mover.IsLive) continue;
             RigidBodyShape shape = mover.Collider;
             JBoundingBox box = shape.WorldBoundingBox;
-            List<PhysicsBody> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
+            List<int> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
             for (int j = 0; j < around.Count; j++)
-            {
-                PhysicsBody solid = around[j];
-                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.SolidBox)) _filter.Detect(mover, solid);
-            }
+                if (_solids.Touching(around[j], box) is { } solid) _filter.Detect(mover, solid);
         }
     }
 
