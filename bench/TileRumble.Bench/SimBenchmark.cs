@@ -40,6 +40,7 @@ public static class SimBenchmark
     private static (long Frames, double GameSeconds, double WallSeconds, long Bytes) PlayFight(string dir, int seed)
     {
         using var game = GameHarness.Start(new GameHarnessOptions(dir, seed));
+        game.Runtime.Drawn = false; // headless, as `--headless` plays
         game.Prefs.SetInt("level", 50); // a 20-fighter, five-layer level
         game.LoadScene(SceneNames.GamePlay);
         game.Step();

@@ -44,6 +44,7 @@ public static class HeadlessBoot
             return 2;
         }
         using var player = new ReplayPlayer(replay, assetsDir);
+        player.Runtime.Drawn = false;
         output.WriteLine(player.PlayToEnd());
         return 0;
     }

@@ -96,6 +96,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by the host when the window changes size: its width over height, for the cameras.</summary>
     public float ScreenAspect { get; set; } = DefaultScreenAspect;
 
+    /// <summary>
+    /// Whether anything draws this game's frames. A headless run that only wants a match's result
+    /// clears it, and work that only the picture shows (a name plate turned toward the camera, a
+    /// touched tile's fading colour) is left undone; nothing a match's outcome depends on reads it.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
     public UiInput Input { get; } = new();
 

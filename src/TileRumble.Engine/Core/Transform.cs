@@ -123,8 +123,23 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localScale != Vector3.One)
+                return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            // Most objects keep the scale of one, and then the product is the turn with the place in its last row: its
+            // sums of products by one and by zero change no element, except that a zero always comes out as +0, as
+            // adding +0 makes it. Physics reads world positions through these matrices, so the bits must agree.
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            return new Matrix4x4(
+                r.M11 + 0f, r.M12 + 0f, r.M13 + 0f, 0f,
+                r.M21 + 0f, r.M22 + 0f, r.M23 + 0f, 0f,
+                r.M31 + 0f, r.M32 + 0f, r.M33 + 0f, 0f,
+                _localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {

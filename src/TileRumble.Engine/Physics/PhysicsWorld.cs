@@ -327,12 +327,25 @@ public sealed class PhysicsWorld : IDisposable
         JVector from = origin + direction * MathF.Max(enter, 0f), to = origin + direction * end;
         _solids.Query(new JBoundingBox(JVector.Min(from, to), JVector.Max(from, to)), _raySolids);
         PhysicsBody? nearest = null;
+        var slack = new JVector(RayBoxSlack);
         for (int i = 0; i < _raySolids.Count; i++)
-            if (RayMeets(_raySolids[i], direction, origin, ignoreOwner, ref distance, ref normal)) nearest = _raySolids[i];
+        {
+            // The engine's shape test costs about a microsecond, and most bodies found are neighbours the ray passes by
+            // or tiles further down than what it has met already; their boxes tell so, given a little room: the test is
+            // iterative and counts a ray grazing a side as a hit.
+            PhysicsBody body = _raySolids[i];
+            JBoundingBox box = body.SolidBox;
+            if (!RaySpan(new JBoundingBox(box.Min - slack, box.Max + slack), origin, direction, out float boxEnter, out _)
+                || !(boxEnter < distance + RayBoxSlack)) continue;
+            if (RayMeets(body, direction, origin, ignoreOwner, ref distance, ref normal)) nearest = body;
+        }
 
         _raySolids.Clear();
         return nearest;
     }
+
+    /// <summary>How far outside its bounding box the engine's ray test may still find a shape, with room to spare.</summary>
+    private const float RayBoxSlack = 0.01f;
 
     /// <summary>The nearest volume kept out of the engine's tree that the ray meets closer than <paramref name="distance"/>; null if none is.</summary>
     private PhysicsBody? RaycastVolumes(JVector direction, JVector origin, object? ignoreOwner, ref float distance, ref JVector normal)
@@ -470,12 +483,9 @@ public sealed class PhysicsWorld : IDisposable
             if (!mover.IsLive) continue;
             RigidBodyShape shape = mover.Collider;
             JBoundingBox box = shape.WorldBoundingBox;
-            List<PhysicsBody> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
+            List<int> around = (mover.Neighbourhood ??= new SolidNeighbourhood()).Around(_solids, box);
             for (int j = 0; j < around.Count; j++)
-            {
-                PhysicsBody solid = around[j];
-                if (SolidBodyGrid.IsFiled(solid) && !JBoundingBox.Disjoint(box, solid.SolidBox)) _filter.Detect(mover, solid);
-            }
+                if (_solids.Touching(around[j], box) is { } solid) _filter.Detect(mover, solid);
         }
     }
 
@@ -613,21 +623,15 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AgeSeparatedContacts(float dt)
     {
-        _keyScratch.Clear();
+        // in one pass: a dictionary may lose entries while it is walked, and a value changed in place
+        // leaves the walk alone
         foreach (KeyValuePair<ulong, TrackedContact> entry in _contacts)
         {
-            if (!entry.Value.InEngine) _keyScratch.Add(entry.Key);
-        }
-
-        for (int i = 0; i < _keyScratch.Count; i++)
-        {
-            ulong key = _keyScratch[i];
-            ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+            if (entry.Value.InEngine) continue;
+            ref TrackedContact contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, entry.Key);
             contact.ApartTime += dt;
-            if (contact.ApartTime >= _separationGrace) _contacts.Remove(key);
+            if (contact.ApartTime >= _separationGrace) _contacts.Remove(entry.Key);
         }
-
-        _keyScratch.Clear();
     }
 
     private void RaiseEvents()

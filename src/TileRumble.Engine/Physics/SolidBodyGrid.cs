@@ -41,6 +41,7 @@ internal sealed class SolidBodyGrid
     private struct Entry
     {
         public JBoundingBox Box; // the body's box widened by the margin
+        public JBoundingBox Own; // the body's box as last handed in
         public PhysicsBody? Body;
         public int Cell;         // index into _cells, or Wide
     }
@@ -67,6 +68,7 @@ internal sealed class SolidBodyGrid
         body.GridSlot = slot;
         ref Entry entry = ref _entries[slot];
         entry.Body = body;
+        entry.Own = box;
         entry.Cell = Unfiled;
         File(slot, box);
         Count++;
@@ -88,12 +90,35 @@ internal sealed class SolidBodyGrid
     {
         int slot = body.GridSlot;
         if (slot < 0) return;
+        _entries[slot].Own = box;
         if (JBoundingBox.Contains(_entries[slot].Box, box)) return;
         File(slot, box);
     }
 
+    /// <summary>
+    /// The body filed in <paramref name="slot"/> (a slot a query found) if it is still filed and its own box overlaps
+    /// <paramref name="box"/>; null otherwise. Read from the grid's own table, which lies in one piece in memory: most
+    /// bodies a moving body looks at do not touch it, and their objects are never visited.
+    /// </summary>
+    public PhysicsBody? Touching(int slot, in JBoundingBox box)
+    {
+        ref Entry entry = ref _entries[slot];
+        return entry.Body is not null && !JBoundingBox.Disjoint(entry.Own, box) ? entry.Body : null;
+    }
+
     /// <summary>Fills <paramref name="found"/> with the bodies whose filed box overlaps <paramref name="box"/> (a superset of those whose own box does).</summary>
     public void Query(in JBoundingBox box, List<PhysicsBody> found)
+    {
+        QuerySlots(box, _scratchSlots);
+        found.Clear();
+        for (int i = 0; i < _scratchSlots.Count; i++) found.Add(_entries[_scratchSlots[i]].Body!);
+        _scratchSlots.Clear();
+    }
+
+    private readonly List<int> _scratchSlots = new();
+
+    /// <summary>As <see cref="Query"/>, in the same order, but the slots the bodies are filed in, for <see cref="Touching"/>.</summary>
+    public void QuerySlots(in JBoundingBox box, List<int> found)
     {
         found.Clear();
         for (int i = 0; i < _wide.Count; i++) AddIfOverlapping(_wide[i], box, found);
@@ -120,10 +145,9 @@ internal sealed class SolidBodyGrid
             }
     }
 
-    private void AddIfOverlapping(int slot, in JBoundingBox box, List<PhysicsBody> found)
+    private void AddIfOverlapping(int slot, in JBoundingBox box, List<int> found)
     {
-        ref Entry entry = ref _entries[slot];
-        if (!JBoundingBox.Disjoint(entry.Box, box)) found.Add(entry.Body!);
+        if (!JBoundingBox.Disjoint(_entries[slot].Box, box)) found.Add(slot);
     }
 
     private void File(int slot, in JBoundingBox box)

@@ -15,15 +15,17 @@ internal sealed class SolidNeighbourhood
     private JBoundingBox _searched;
     private int _epoch = -1;
 
-    public List<PhysicsBody> Bodies { get; } = new();
+    /// <summary>The grid's slots of the bodies found, for <see cref="SolidBodyGrid.Touching"/>.</summary>
+    public List<int> Slots { get; } = new();
 
-    /// <summary>The bodies that may touch a body with bounding box <paramref name="box"/>, searching again if needed.</summary>
-    public List<PhysicsBody> Around(SolidBodyGrid grid, in JBoundingBox box)
+    /// <summary>The slots of the bodies that may touch a body with bounding box <paramref name="box"/>, searching again if needed.</summary>
+    public List<int> Around(SolidBodyGrid grid, in JBoundingBox box)
     {
-        if (_epoch == grid.Epoch && JBoundingBox.Contains(_searched, box)) return Bodies;
+        // a slot given up keeps no body until it is filed again, which changes the epoch
+        if (_epoch == grid.Epoch && JBoundingBox.Contains(_searched, box)) return Slots;
         _searched = new JBoundingBox(box.Min - new JVector(Reach), box.Max + new JVector(Reach));
         _epoch = grid.Epoch;
-        grid.Query(_searched, Bodies);
-        return Bodies;
+        grid.QuerySlots(_searched, Slots);
+        return Slots;
     }
 }

@@ -55,8 +55,8 @@ internal sealed class TriggerVolumes
     /// <summary>
     /// The step's move of the kinematic volumes under way, which the engine would have made in its step: each by
     /// its velocity, its orientation renormalised, in the engine's own arithmetic. Then, as the engine does for its
-    /// tree at the end of a step, their boxes are worked out from where they stand. A static volume moves only by a
-    /// teleport, which refreshes its box there and then.
+    /// tree at the end of a step, their boxes are worked out from where they stand. A static volume, or a kinematic
+    /// one at rest, moves only by a teleport, which refreshes its box there and then.
     /// </summary>
     public void Move(float dt)
     {
@@ -65,14 +65,12 @@ internal sealed class TriggerVolumes
             PhysicsBody body = _bodies[i];
             if (body.Kind != BodyKind.Kinematic) continue;
             ref RigidBodyData data = ref body.Rigid.Data;
-            if (data.MotionType == MotionType.Kinematic)
-            {
-                JVector velocity = data.Velocity;
-                JVector omega = data.AngularVelocity;
-                data.Position += velocity * dt;
-                data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(in omega, dt) * data.Orientation);
-            }
-
+            // one at rest stands where its box was worked out: after its last move, or its teleport
+            if (data.MotionType != MotionType.Kinematic) continue;
+            JVector velocity = data.Velocity;
+            JVector omega = data.AngularVelocity;
+            data.Position += velocity * dt;
+            data.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(in omega, dt) * data.Orientation);
             _boxes[i] = body.RefreshSolidBox();
         }
     }

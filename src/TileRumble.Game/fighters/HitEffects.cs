@@ -33,9 +33,13 @@ public sealed class HitEffects : Component
         _lastHits[fighter] = new HitRecord(now, from, Struck: true);
         if (striker is not null) _lastHits[striker] = new HitRecord(now, -from, Struck: false);
 
-        var at = fighter.Transform.Position + new Vector3(0, 1.0f, 0) + forward * 0.45f;
-        var copy = Runtime.Instantiate(Spark, at, Quaternion.Identity);
-        Runtime.Destroy(copy, Seconds);
+        if (Runtime.Drawn)
+        {
+            // the sparks are only seen; the blow and its sound are the same without them
+            var at = fighter.Transform.Position + new Vector3(0, 1.0f, 0) + forward * 0.45f;
+            var copy = Runtime.Instantiate(Spark, at, Quaternion.Identity);
+            Runtime.Destroy(copy, Seconds);
+        }
         var audio = Runtime.Shared.Get<AudioManager>();
         audio?.PlaySound(audio.Thump, 1);
     }

@@ -24,6 +24,7 @@ public sealed class LandingDust : Component
 
     public void At(Vector3 feet)
     {
+        if (!Runtime.Drawn) return; // only seen
         if (_idle.TryPop(out var copy) && !copy.IsDestroyed)
         {
             copy.Transform.Position = feet;

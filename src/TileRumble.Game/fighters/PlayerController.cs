@@ -96,7 +96,8 @@ public sealed class PlayerController : Component
     /// <summary>Turns a name plate toward the camera's height and depth, never sideways.</summary>
     public static void TurnNamePlate(GameObject plate, Runtime runtime)
     {
-        if (runtime.MainCamera is not { } cam) return;
+        // only the picture shows which way a plate faces; a match played for its result turns none
+        if (!runtime.Drawn || runtime.MainCamera is not { } cam) return;
         var c = cam.transform.Position;
         plate.Transform.LookAt(new Vector3(plate.Transform.Position.X, c.Y, c.Z));
     }

@@ -11,6 +11,7 @@ public static class Splash
 
     public static void At(Runtime runtime, GameObject template, Vector3 position)
     {
+        if (!runtime.Drawn) return; // only seen
         var copy = runtime.Instantiate(template, position + new Vector3(0, 0.4f, 0), Transform.FromEuler(new Vector3(-90, 0, 0)));
         runtime.Destroy(copy, Seconds);
     }

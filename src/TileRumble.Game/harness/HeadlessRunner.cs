@@ -12,6 +12,7 @@ public static class HeadlessRunner
     public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null)
     {
         using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir });
+        game.Runtime.Drawn = false; // only the lines are wanted
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();
         for (var i = 0; i < matches && stop?.Invoke() != true; i++)
@@ -54,7 +55,10 @@ public static class HeadlessRunner
             var dir = Path.Combine(dataDir, i.ToString(CultureInfo.InvariantCulture));
             MatchResult r;
             using (var game = GameHarness.Start(new GameHarnessOptions(dir, matchSeed)))
+            {
+                game.Runtime.Drawn = false;
                 r = new MatchRunner(game, matchSeed).PlayOne(level);
+            }
             lock (gate)
             {
                 results[i] = r;

@@ -71,4 +71,28 @@ public class TransformTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void AnUnscaledLocalMatrixIsTheFullProductToTheLastBit()
+    {
+        // the shortcut for a scale of one must give what scale x turn x place gives, sign of zero included:
+        // physics reads world positions through these matrices, and a match must play the same
+        var random = new Random(3);
+        var obj = new GameObject("Turned");
+        for (int i = 0; i < 2000; i++)
+        {
+            var turn = i % 4 == 0
+                ? Transform.FromEuler(new Vector3(0f, random.Next(-4, 5) * 90f, 0f)) // quarter turns: zeros of either sign
+                : Quaternion.Normalize(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f,
+                    (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            var place = i % 5 == 0 ? Vector3.Zero : new Vector3((float)random.NextDouble() * 200f - 100f, -(float)random.NextDouble() * 60f, (float)random.NextDouble() - 0.5f);
+            obj.Transform.LocalRotation = turn;
+            obj.Transform.LocalPosition = place;
+            var full = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(obj.Transform.LocalRotation) * Matrix4x4.CreateTranslation(place);
+            var shortcut = obj.Transform.LocalMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(full[r, c]), BitConverter.SingleToInt32Bits(shortcut[r, c]));
+        }
+    }
 }

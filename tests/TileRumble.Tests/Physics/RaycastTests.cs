@@ -135,4 +135,48 @@ public class RaycastTests
         Assert.True(found == body is not null, why);
         if (body is not null) Assert.Same(body, hit.Body);
     }
+
+    [Fact]
+    public void A_ray_through_a_stack_meets_the_nearest_of_all_its_tiles()
+    {
+        // three layers as a match stacks them, a few tiles gone; each tile is also put in a world of its own,
+        // where a ray can meet nothing else
+        using var arena = new Arena();
+        var tiles = new List<PhysicsBody>();
+        for (int layer = 0; layer < 3; layer++) tiles.AddRange(arena.HexFloor(5, 5, -3f * layer));
+        for (int i = 0; i < tiles.Count; i += 7) tiles[i].Enabled = false;
+        var alone = tiles.Where(t => t.Enabled).Select(t =>
+        {
+            var world = new PhysicsWorld();
+            return (Tile: t, World: world, Body: world.CreateBody(Arena.TileShape, BodyKind.Kinematic, false, t.Position, t.Orientation));
+        }).ToList();
+
+        var random = new Random(5);
+        for (int r = 0; r < 400; r++)
+        {
+            // straight down or slanting, from anywhere above, a third of them a hair either side of a tile's flat edge,
+            // where the engine's ray test still finds the tile although the ray misses its bounding box
+            var centre = tiles[random.Next(tiles.Count)].Position;
+            var across = r % 3 == 0
+                ? new Vector3((float)random.NextDouble() - 0.5f, 0f, (random.Next(2) * 2 - 1) * Arena.TileRadius * 0.8660254f)
+                : new Vector3((float)random.NextDouble() * 4f - 2f, 0f, (float)random.NextDouble() * 4f - 2f);
+            var from = new Vector3(centre.X, 4f, centre.Z) + across;
+            for (int ulps = r % 3 == 0 ? random.Next(-4, 5) : 0; ulps != 0; ulps -= Math.Sign(ulps))
+                from.Z = ulps > 0 ? MathF.BitIncrement(from.Z) : MathF.BitDecrement(from.Z);
+            var direction = r % 2 == 0 ? -Vector3.UnitY : new Vector3((float)random.NextDouble() - 0.5f, -1f, (float)random.NextDouble() - 0.5f);
+
+            float nearest = float.PositiveInfinity;
+            foreach (var (_, world, body) in alone)
+                if (world.Raycast(from, direction, float.PositiveInfinity, null, out var own)) nearest = MathF.Min(nearest, own.Distance);
+
+            bool found = arena.World.Raycast(from, direction, float.PositiveInfinity, null, out var hit);
+            Assert.Equal(float.IsFinite(nearest), found);
+            if (!found) continue;
+            Assert.Equal(nearest, hit.Distance);
+            var (_, ownWorld, _) = alone.Single(a => a.Tile == hit.Body);
+            Assert.True(ownWorld.Raycast(from, direction, float.PositiveInfinity, null, out var check) && check.Distance == nearest);
+        }
+
+        foreach (var (_, world, _) in alone) world.Dispose();
+    }
 }

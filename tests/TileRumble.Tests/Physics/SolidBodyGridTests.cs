@@ -29,6 +29,14 @@ public class SolidBodyGridTests
         }
 
         var found = new List<PhysicsBody>();
+        var slots = new List<int>();
+        var kept = new List<int>();
+        var keptQuery = RandomBox();
+        int keptEpoch = -1;
+        List<PhysicsBody> Overlapping(JBoundingBox query) =>
+            boxes.Where(e => !JBoundingBox.Disjoint(query, e.Value)).Select(e => e.Key).OrderBy(b => b.Id).ToList();
+        List<PhysicsBody> TouchingIn(List<int> from, JBoundingBox query) =>
+            from.Select(slot => grid.Touching(slot, query)).OfType<PhysicsBody>().OrderBy(b => b.Id).ToList();
         for (int round = 0; round < 400; round++)
         {
             var body = handles[random.Next(handles.Count)];
@@ -58,7 +66,16 @@ public class SolidBodyGridTests
                     if (!JBoundingBox.Disjoint(query, bodyBox)) Assert.Contains(b, found);
                 Assert.All(found, b => Assert.True(boxes.ContainsKey(b), "a removed body was found"));
                 Assert.Equal(found.Count, found.Distinct().Count());
+                // the slots of the same search, read back, give exactly the bodies whose own box overlaps
+                grid.QuerySlots(query, slots);
+                Assert.Equal(Overlapping(query), TouchingIn(slots, query));
             }
+
+            // slots found before a change still give exactly the overlapping bodies while the epoch stands
+            if (grid.Epoch == keptEpoch) Assert.Equal(Overlapping(keptQuery), TouchingIn(kept, keptQuery));
+            keptQuery = RandomBox();
+            grid.QuerySlots(keptQuery, kept);
+            keptEpoch = grid.Epoch;
         }
     }
 
