@@ -6,6 +6,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Physics;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Progress;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Bench;
@@ -94,12 +95,10 @@ public static class FramesBenchmark
     {
         var runtime = window.Runtime;
         var hud = runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
-        // a fresh save opens the day's reward; the figures are of the fight
-        hud.DailyReward.SetActive(false);
+        PlayStartScreen(window, hud);
         var stick = JoystickOf.Canvas(hud);
         var bot = new AutoplayBot(12345);
         window.Autoplay = (rt, _, _) => bot.Update(rt, stick);
-        hud._OnPlay();
         var play = runtime.Time.Now;
 
         // arrivals and the countdown are not the fight: stepped without drawing, then a short warm-up
@@ -155,6 +154,30 @@ public static class FramesBenchmark
             $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
+    }
+
+    /// <summary>Game seconds the start screen may take, the day's reward and its advert included.</summary>
+    private const double StartScreenLimit = 30.0;
+
+    /// <summary>
+    /// The first start screen as a player meets it on a fresh save: the day's reward is claimed with its
+    /// button, the advert the claim brings is closed, the panel is closed, and Play is pressed, all by
+    /// clicks through the window's input. A claimed day leaves the panel shut when the scene loads again,
+    /// so the Replay timed after the fight is the one a player meets on every other match.
+    /// </summary>
+    private static void PlayStartScreen(GameWindow window, CanvasManager hud)
+    {
+        var runtime = window.Runtime;
+        window.Autoplay = WindowAutoplay.Hook(window, new AutoplayDriver(12345));
+        var began = runtime.Time.Now;
+        while (hud.PanelStart_Game.ActiveSelf)
+        {
+            if (runtime.Time.Now - began > StartScreenLimit) throw new InvalidOperationException("Play was not pressed on the start screen");
+            Frame(window);
+        }
+        window.Autoplay = null;
+        if (runtime.Prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault) != runtime.Prefs.GetInt(SaveKeys.COUNTDAY, SaveKeys.COUNTDAYDefault))
+            throw new InvalidOperationException("the day's reward was left unclaimed");
     }
 
     /// <summary>Sets the window's size and waits for the window system to give it; false if it cannot.</summary>
