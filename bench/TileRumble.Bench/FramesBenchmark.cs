@@ -39,8 +39,10 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
-        // the window as a player's second start meets it: code compiled ahead from the last run's record
+        // the window as a player's second start meets it: code compiled ahead from the last run's record,
+        // and what the first frames and the first Replay need made ready on a worker, as the game does
         StartupProfile.Begin("bench-frames", Environment.GetEnvironmentVariable);
+        _ = StartupWarmUp.Begin();
         var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var picture = args.Length > 1 ? args[1] : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
