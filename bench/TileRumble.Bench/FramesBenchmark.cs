@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Physics;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
@@ -73,11 +74,8 @@ public static class FramesBenchmark
                 window.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
                 Frame(window);
                 MeasureFight(window, timed, picture);
-                // what Replay does once the interstitial is closed: the play scene again, drawn
-                var replay = Stopwatch.StartNew();
-                window.Runtime.Scenes.LoadScene(SceneNames.GamePlay);
-                Frame(window);
-                replayMs ??= replay.Elapsed.TotalMilliseconds;
+                var ms = ReplayAfterAdvert(window);
+                replayMs ??= ms;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay frame_ms={replayMs:0.0}"));
             return 0;
@@ -180,6 +178,49 @@ public static class FramesBenchmark
         window.Autoplay = null;
         if (runtime.Prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault) != runtime.Prefs.GetInt(SaveKeys.COUNTDAY, SaveKeys.COUNTDAYDefault))
             throw new InvalidOperationException("the day's reward was left unclaimed");
+    }
+
+    /// <summary>
+    /// Replay as a player meets it: the interstitial it asks for holds the game, the player closes it with
+    /// its close button, and the frame that click comes in loads the play scene again and draws it. That
+    /// frame is timed, from the input to the picture shown; the frames of the advert before it are not.
+    /// </summary>
+    private static double ReplayAfterAdvert(GameWindow window)
+    {
+        var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+        var ads = window.Ads.State;
+        // the handler of the result screen's Replay button: the fight is timed while it goes on, so the button is not up
+        using (window.Runtime.Enter()) hud._Onreplay();
+        var close = false;
+        window.Autoplay = (_, _, input) =>
+        {
+            if (!close) return;
+            var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+            input.Click(view.ToScreen(HouseAdLayout.CloseButton(view.Root).Center));
+        };
+        try
+        {
+            var longest = 0.0;
+            for (var i = 0; i < 600 && !ads.CanClose; i++)
+            {
+                var frame = Stopwatch.StartNew();
+                Frame(window);
+                longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay's interstitial: longest frame {longest:0.0} ms"));
+            if (!ads.CanClose) throw new InvalidOperationException("the interstitial could not be closed");
+            close = true;
+            var clock = Stopwatch.StartNew();
+            Frame(window);
+            var ms = clock.Elapsed.TotalMilliseconds;
+            if (ads.IsShowingFullScreen || ReferenceEquals(window.Runtime.Shared.Get<CanvasManager>(), hud))
+                throw new InvalidOperationException("closing the interstitial did not load the play scene again");
+            return ms;
+        }
+        finally
+        {
+            window.Autoplay = null;
+        }
     }
 
     /// <summary>Sets the window's size and waits for the window system to give it; false if it cannot.</summary>

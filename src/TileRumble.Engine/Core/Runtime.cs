@@ -139,7 +139,11 @@ public sealed class Runtime : IDisposable
         if (Input.Ads is { } ads)
         {
             ads.Update(deltaTime);
-            if (ads.IsShowingFullScreen) return false;
+            if (ads.IsShowingFullScreen)
+            {
+                Scenes.WhileHeld();
+                return false;
+            }
         }
         Step(deltaTime);
         return true;

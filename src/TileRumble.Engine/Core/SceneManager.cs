@@ -20,9 +20,32 @@ public sealed class SceneManager
 
     public void Register(SceneDefinition definition) => _definitions.Add(definition);
 
-    public void LoadScene(string name) => _pending = Find(d => d.Name == name, name);
+    public void LoadScene(string name) => Request(Find(d => d.Name == name, name));
 
-    public void LoadScene(int buildIndex) => _pending = Find(d => d.BuildIndex == buildIndex, "#" + buildIndex);
+    public void LoadScene(int buildIndex) => Request(Find(d => d.BuildIndex == buildIndex, "#" + buildIndex));
+
+    private void Request(SceneDefinition definition)
+    {
+        _pending = definition;
+        _tidied = false;
+    }
+
+    private bool _tidied;
+
+    /// <summary>
+    /// A full-screen advert holds the game while a scene load waits (Replay asks for an interstitial, and
+    /// the scene loads once it is closed). Nothing of the game runs meanwhile, so the collector reclaims the
+    /// memory the scene now ending has been built in and the new one will be built in memory the process
+    /// already has: until a collection came, every load touched fresh pages, and the thousand-odd page faults
+    /// of building a match scene were a quarter of the first Replay's frame on a busy machine. The card
+    /// waits a second for its close button, so the collection's few milliseconds fall where nobody waits.
+    /// </summary>
+    internal void WhileHeld()
+    {
+        if (_pending is null || _tidied) return;
+        _tidied = true;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
 
     public AsyncSceneLoad LoadSceneAsync(int buildIndex)
     {
