@@ -142,6 +142,9 @@ public sealed class Runtime : IDisposable
             if (ads.IsShowingFullScreen)
             {
                 Scenes.WhileHeld();
+                // what the input changed under the card (Replay's handler saves the gift countdown) is saved
+                // now, as at the end of any frame, not left to the frame that loads the next scene
+                Prefs.Flush();
                 return false;
             }
         }

@@ -4,6 +4,7 @@ using TileRumble.Engine.UI;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Progress;
 using TileRumble.Game.Replays;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
@@ -63,6 +64,24 @@ public class ReplayTests
         }
         Assert.Equal(direct.Runtime.GetService<MatchSeed>().Current, held.Runtime.GetService<MatchSeed>().Current);
         Assert.Equal(Digest(direct), Digest(held));
+    }
+
+    [Fact]
+    public void WhatReplaySavesIsOnDiskWhileTheInterstitialIsStillUp()
+    {
+        using var game = TestGame.Start();
+        var card = new HouseAdQueue();
+        game.Runtime.Input.Ads = card;
+        game.Step();
+        game.PressPlay();
+        game.Seconds(5);
+        var cm = game.Find<CanvasManager>();
+        cm._Onreplay();
+        card.ShowInterstitial();
+        game.Step();
+        Assert.True(card.IsShowingFullScreen);
+        var onDisk = new TileRumble.Engine.Storage.PrefsStore(game.Options.DataDir, new TileRumble.Engine.DebugLog());
+        Assert.Equal(cm.timeToDisplay, onDisk.GetFloat(SaveKeys.TimeGiftOnLine, -1f));
     }
 
     /// <summary>Where every fighter stands and how many tiles are left: two matches that differ anywhere soon differ here.</summary>
