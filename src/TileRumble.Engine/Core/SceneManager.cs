@@ -27,24 +27,35 @@ public sealed class SceneManager
     private void Request(SceneDefinition definition)
     {
         _pending = definition;
-        _tidied = false;
+        if (_prepared is { } prepared && _preparedFor != definition) Drop(prepared);
     }
 
-    private bool _tidied;
+    // the scene built under a full-screen advert for the load waiting behind it, and which load that is
+    private Scene? _prepared;
+    private SceneDefinition? _preparedFor;
 
     /// <summary>
     /// A full-screen advert holds the game while a scene load waits (Replay asks for an interstitial, and
-    /// the scene loads once it is closed). Nothing of the game runs meanwhile, so the collector reclaims the
-    /// memory the scene now ending has been built in and the new one will be built in memory the process
+    /// the scene loads once it is closed). Nothing of the game runs meanwhile and nothing a build reads can
+    /// change, so the scene is built now and only started in the frame the card closes. First the collector
+    /// reclaims the memory the scene now ending was built in, so the new one goes into pages the process
     /// already has: until a collection came, every load touched fresh pages, and the thousand-odd page faults
-    /// of building a match scene were a quarter of the first Replay's frame on a busy machine. The card
-    /// waits a second for its close button, so the collection's few milliseconds fall where nobody waits.
+    /// of a match scene were a quarter of the first Replay's frame on a busy machine. The card waits a second
+    /// for its close button, so these few milliseconds fall where nobody waits for a picture.
     /// </summary>
     internal void WhileHeld()
     {
-        if (_pending is null || _tidied) return;
-        _tidied = true;
+        if (_pending is not { } def || _prepared is not null) return;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        _prepared = Build(def);
+        _preparedFor = def;
+    }
+
+    private void Drop(Scene prepared)
+    {
+        _prepared = null;
+        _preparedFor = null;
+        prepared.Unload();
     }
 
     public AsyncSceneLoad LoadSceneAsync(int buildIndex)
@@ -57,7 +68,7 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         using var scope = _runtime.Enter();
-        _pending = Find(d => d.Name == name, name);
+        Request(Find(d => d.Name == name, name));
         ProcessPending();
     }
 
@@ -84,13 +95,16 @@ public sealed class SceneManager
         if (_pending is { } def)
         {
             _pending = null;
-            Activate(Build(def));
+            var scene = _prepared is { } prepared && _preparedFor == def ? prepared : Build(def);
+            _prepared = null;
+            _preparedFor = null;
+            Activate(scene);
         }
     }
 
     internal void UnloadAll()
     {
-        foreach (var scene in new[] { Active, _background?.Loaded, Persistent })
+        foreach (var scene in new[] { Active, _background?.Loaded, _prepared, Persistent })
         {
             if (scene is null || scene.IsUnloaded) continue;
             _runtime.Coroutines.StopScene(scene);
@@ -98,6 +112,8 @@ public sealed class SceneManager
         }
         Active = null;
         _background = null;
+        _prepared = null;
+        _preparedFor = null;
     }
 
     private Scene Build(SceneDefinition def)
