@@ -27,6 +27,7 @@ public sealed class SceneManager
     private void Request(SceneDefinition definition)
     {
         _pending = definition;
+        _heldFrames = 0;
         if (_prepared is { } prepared && _preparedFor != definition) Drop(prepared);
     }
 
@@ -38,18 +39,30 @@ public sealed class SceneManager
     /// A full-screen advert holds the game while a scene load waits (Replay asks for an interstitial, and
     /// the scene loads once it is closed). Nothing of the game runs meanwhile and nothing a build reads can
     /// change, so the scene is built now and only started in the frame the card closes. First the collector
-    /// reclaims the memory the scene now ending was built in, so the new one goes into pages the process
-    /// already has: until a collection came, every load touched fresh pages, and the thousand-odd page faults
+    /// runs, so the new scene goes into memory the process has had before rather than pages the system must
+    /// first hand over: until a collection came, every load touched fresh pages, and the thousand-odd faults
     /// of a match scene were a quarter of the first Replay's frame on a busy machine. The card waits a second
-    /// for its close button, so these few milliseconds fall where nobody waits for a picture.
+    /// for its close button, so these milliseconds fall where nobody waits for the game.
     /// </summary>
     internal void WhileHeld()
     {
         if (_pending is not { } def || _prepared is not null) return;
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-        _prepared = Build(def);
-        _preparedFor = def;
+        // a frame each, after the card's own first frame (its slowest to draw), so that none of the
+        // card's frames stalls long
+        switch (++_heldFrames)
+        {
+            case 2:
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                break;
+            case 3:
+                _prepared = Build(def);
+                _preparedFor = def;
+                break;
+        }
     }
+
+    // frames held so far with the pending load waiting
+    private int _heldFrames;
 
     private void Drop(Scene prepared)
     {
