@@ -3,9 +3,11 @@ using System.Globalization;
 using Raylib_cs;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
+using TileRumble.Engine.Input;
 using TileRumble.Engine.Physics;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Progress;
 using TileRumble.Game.Screens;
 
 namespace TileRumble.Bench;
@@ -39,8 +41,10 @@ public static class FramesBenchmark
 
     public static int Run(string[] args)
     {
-        // the window as a player's second start meets it: code compiled ahead from the last run's record
+        // the window as a player's second start meets it: code compiled ahead from the last run's record,
+        // and what the first frames and the first Replay need made ready on a worker, as the game does
         StartupProfile.Begin("bench-frames", Environment.GetEnvironmentVariable);
+        _ = StartupWarmUp.Begin();
         var timed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var t) ? t : TimedFrames;
         var picture = args.Length > 1 ? args[1] : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-frames-" + Environment.ProcessId);
@@ -71,11 +75,8 @@ public static class FramesBenchmark
                 window.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
                 Frame(window);
                 MeasureFight(window, timed, picture);
-                // what Replay does once the interstitial is closed: the play scene again, drawn
-                var replay = Stopwatch.StartNew();
-                window.Runtime.Scenes.LoadScene(SceneNames.GamePlay);
-                Frame(window);
-                replayMs ??= replay.Elapsed.TotalMilliseconds;
+                var ms = ReplayAfterAdvert(window);
+                replayMs ??= ms;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay frame_ms={replayMs:0.0}"));
             return 0;
@@ -95,12 +96,10 @@ public static class FramesBenchmark
     {
         var runtime = window.Runtime;
         var hud = runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
-        // a fresh save opens the day's reward; the figures are of the fight
-        hud.DailyReward.SetActive(false);
+        PlayStartScreen(window, hud);
         var stick = JoystickOf.Canvas(hud);
         var bot = new AutoplayBot(12345);
         window.Autoplay = (rt, _, _) => bot.Update(rt, stick);
-        hud._OnPlay();
         var play = runtime.Time.Now;
 
         // arrivals and the countdown are not the fight: stepped without drawing, then a short warm-up
@@ -159,6 +158,73 @@ public static class FramesBenchmark
             $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
+    }
+
+    /// <summary>Game seconds the start screen may take, the day's reward and its advert included.</summary>
+    private const double StartScreenLimit = 30.0;
+
+    /// <summary>
+    /// The first start screen as a player meets it on a fresh save: the day's reward is claimed with its
+    /// button, the advert the claim brings is closed, the panel is closed, and Play is pressed, all by
+    /// clicks through the window's input. A claimed day leaves the panel shut when the scene loads again,
+    /// so the Replay timed after the fight is the one a player meets on every other match.
+    /// </summary>
+    private static void PlayStartScreen(GameWindow window, CanvasManager hud)
+    {
+        var runtime = window.Runtime;
+        window.Autoplay = WindowAutoplay.Hook(window, new AutoplayDriver(12345));
+        var began = runtime.Time.Now;
+        while (hud.PanelStart_Game.ActiveSelf)
+        {
+            if (runtime.Time.Now - began > StartScreenLimit) throw new InvalidOperationException("Play was not pressed on the start screen");
+            Frame(window);
+        }
+        window.Autoplay = null;
+        if (runtime.Prefs.GetInt(SaveKeys.COUNTDAYDONE, SaveKeys.COUNTDAYDONEDefault) != runtime.Prefs.GetInt(SaveKeys.COUNTDAY, SaveKeys.COUNTDAYDefault))
+            throw new InvalidOperationException("the day's reward was left unclaimed");
+    }
+
+    /// <summary>
+    /// Replay as a player meets it: the interstitial it asks for holds the game, the player closes it with
+    /// its close button, and the frame that click comes in loads the play scene again and draws it. That
+    /// frame is timed, from the input to the picture shown; the frames of the advert before it are not.
+    /// </summary>
+    private static double ReplayAfterAdvert(GameWindow window)
+    {
+        var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
+        var ads = window.Ads.State;
+        // the handler of the result screen's Replay button: the fight is timed while it goes on, so the button is not up
+        using (window.Runtime.Enter()) hud._Onreplay();
+        var close = false;
+        window.Autoplay = (_, _, input) =>
+        {
+            if (!close) return;
+            var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
+            input.Click(view.ToScreen(HouseAdLayout.CloseButton(view.Root).Center));
+        };
+        try
+        {
+            var longest = 0.0;
+            for (var i = 0; i < 600 && !ads.CanClose; i++)
+            {
+                var frame = Stopwatch.StartNew();
+                Frame(window);
+                longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay's interstitial: longest frame {longest:0.0} ms"));
+            if (!ads.CanClose) throw new InvalidOperationException("the interstitial could not be closed");
+            close = true;
+            var clock = Stopwatch.StartNew();
+            Frame(window);
+            var ms = clock.Elapsed.TotalMilliseconds;
+            if (ads.IsShowingFullScreen || ReferenceEquals(window.Runtime.Shared.Get<CanvasManager>(), hud))
+                throw new InvalidOperationException("closing the interstitial did not load the play scene again");
+            return ms;
+        }
+        finally
+        {
+            window.Autoplay = null;
+        }
     }
 
     /// <summary>Sets the window's size and waits for the window system to give it; false if it cannot.</summary>

@@ -77,22 +77,7 @@ catch (Exception e)
 
 if (options.Autoplay)
 {
-    var driver = new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed);
-    var ads = window.Ads.State;
-    window.Autoplay = (runtime, _, input) =>
-    {
-        // a full-screen advert is closed the way a player would, once its close button is there
-        if (ads.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial)
-        {
-            if (ads.CanClose && ads.Elapsed >= TileRumble.Engine.Input.HouseAdQueue.InterstitialCloseDelay + 0.5)
-            {
-                var view = TileRumble.Engine.Input.CanvasView.For(input.ScreenWidth, input.ScreenHeight);
-                input.Click(view.ToScreen(TileRumble.Engine.Input.HouseAdLayout.CloseButton(view.Root).Center));
-            }
-            return;
-        }
-        driver.Update(runtime, input);
-    };
+    window.Autoplay = WindowAutoplay.Hook(window, new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed));
 }
 if (options.OpenPanel is { } panel)
 {

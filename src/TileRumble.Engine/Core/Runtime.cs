@@ -146,7 +146,14 @@ public sealed class Runtime : IDisposable
         if (Input.Ads is { } ads)
         {
             ads.Update(deltaTime);
-            if (ads.IsShowingFullScreen) return false;
+            if (ads.IsShowingFullScreen)
+            {
+                Scenes.WhileHeld();
+                // what the input changed under the card (Replay's handler saves the gift countdown) is saved
+                // now, as at the end of any frame, not left to the frame that loads the next scene
+                Prefs.Flush();
+                return false;
+            }
         }
         Step(deltaTime);
         return true;

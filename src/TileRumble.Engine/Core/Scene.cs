@@ -158,7 +158,8 @@ public sealed class Scene
         {
             foreach (var root in _roots.ToArray())
             {
-                if (root.ActiveInHierarchy) Lifecycle.Deactivate(root);
+                // the sequences of the scene were all ended before it unloads
+                if (root.ActiveInHierarchy) Lifecycle.Deactivate(root, sequencesEnded: true);
                 MarkDestroyed(root);
             }
         }

@@ -33,7 +33,12 @@ internal sealed class SceneLifecycle
             if (children[i].ActiveSelf) Activate(children[i]);
     }
 
-    public void Deactivate(GameObject obj)
+    /// <param name="obj">the object going out of sight, with its subtree</param>
+    /// <param name="sequencesEnded">
+    /// true when every timed sequence of the scene has been ended already (an unload): each component's
+    /// search through all running sequences is then skipped, thousands of them on a match scene
+    /// </param>
+    public void Deactivate(GameObject obj, bool sequencesEnded = false)
     {
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -41,11 +46,11 @@ internal sealed class SceneLifecycle
             var c = components[i];
             if (!c.EnabledState) continue;
             c.EnabledState = false;
-            _scene.Runtime.Coroutines.StopAll(c);
+            if (!sequencesEnded) _scene.Runtime.Coroutines.StopAll(c);
             c.OnDisable();
         }
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Deactivate(children[i]);
+            if (children[i].ActiveSelf) Deactivate(children[i], sequencesEnded);
     }
 }

@@ -33,6 +33,32 @@ public sealed class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_match_whose_scene_was_built_under_Replays_interstitial_replays_to_the_same_end()
+    {
+        var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 5, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
+        var card = new TileRumble.Engine.Input.HouseAdQueue();
+        game.Runtime.Input.Ads = card;
+        game.Step();
+        game.PressPlay();
+        game.Seconds(5);
+        game.Find<CanvasManager>()._Onreplay();
+        card.ShowInterstitial();                     // as the window's adverts do for the handler's request
+        game.Step(70);
+        var close = TileRumble.Engine.Input.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
+        game.Click(close.X, close.Y);                // the scene built under the card starts in this frame
+        game.PressPlay();
+        var cm = game.Find<CanvasManager>();
+        var bot = new AutoplayBot(5);
+        var stick = JoystickOf.Canvas(cm);
+        game.RunUntil(() => { bot.Update(game.Runtime, stick); return cm.Replay.gameObject.ActiveInHierarchy; }, 120);
+        var replay = game.Recorder!.SoFar()!;
+        game.Dispose();
+
+        using var player = new ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+        Assert.Equal(replay.Result, player.PlayToEnd());
+    }
+
+    [Fact]
     public void A_match_with_gloves_for_a_video_and_a_pause_replays_to_the_same_end()
     {
         var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 21, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
