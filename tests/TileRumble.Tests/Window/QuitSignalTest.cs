@@ -30,8 +30,10 @@ public sealed class QuitSignalTest
         var run = game.Wait(TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
-        var left = new PrefsStore(dir, new DebugLog()).GetFloat("TimeGiftOnLine", -1f);
-        Assert.InRange(left, 0f, 899.9f);
+        // headless game time runs hundreds of times faster than the clock, so the countdown may
+        // already be past zero there (a ready gift counts on below zero); NaN means nothing saved
+        var left = new PrefsStore(dir, new DebugLog()).GetFloat("TimeGiftOnLine", float.NaN);
+        Assert.InRange(left, window ? 0f : float.MinValue, 899.9f);
         if (window) Assert.Contains($"Quit on SIG{signal}", File.ReadAllText(Path.Combine(dir, "game.log")));
         else Assert.Contains("\"summary\":true", run.Output); // stopped after the match it was playing
     }
