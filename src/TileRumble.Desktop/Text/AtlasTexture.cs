@@ -6,7 +6,6 @@ namespace TileRumble.Desktop.Text;
 public sealed unsafe class AtlasTexture : IDisposable
 {
     private readonly GlyphAtlas _atlas;
-    private byte[] _staging = [];
     private int _uploadedGeneration;
 
     public AtlasTexture(GlyphAtlas atlas)
@@ -28,15 +27,13 @@ public sealed unsafe class AtlasTexture : IDisposable
     public bool WasReset => _atlas.Generation != _uploadedGeneration;
 
     /// <summary>Copies what changed to the GPU.</summary>
+    // whole rows straight from the atlas: a staging copy of just the changed columns would have to
+    // grow with every larger glyph drawn for the first time, and the rows are contiguous already
     public void Upload()
     {
         if (_atlas.Dirty is not { } d) return;
-        var bytes = d.Width * d.Height * 2;
-        if (_staging.Length < bytes) _staging = new byte[bytes];
-        for (var row = 0; row < d.Height; row++)
-            Array.Copy(_atlas.Pixels, ((d.Y + row) * _atlas.Width + d.X) * 2, _staging, row * d.Width * 2, d.Width * 2);
-        fixed (byte* p = _staging)
-            Raylib.UpdateTextureRec(Texture, new Rectangle(d.X, d.Y, d.Width, d.Height), p);
+        fixed (byte* p = &_atlas.Pixels[d.Y * _atlas.Width * 2])
+            Raylib.UpdateTextureRec(Texture, new Rectangle(0, d.Y, _atlas.Width, d.Height), p);
         _atlas.MarkUploaded();
         _uploadedGeneration = _atlas.Generation;
     }

@@ -2,7 +2,8 @@ namespace TileRumble.Desktop.Text;
 
 /// <summary>
 /// A rasterised glyph: coverage 0–255 per pixel, row by row, and where its top-left pixel sits
-/// relative to the glyph's origin on the baseline (pixels, y down).
+/// relative to the glyph's origin on the baseline (pixels, y down). The coverage array may be longer
+/// than Width × Height when it is a rasteriser's reused buffer.
 /// </summary>
 public sealed record GlyphBitmap(int Width, int Height, int Left, int Top, byte[] Coverage)
 {

@@ -8,10 +8,14 @@ public sealed class GlyphDilation
 {
     // kept between glyphs: a glyph seen for the first time mid-fight should leave little garbage
     private float[] _spread = new float[4096];
+    private byte[] _coverage = new byte[4096];
     private (int Dx, int Dy, float Distance)[] _disc = [];
     private int _discReach = -1;
 
-    /// <summary>The coverage max-filtered by a disc of <paramref name="radius"/> pixels, on a bitmap padded to hold it.</summary>
+    /// <summary>
+    /// The coverage max-filtered by a disc of <paramref name="radius"/> pixels, on a bitmap padded to hold it;
+    /// its pixels are this dilation's and valid until its next call.
+    /// </summary>
     public GlyphBitmap Dilate(GlyphBitmap bitmap, float radius)
     {
         if (bitmap.Width == 0 || radius <= 0f) return bitmap;
@@ -45,8 +49,9 @@ public sealed class GlyphDilation
                 if (v > spread[i]) spread[i] = MathF.Min(v, 1f);
             }
         }
-        var coverage = new byte[ow * oh];
-        for (var i = 0; i < coverage.Length; i++) coverage[i] = (byte)(spread[i] * 255f + 0.5f);
+        if (_coverage.Length < ow * oh) _coverage = new byte[Math.Max(ow * oh, _coverage.Length * 2)];
+        var coverage = _coverage;
+        for (var i = 0; i < ow * oh; i++) coverage[i] = (byte)(spread[i] * 255f + 0.5f);
         return new GlyphBitmap(ow, oh, bitmap.Left - reach, bitmap.Top - reach, coverage);
     }
 

@@ -8,7 +8,11 @@ namespace TileRumble.Desktop.Text;
 public sealed class GlyphRasterizer
 {
     private float[] _acc = new float[1024];
+    // kept between glyphs like the sums: a large glyph first seen mid-fight would otherwise leave
+    // tens of kilobytes behind, when all the atlas wants is to copy it once
+    private byte[] _coverage = new byte[1024];
 
+    /// <summary>The outline's coverage; the bitmap's pixels are this rasteriser's and valid until its next call.</summary>
     public GlyphBitmap Rasterize(GlyphOutline outline)
     {
         if (outline.IsEmpty) return GlyphBitmap.Empty;
@@ -24,7 +28,8 @@ public sealed class GlyphRasterizer
         foreach (var (a, b) in outline.Edges)
             Line(a.X - left, a.Y - top, b.X - left, b.Y - top, w, h);
 
-        var coverage = new byte[w * h];
+        if (_coverage.Length < w * h) _coverage = new byte[Math.Max(w * h, _coverage.Length * 2)];
+        var coverage = _coverage;
         var sum = 0f;
         for (var i = 0; i < w * h; i++)
         {

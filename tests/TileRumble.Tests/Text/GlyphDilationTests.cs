@@ -93,4 +93,26 @@ public class GlyphDilationTests
         }
         Assert.True(atlas.Generation > 0, "the atlas should have been recycled");
     }
+
+    [Fact]
+    public void A_rasteriser_and_a_dilation_kept_between_glyphs_give_what_fresh_ones_give()
+    {
+        // they reuse their buffers: a small glyph after a large one must not keep any of its ink
+        var (rasterizer, dilation) = (new GlyphRasterizer(), new GlyphDilation());
+        GlyphBitmap Kept(string letter, float em, float radius)
+        {
+            var g = _shaper.Shape(letter).Glyphs.Single();
+            var outline = new GlyphOutline();
+            Faces[g.Face].Outline(g.Glyph, em / Faces[g.Face].UnitsPerEm, outline);
+            return dilation.Dilate(rasterizer.Rasterize(outline), radius);
+        }
+        static byte[] Pixels(GlyphBitmap b) => b.Coverage[..(b.Width * b.Height)];
+        foreach (var (letter, em, radius) in new[] { ("回", 135f, 12f), ("i", 18f, 1.5f), ("W", 90f, 6f), (".", 12f, 1f) })
+        {
+            var kept = Kept(letter, em, radius);
+            var fresh = new GlyphDilation().Dilate(Fill(letter, em), radius);
+            Assert.Equal((fresh.Width, fresh.Height, fresh.Left, fresh.Top), (kept.Width, kept.Height, kept.Left, kept.Top));
+            Assert.Equal(Pixels(fresh), Pixels(kept));
+        }
+    }
 }
