@@ -29,6 +29,8 @@ internal sealed class FigureRenderer
 
     private readonly ShapeLibrary _shapes;
     private readonly Dictionary<GameObject, FigureState> _states = new();
+    private int _figuresSeen;
+    private static readonly float GoldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
     private MeshBuilder _into = null!;
     private Matrix4x4 _frame;
     private bool _rough;
@@ -47,7 +49,7 @@ internal sealed class FigureRenderer
     /// <summary>How much longer an arm grows at the height of a punch.</summary>
     private const float PunchReach = 0.12f;
 
-    private sealed class FigureState
+    private sealed class FigureState(float offset)
     {
         public float Walk;      // 0 standing … 1 full stride, eased so the swing starts and stops softly
         public float Air;       // 0 grounded … 1 in the air
@@ -57,13 +59,20 @@ internal sealed class FigureRenderer
         public bool WasGrounded = true;
         public double AirSince, LandedAt = double.NegativeInfinity;
         public double LastSeen;
-        public readonly float Offset = Random.Shared.NextSingle() * MathF.Tau;
+        public readonly float Offset = offset;
     }
 
     /// <summary>How far each glove of a fighter is thrust forward this frame, keyed by the fighter object.</summary>
     public Dictionary<GameObject, (float Left, float Right)> Jabs { get; } = new();
 
     public void BeginFrame() => Jabs.Clear();
+
+    /// <summary>A new scene: its figures are numbered from the first again, so a seed played twice looks the same.</summary>
+    public void NewScene()
+    {
+        _states.Clear();
+        _figuresSeen = 0;
+    }
 
     /// <summary>Forgets figures not drawn for a while (their objects left the scene).</summary>
     public void Forget(double now)
@@ -85,7 +94,9 @@ internal sealed class FigureRenderer
         _rough = !detail;
         if (!_states.TryGetValue(obj, out var st))
         {
-            st = new FigureState();
+            // each figure's stride starts somewhere else, the same way every time a seed is played:
+            // the golden angle spreads any number of them evenly round the cycle
+            st = new FigureState(_figuresSeen++ * GoldenAngle % MathF.Tau);
             _states[obj] = st;
         }
         st.LastSeen = now;

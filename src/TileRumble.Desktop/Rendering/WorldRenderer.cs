@@ -128,6 +128,7 @@ public sealed class WorldRenderer : IDisposable
             _scene = runtime.Scenes.Active;
             _groups.Clear();
             _fadedGroups.Clear();
+            Figures.NewScene();
         }
         _camera = camera;
         _cameraPos = camera.transform.Position;
