@@ -47,10 +47,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>The game's step: the window runs whole steps of it, as many as real time asks, at most five a frame.</summary>
     public const float Step = 1f / 60f;
     private const int MaxStepsPerFrame = 5;
-    private int _frameRate = DefaultFrameRate;
     private readonly FramePacer _pacer = new();
     // a frame handed to the rasteriser and not shown yet
     private bool _handed;
+    // the first picture is shown and its wait logged
+    private bool _firstShown;
     private bool _closed;
 
     public GameWindow(WindowOptions options)
@@ -398,8 +399,6 @@ public sealed class GameWindow : IDisposable
         Raylib.PollInputEvents();
     }
 
-    private bool _firstShown;
-
     /// <summary>Runs until the window closes, or for a number of frames and then saves a picture.</summary>
     public int Run(int? frames = null, string? screenshot = null)
     {
@@ -449,8 +448,6 @@ public sealed class GameWindow : IDisposable
     {
         if (_options.FixedFrameSeconds is not null) return;
         var wanted = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
-        if (wanted == _frameRate) return;
-        _frameRate = wanted;
         _pacer.FrameRate = wanted;
     }
 

@@ -42,15 +42,15 @@ public static class Paint
     }
 
     /// <summary>
-    /// The rounded rectangle (x, y, w, h) lying under an opaque one with the same sides and corners
-    /// that spans <paramref name="coverTop"/> (at or above y) to <paramref name="coverBottom"/>: only
-    /// the band below it that shows is drawn (a drop shadow, a button's base). The picture is the
-    /// same; a software rasteriser colours each hidden layer of a menu all the same, and a screen of
-    /// panels and buttons is mostly such layers.
+    /// The rounded rectangle (x, y, w, h) lying under one of colour <paramref name="cover"/> with the
+    /// same sides and corners that spans <paramref name="coverTop"/> (at or above y) to
+    /// <paramref name="coverBottom"/>: when the cover is opaque, only the band below it that shows is
+    /// drawn (a drop shadow, a button's base). The picture is the same; a software rasteriser colours
+    /// each hidden layer of a menu all the same, and a screen of panels and buttons is mostly such layers.
     /// </summary>
-    public static void RoundedRectBelow(float x, float y, float w, float h, float radius, float coverTop, float coverBottom, Color color)
+    public static void RoundedRectBelow(float x, float y, float w, float h, float radius, float coverTop, float coverBottom, Color cover, Color color)
     {
-        if (BandBelow(y, w, h, radius, coverTop, coverBottom) is { } band) RoundedRect(x, band.Y, w, band.H, radius, color);
+        if (cover.A == 255 && BandBelow(y, w, h, radius, coverTop, coverBottom) is { } band) RoundedRect(x, band.Y, w, band.H, radius, color);
         else RoundedRect(x, y, w, h, radius, color);
     }
 

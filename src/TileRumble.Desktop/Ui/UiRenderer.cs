@@ -135,11 +135,7 @@ public sealed class UiRenderer : IDisposable
         var r = panel.CornerRadius * s;
         var fullScreen = w >= View.ScreenWidth - 1 && h >= View.ScreenHeight - 1;
         if (!fullScreen && panel.Color.A > 0.9f)
-        {
-            var shadow = new Color(10, 12, 40, 60);
-            if (color.A == 255) Paint.RoundedRectBelow(x, y + 7 * s, w, h, r, y, y + h, shadow);
-            else Paint.RoundedRect(x, y + 7 * s, w, h, r, shadow);
-        }
+            Paint.RoundedRectBelow(x, y + 7 * s, w, h, r, y, y + h, color, new Color(10, 12, 40, 60));
         Paint.RoundedRect(x, y, w, h, r, color);
         if (panel.BorderWidth > 0 && panel.Border.A > 0)
             Paint.RoundedRectLines(x, y, w, h, r, panel.BorderWidth * s, Paint.ToColor(panel.Border));
@@ -172,14 +168,8 @@ public sealed class UiRenderer : IDisposable
         var sink = pressed ? depth * 0.75f : 0f;
         var edge = Paint.Darker(color, 0.62f);
 
-        var shadow = new Color(10, 12, 40, 70);
-        if (!pressed)
-        {
-            if (edge.A == 255) Paint.RoundedRectBelow(x, y + depth * 0.8f, w, h, radius, y, y + h, shadow);
-            else Paint.RoundedRect(x, y + depth * 0.8f, w, h, radius, shadow);
-        }
-        if (color.A == 255) Paint.RoundedRectBelow(x, y, w, h, radius, y + sink, y + sink + h - depth, edge);
-        else Paint.RoundedRect(x, y, w, h, radius, edge);
+        if (!pressed) Paint.RoundedRectBelow(x, y + depth * 0.8f, w, h, radius, y, y + h, edge, new Color(10, 12, 40, 70));
+        Paint.RoundedRectBelow(x, y, w, h, radius, y + sink, y + sink + h - depth, color, edge);
         Paint.RoundedRect(x, y + sink, w, h - depth, radius, color);
         var inset = MathF.Max(4f * s, MathF.Min(w, h) * 0.06f);
         Paint.RoundedRect(x + inset, y + sink + inset * 0.7f, w - 2 * inset, (h - depth) * 0.42f, MathF.Max(0, radius - inset),

@@ -35,14 +35,14 @@ public sealed class HexagonalManager : Component
     private void Touch()
     {
         var won = Runtime.Shared.Get<CanvasManager>()?.Session_Game ?? false;
-        // a fight touches a tile every frame or two: its tweens come from the runner's pool
-        var tweens = Runtime.Tweens;
         // the flash and its fade are only seen: with nothing drawing, the tile keeps its colour until it vanishes
         if (Runtime.Drawn)
         {
             var material = Renderer.Material;
             var reduced = Runtime.Prefs.GetInt(SettingKeys.ReducedFlashing, SettingKeys.ReducedFlashingDefault) == 1;
             material.SetColor(Material.ColorProperty, reduced ? TileColors.SoftFlash : TileColors.Flash);
+            // a fight touches a tile every frame or two: its tweens come from the runner's pool
+            var tweens = Runtime.Tweens;
             if (!won) tweens.Play(tweens.Rent<ColorTween>().Set(material, TileColors.White, FadeTime, gameObject));
         }
         Dip(gameObject);
