@@ -8,6 +8,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
+using TileRumble.Game.Controls;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Replays;
 using TileRumble.Game.Settings;
@@ -177,7 +178,7 @@ public sealed class GameWindow : IDisposable
     private void UpdatePlayback(float dt)
     {
         var player = _playback!;
-        var back = _frame.WasPressed(Key.Escape) || _frame.WasPressed(Key.P);
+        var back = Asked(GameActions.Back) || Asked(GameActions.Pause);
         if (back)
         {
             EndPlayback();
@@ -223,6 +224,20 @@ public sealed class GameWindow : IDisposable
 
     private PlayerSettings Settings => new(Runtime.Prefs);
 
+    private readonly PlayerActions _asked = new();
+
+    /// <summary>Whether a player pressed the action in the frame just read, through that player's bindings.</summary>
+    private bool Asked(InputAction action)
+    {
+        foreach (var player in Runtime.Players.All)
+        {
+            _asked.Clear();
+            Runtime.Players.Resolve(_frame, player, _asked);
+            if (_asked.WasPressed(action)) return true;
+        }
+        return false;
+    }
+
     // The saved size and full screen come back, but not for pictures, which want the window as made.
     private void RestoreWindow(WindowOptions options)
     {
@@ -246,7 +261,8 @@ public sealed class GameWindow : IDisposable
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(_pacer.Tick(), 0.1f);
         _input.Read(_frame);
-        if (_frame.WasPressed(Key.F11))
+        _screenshotAsked |= Asked(GameActions.Screenshot);
+        if (Asked(GameActions.Fullscreen))
         {
             _window.Fullscreen = !_window.Fullscreen;
             Settings.Fullscreen = _window.Fullscreen;
@@ -318,11 +334,13 @@ public sealed class GameWindow : IDisposable
             Ui.Focused = null;
             Ui.Draw(playback.Runtime, w, h);
             ReplayBadge(playback);
+            _shotNote.Draw(Ui, Raylib.GetTime());
             return;
         }
         Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
+        _shotNote.Draw(Ui, Raylib.GetTime());
     }
 
     // a playback says what it is and how to leave it, with a bar of how far it has come
@@ -404,11 +422,15 @@ public sealed class GameWindow : IDisposable
     {
         for (var frame = 1; !CloseRequested; frame++)
         {
-            var savePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
             Update();
             Prepare();
             Draw();
-            if (savePicture) SaveScreenshot(ScreenCapture.NameIn(_options.DataDir, DateTime.Now));
+            if (_screenshotAsked)
+            {
+                _screenshotAsked = false;
+                var path = ScreenCapture.NewName(Path.Combine(_options.DataDir, ScreenCapture.Folder), DateTime.Now);
+                _shotNote.Saved(SaveScreenshot(path) ? path : null, Raylib.GetTime());
+            }
             if (frames is { } n && frame >= n)
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
@@ -427,6 +449,10 @@ public sealed class GameWindow : IDisposable
         var waited = DateTime.Now - self.StartTime;
         Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {waited.TotalMilliseconds:0} ms after start"));
     }
+
+    // the Screenshot action seen in this frame's input, read like every other key so a quick tap counts
+    private bool _screenshotAsked;
+    private readonly ScreenshotNote _shotNote = new();
 
     private bool SaveScreenshot(string path)
     {

@@ -103,6 +103,9 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool Drawn { get; set; } = true;
 
+    /// <summary>The players and the actions the game declared: where a frame's devices become actions.</summary>
+    public PlayerInputs Players { get; } = new();
+
     /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
     public UiInput Input { get; } = new();
 
@@ -135,6 +138,8 @@ public sealed class Runtime : IDisposable
     {
         // the input's button handlers reach the game's shared instances through this runtime too
         using var scope = Enter();
+        // the actions are known before anything hears of the frame, so a recording keeps what the players did
+        if (input is not null) Players.Read(input);
         FrameStarting?.Invoke(this, input);
         var stepped = RunFrame(deltaTime, input);
         FrameEnded?.Invoke(this, stepped);
@@ -163,6 +168,7 @@ public sealed class Runtime : IDisposable
     public void ApplyInputOnly(InputFrame input)
     {
         using var scope = Enter();
+        Players.Read(input);
         Input.Apply(this, input);
     }
 

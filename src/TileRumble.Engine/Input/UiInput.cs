@@ -6,9 +6,9 @@ namespace TileRumble.Engine.Input;
 
 /// <summary>
 /// Routes one frame of input into the UI model: clicks press buttons (down and up on the same one),
-/// a press on open ground in the left part of the window grows the stick there, keys and a gamepad
-/// drive the same stick, a focused name field takes the typing, Esc closes the top dialog and Enter
-/// presses the main button. While a full-screen advert is up, it gets the clicks and the game none.
+/// a press on open ground in the left part of the window grows the stick there, the pointer's player's
+/// Move drives the same stick, a focused name field takes the typing, Back closes the top dialog and
+/// Confirm presses the focused or main button. While a full-screen advert is up, it gets the clicks and the game none.
 /// </summary>
 public sealed class UiInput
 {
@@ -24,7 +24,10 @@ public sealed class UiInput
     /// <summary>The house adverts drawn over the game, when the host shows them.</summary>
     public HouseAdQueue? Ads { get; set; }
 
-    /// <summary>The game's answer to Esc with no dialog open and to the pause key.</summary>
+    /// <summary>The game's actions the UI answers.</summary>
+    public UiRoles Roles { get; } = new();
+
+    /// <summary>The game's answer to Back with no dialog open and to Pause.</summary>
     public IMenuKeys? Menu { get; set; }
 
     /// <summary>The button the keyboard or gamepad has focused, for the focus ring; Enter presses it.</summary>
@@ -35,11 +38,12 @@ public sealed class UiInput
 
     public void Apply(Runtime runtime, InputFrame input)
     {
+        var players = runtime.Players;
         // an idle frame after an idle frame changes nothing, so the UI is not even laid out for it
-        if (input.IsIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
+        if (input.IsIdle && players.AllIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
         var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
-        var escape = input.WasPressed(Key.Escape);
-        var enter = input.WasPressed(Key.Enter);
+        var escape = players.AnyPressed(Roles.Back);
+        var enter = players.AnyPressed(Roles.Confirm);
         if (Ads is { IsShowingFullScreen: true } ads)
         {
             EndDrag();
@@ -55,7 +59,7 @@ public sealed class UiInput
         var field = FocusedField();
         var modalShown = ModalShown();
 
-        var pause = input.WasPressed(Key.P);
+        var pause = players.AnyPressed(Roles.Pause);
         if (field is not null) Edit(field, input, escape, enter);
         else
         {
@@ -67,7 +71,7 @@ public sealed class UiInput
 
         // the keys may have closed or opened panels
         if (escape || enter || pause) UiTree.Collect(runtime, view.Root, _nodes);
-        if (field is null) Navigate(input);
+        if (field is null) Navigate(players);
         foreach (var e in input.PointerEvents)
         {
             if (e.Down) PointerDown(runtime, view, view.ToCanvas(e.Position), e.Position.X);
@@ -81,7 +85,7 @@ public sealed class UiInput
 
         if (input.PointerEvents.Count > 0) modalShown = ModalShown();
         var stick = modalShown || FocusedField() is not null ? null : ActiveStick();
-        DriveStick(stick, input);
+        DriveStick(stick, players);
     }
 
     private bool ModalShown() => UiTree.TopPanel(_nodes, static p => p.Modal) >= 0;
@@ -123,8 +127,10 @@ public sealed class UiInput
             }
             field.Caret = caret;
         }
-        if (enter) field.EndEdit();
-        else if (escape)
+        // a key bound to Confirm or Back that also types (Space, say) is typing while the field has the keys
+        var typing = input.Typed.Length > 0;
+        if (input.WasPressed(Key.Enter) || (enter && !typing)) field.EndEdit();
+        else if (input.WasPressed(Key.Escape) || (escape && !typing))
         {
             // Esc cancels: the field lets go without handing its text to the game, and the dialog closes
             field.IsFocused = false;
@@ -152,12 +158,12 @@ public sealed class UiInput
     }
 
     // In a running match the arrows steer; menus take them while a dialog shows or no match runs.
-    private void Navigate(InputFrame input)
+    private void Navigate(PlayerInputs players)
     {
         MenuNavigator.Move? move =
-            input.WasPressedOrRepeated(Key.Tab) ? MenuNavigator.Move.Next
-            : input.WasPressedOrRepeated(Key.Up) ? MenuNavigator.Move.Up : input.WasPressedOrRepeated(Key.Down) ? MenuNavigator.Move.Down
-            : input.WasPressedOrRepeated(Key.Left) ? MenuNavigator.Move.Left : input.WasPressedOrRepeated(Key.Right) ? MenuNavigator.Move.Right
+            players.AnyPressedOrRepeated(Roles.MenuNext) ? MenuNavigator.Move.Next
+            : players.AnyPressedOrRepeated(Roles.MenuUp) ? MenuNavigator.Move.Up : players.AnyPressedOrRepeated(Roles.MenuDown) ? MenuNavigator.Move.Down
+            : players.AnyPressedOrRepeated(Roles.MenuLeft) ? MenuNavigator.Move.Left : players.AnyPressedOrRepeated(Roles.MenuRight) ? MenuNavigator.Move.Right
             : null;
         if (move is null) return;
         if (Menu is { Steering: true } && !ModalShown()) return;
@@ -217,20 +223,24 @@ public sealed class UiInput
     }
 
     /// <summary>
-    /// Keys, then the gamepad, set the stick while no drag holds it. The stick is written only while one
-    /// of them is held and recentred once when let go, so anything else steering it is left alone.
+    /// The pointer's player's Move (its keys, then its gamepad) sets the stick while no drag holds it. The
+    /// stick is written only while Move is off centre and recentred once when let go, so anything else
+    /// steering it is left alone.
     /// </summary>
-    private void DriveStick(Joystick? stick, InputFrame input)
+    private void DriveStick(Joystick? stick, PlayerInputs players)
     {
-        if (stick is null || _dragStick is not null)
+        if (stick is null || _dragStick is not null || Roles.Move is not { } move)
         {
             StopDriving();
             return;
         }
-        var v = StickMath.FromKeys(
-            input.IsHeld(Key.W) || input.IsHeld(Key.Up), input.IsHeld(Key.S) || input.IsHeld(Key.Down),
-            input.IsHeld(Key.A) || input.IsHeld(Key.Left), input.IsHeld(Key.D) || input.IsHeld(Key.Right));
-        if (v == Vector2.Zero && input.Pad is { } pad) v = StickMath.FromPad(pad.X, pad.Y);
+        var v = Vector2.Zero;
+        foreach (var p in players.All)
+            if (p.Pointer)
+            {
+                v = p.Actions.Axes(move);
+                break;
+            }
         if (v == Vector2.Zero)
         {
             StopDriving();

@@ -57,9 +57,92 @@ public sealed class GameHarness : IDisposable
         using var scope = Runtime.Enter();
         for (var i = 0; i < frames; i++)
         {
+            for (var p = 0; p < PlayerInputs.MaxPlayers; p++) _input.Given(p).Add(_holding[p]);
             Runtime.Frame(Options.FrameSeconds, _input);
             _input.Clear();
+            for (var slot = 0; slot < _pads.Length; slot++)
+            {
+                _pads[slot].Pressed = _pads[slot].Released = 0;
+                _input.Pads[slot] = _pads[slot];
+            }
         }
+    }
+
+    // what scripts hold down until they let go: actions per player, and the gamepads plugged in
+    private readonly PlayerActions[] _holding = Enumerable.Range(0, PlayerInputs.MaxPlayers).Select(_ => new PlayerActions()).ToArray();
+    private readonly PadFrame[] _pads = new PadFrame[PlayerInputs.MaxPlayers];
+
+    /// <summary>The game's action of that name ("Confirm", "Move", or one a test declared).</summary>
+    public InputAction Action(string name) =>
+        Runtime.Players.Actions.Find(name)
+        ?? throw new ArgumentException($"no action is named \"{name}\" (try {string.Join(", ", Runtime.Players.Actions.All)})", nameof(name));
+
+    private PlayerActions Scripted(int player)
+    {
+        if (player < 1 || player > Runtime.Players.All.Count)
+            throw new ArgumentOutOfRangeException(nameof(player), $"player {player} does not play: players are 1 to {Runtime.Players.All.Count}");
+        return _input.Given(player - 1);
+    }
+
+    /// <summary>Player <paramref name="player"/> (1 for the first) presses the action in one frame and lets it go in the next.</summary>
+    public void Press(string action, int player)
+    {
+        var a = Action(action);
+        Scripted(player).Press(a);
+        Step();
+        Scripted(player).Release(a);
+        _holding[player - 1].Held &= ~(1ul << a.Id);
+        Step();
+    }
+
+    /// <summary>The player presses the action and keeps it held, frame after frame, until <see cref="Release"/>.</summary>
+    public void Hold(string action, int player = 1)
+    {
+        var a = Action(action);
+        Scripted(player).Press(a);
+        _holding[player - 1].Held |= 1ul << a.Id;
+    }
+
+    /// <summary>The player lets go of a held action; the release is seen in the next frame stepped.</summary>
+    public void Release(string action, int player = 1)
+    {
+        var a = Action(action);
+        _holding[player - 1].Held &= ~(1ul << a.Id);
+        Scripted(player).Release(a);
+    }
+
+    /// <summary>The player holds its Move stick at these axes (−1…1, up is +y) until moved again; (0, 0) lets go.</summary>
+    public void Move(int player, float x, float y)
+    {
+        Scripted(player);
+        if (!(x is >= -1f and <= 1f && y is >= -1f and <= 1f)) throw new ArgumentOutOfRangeException(nameof(x), "axes run from -1 to 1");
+        _holding[player - 1].SetAxes(Controls.GameActions.Move, new Vector2(x, y));
+    }
+
+    /// <summary>Plugs a gamepad into a slot (0 to 3), or pulls it out; the change is seen in the next frame.</summary>
+    public void PlugPad(int slot, bool plugged = true)
+    {
+        _pads[slot] = plugged ? new PadFrame { Connected = true } : default;
+        _input.Pads[slot] = _pads[slot];
+    }
+
+    /// <summary>Presses a button of the gamepad in that slot in one frame and lets it go in the next.</summary>
+    public void PressPad(int slot, PadButton button)
+    {
+        if (!_pads[slot].Connected) throw new InvalidOperationException($"no gamepad is plugged into slot {slot}");
+        _input.Pads[slot].Pressed |= PadFrame.Bit(button);
+        _input.Pads[slot].Held |= PadFrame.Bit(button);
+        Step();
+        _input.Pads[slot].Released |= PadFrame.Bit(button);
+        Step();
+    }
+
+    /// <summary>Holds the gamepad's left stick at raw axes (y grows downward), as a pad reports it, until moved again.</summary>
+    public void PadStick(int slot, float x, float y)
+    {
+        if (!_pads[slot].Connected) throw new InvalidOperationException($"no gamepad is plugged into slot {slot}");
+        _pads[slot].Stick = new Vector2(x, y);
+        _input.Pads[slot].Stick = _pads[slot].Stick;
     }
 
     /// <summary>
@@ -150,12 +233,22 @@ public sealed class GameHarness : IDisposable
         throw new ArgumentException($"no key is named \"{key}\" (try {string.Join(", ", Enum.GetNames<Key>())})", nameof(key));
     }
 
+    // a frame with no input, unless a script holds an action or a stick, or a gamepad is plugged in
+    private void Frame()
+    {
+        var held = false;
+        foreach (var h in _holding) held |= !h.IsIdle;
+        foreach (var p in _pads) held |= p.Connected;
+        if (held) Step();
+        else Runtime.Frame(Options.FrameSeconds);
+    }
+
     /// <summary>Runs frames until that much game time has passed.</summary>
     public void Seconds(double seconds)
     {
         using var scope = Runtime.Enter();
         var end = Runtime.Time.Now + seconds - 1e-9;
-        while (Runtime.Time.Now < end) Runtime.Frame(Options.FrameSeconds);
+        while (Runtime.Time.Now < end) Frame();
     }
 
     /// <summary>Runs frames until the condition holds or the time limit passes; true when it held.</summary>
@@ -166,7 +259,7 @@ public sealed class GameHarness : IDisposable
         while (!condition())
         {
             if (Runtime.Time.Now >= end) return false;
-            Runtime.Frame(Options.FrameSeconds);
+            Frame();
         }
         return true;
     }

@@ -16,6 +16,9 @@ public static class SettingKeys
     public const string CountryUrl = "CountryUrl";
     public const string HowToPlaySeen = "HowToPlaySeen";
 
+    /// <summary>Player 1's bindings, as <c>Bindings.Write</c> puts them; absent for the defaults.</summary>
+    public const string Controls = "Controls";
+
     public const int VolumeDefault = 100;
     public const int FullscreenDefault = 0;
     public const int WindowSizeDefault = 0; // 0: the window's own size

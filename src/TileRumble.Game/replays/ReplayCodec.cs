@@ -29,6 +29,7 @@ public static class ReplayCodec
             json.WriteStartObject();
             json.WriteString("format", ReplayFile.Format);
             json.WriteString("version", replay.Version);
+            json.WriteNumber("replayFormat", ReplayFile.FormatVersion);
             json.WriteNumber("seed", replay.Seed);
             json.WriteNumber("matchSeed", replay.MatchSeed);
             json.WriteNumber("level", replay.Level);
@@ -75,6 +76,11 @@ public static class ReplayCodec
             var version = Text(root, "version", 64);
             if (version != ReplayFile.GameVersion)
                 throw new ReplayException($"this replay was recorded by version {version} of the game and this is version {ReplayFile.GameVersion}: only the version that recorded a match can play it back exactly");
+
+            // a file from before the players' actions were recorded has no format number: it is format 1
+            var format = root.TryGetProperty("replayFormat", out var fv) && fv.ValueKind == JsonValueKind.Number && fv.TryGetInt32(out var n) ? n : 1;
+            if (format != ReplayFile.FormatVersion)
+                throw new ReplayException($"this replay was recorded in replay format {format} and this version of the game plays format {ReplayFile.FormatVersion}: only the version that recorded a match can play it back exactly");
 
             var frameSeconds = Number(root, "frameSeconds", e => e.GetSingle());
             if (!(frameSeconds > 0f && frameSeconds <= 0.1f)) throw Broken("frameSeconds");
@@ -135,7 +141,7 @@ public static class ReplayCodec
     // frame flags
     private const byte StickChanged = 1, HasBefore = 2, HasInput = 4, AdsCoveredFlag = 8, NotStepped = 16, HasDuring = 32;
     // input flags
-    private const byte ScreenChanged = 1, PointerHeldFlag = 2, HasPointerEvents = 4, HasKeyEvents = 8, HasKeysHeld = 16, HasTyped = 32, HasPad = 64;
+    private const byte ScreenChanged = 1, PointerHeldFlag = 2, HasPointerEvents = 4, HasKeyEvents = 8, HasActions = 16, HasTyped = 32;
     private const int MaxListed = 256;
 
     private static byte[] Pack(IReadOnlyList<ReplayFrame> frames)
@@ -183,8 +189,8 @@ public static class ReplayCodec
         var screen = f.ScreenWidth != sw || f.ScreenHeight != sh;
         var pointerUsed = f.PointerHeld || f.PointerEvents.Count > 0;
         var flags = (byte)((screen ? ScreenChanged : 0) | (f.PointerHeld ? PointerHeldFlag : 0) | (f.PointerEvents.Count > 0 ? HasPointerEvents : 0)
-                           | (f.KeyEvents.Count > 0 ? HasKeyEvents : 0) | (f.KeysHeld.Count > 0 ? HasKeysHeld : 0)
-                           | (f.Typed.Length > 0 ? HasTyped : 0) | (f.Pad is not null ? HasPad : 0));
+                           | (f.KeyEvents.Count > 0 ? HasKeyEvents : 0) | (HasAnyGiven(f) ? HasActions : 0)
+                           | (f.Typed.Length > 0 ? HasTyped : 0));
         w.Write(flags);
         if (screen)
         {
@@ -216,16 +222,64 @@ public static class ReplayCodec
                 w.Write((byte)e.Action);
             }
         }
-        if (f.KeysHeld.Count > 0)
-        {
-            w.Write7BitEncodedInt(f.KeysHeld.Count);
-            foreach (var k in f.KeysHeld) w.Write((byte)k);
-        }
+        if ((flags & HasActions) != 0) WriteActions(w, f);
         if (f.Typed.Length > 0) w.Write(f.Typed);
-        if (f.Pad is { } pad)
+    }
+
+    private static bool HasAnyGiven(InputFrame f)
+    {
+        for (var p = 0; p < PlayerInputs.MaxPlayers; p++)
+            if (f.HasGiven(p)) return true;
+        return false;
+    }
+
+    // each player's actions: the players up to the last with any, then per player its masks and the sticks it moved
+    private static void WriteActions(BinaryWriter w, InputFrame f)
+    {
+        var players = 0;
+        for (var p = 0; p < PlayerInputs.MaxPlayers; p++)
+            if (f.HasGiven(p)) players = p + 1;
+        w.Write((byte)players);
+        for (var p = 0; p < players; p++)
         {
-            w.Write(pad.X);
-            w.Write(pad.Y);
+            var a = f.Given(p);
+            w.Write7BitEncodedInt64((long)a.Held);
+            w.Write7BitEncodedInt64((long)a.Pressed);
+            w.Write7BitEncodedInt64((long)a.Released);
+            w.Write7BitEncodedInt64((long)a.Repeated);
+            w.Write7BitEncodedInt64((long)a.Moved);
+            for (var m = a.Moved; m != 0; m &= m - 1)
+            {
+                var v = a.Axes(System.Numerics.BitOperations.TrailingZeroCount(m));
+                w.Write(v.X);
+                w.Write(v.Y);
+            }
+            w.Write((byte)((a.PadLost ? 1 : 0) | (a.PadBack ? 2 : 0)));
+        }
+    }
+
+    private static void ReadActions(BinaryReader r, InputFrame f, int frame)
+    {
+        var players = r.ReadByte();
+        if (players is < 1 or > PlayerInputs.MaxPlayers) throw Broken("players of frame " + frame);
+        for (var p = 0; p < players; p++)
+        {
+            var a = f.Given(p);
+            a.Held = (ulong)r.Read7BitEncodedInt64();
+            a.Pressed = (ulong)r.Read7BitEncodedInt64();
+            a.Released = (ulong)r.Read7BitEncodedInt64();
+            a.Repeated = (ulong)r.Read7BitEncodedInt64();
+            var moved = (ulong)r.Read7BitEncodedInt64();
+            for (var m = moved; m != 0; m &= m - 1)
+            {
+                var v = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+                if (!(v.X >= -1f && v.X <= 1f && v.Y >= -1f && v.Y <= 1f)) throw Broken("stick of frame " + frame);
+                a.SetAxes(System.Numerics.BitOperations.TrailingZeroCount(m), v);
+            }
+            var pad = r.ReadByte();
+            if (pad > 3) throw Broken("players of frame " + frame);
+            a.PadLost = (pad & 1) != 0;
+            a.PadBack = (pad & 2) != 0;
         }
     }
 
@@ -290,8 +344,9 @@ public static class ReplayCodec
     private static InputFrame ReadInput(BinaryReader r, int frame, ref int sw, ref int sh)
     {
         var flags = r.ReadByte();
-        if ((flags & 0x80) != 0) throw Broken("input of frame " + frame);
-        var f = new InputFrame();
+        if ((flags & 0xC0) != 0) throw Broken("input of frame " + frame);
+        // the players' actions are played as they were recorded, whatever the bindings are now
+        var f = new InputFrame { ActionsGiven = true };
         if ((flags & ScreenChanged) != 0)
         {
             sw = r.Read7BitEncodedInt();
@@ -315,18 +370,11 @@ public static class ReplayCodec
                 if (action > (byte)KeyAction.Released) throw Broken("key of frame " + frame);
                 f.KeyEvents.Add(new KeyEvent(key, (KeyAction)action));
             }
-        if ((flags & HasKeysHeld) != 0)
-            for (int k = 0, n = Listed(r, frame); k < n; k++) f.KeysHeld.Add(ReadKey(r, frame));
+        if ((flags & HasActions) != 0) ReadActions(r, f, frame);
         if ((flags & HasTyped) != 0)
         {
             f.Typed = r.ReadString();
             if (f.Typed.Length > MaxListed) throw Broken("typing of frame " + frame);
-        }
-        if ((flags & HasPad) != 0)
-        {
-            var pad = ReadPoint(r, frame);
-            if (MathF.Abs(pad.X) > 1.5f || MathF.Abs(pad.Y) > 1.5f) throw Broken("gamepad of frame " + frame);
-            f.Pad = pad;
         }
         return f;
     }

@@ -8,6 +8,12 @@ public sealed record ReplayFile
 {
     public const string Format = "tile-rumble-replay";
 
+    /// <summary>
+    /// How the frames are laid out: 2 records each player's actions (1 recorded the keys and the first
+    /// gamepad). A file of another format is refused, as one of another version of the game is.
+    /// </summary>
+    public const int FormatVersion = 2;
+
     public required string Version { get; init; }
     public required int Seed { get; init; }
     public required int MatchSeed { get; init; }

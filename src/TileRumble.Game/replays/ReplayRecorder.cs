@@ -144,21 +144,25 @@ public sealed class ReplayRecorder : IDisposable
     // most frames have no input at all: they share one kept copy
     private InputFrame Keep(InputFrame f)
     {
-        if (!f.IsIdle) return Copy(f);
+        if (!f.IsIdle || !_runtime.Players.AllIdle) return Copy(f);
         if (_idle is not { } idle || idle.ScreenWidth != f.ScreenWidth || idle.ScreenHeight != f.ScreenHeight) _idle = Copy(f);
         return _idle;
     }
 
-    private static InputFrame Copy(InputFrame f)
+    // what a recording keeps of a frame: the pointer, the typing and the keys (which a text field reads
+    // itself), and each player's actions as the bindings made them; not the devices behind them
+    private InputFrame Copy(InputFrame f)
     {
         var copy = new InputFrame
         {
             ScreenWidth = f.ScreenWidth, ScreenHeight = f.ScreenHeight, Pointer = f.Pointer, PointerHeld = f.PointerHeld,
-            Typed = f.Typed, Pad = f.Pad,
+            Typed = f.Typed, ActionsGiven = true,
         };
         copy.PointerEvents.AddRange(f.PointerEvents);
         copy.KeyEvents.AddRange(f.KeyEvents);
-        copy.KeysHeld.AddRange(f.KeysHeld);
+        var players = _runtime.Players.All;
+        for (var p = 0; p < players.Count; p++)
+            if (!players[p].Actions.IsIdle) copy.Given(p).CopyFrom(players[p].Actions);
         return copy;
     }
 
