@@ -33,6 +33,40 @@ public sealed class UiInput
     /// <summary>The button the keyboard or gamepad has focused, for the focus ring; Enter presses it.</summary>
     public Button? Focused { get; private set; }
 
+    private Action<Control?>? _capture;
+
+    /// <summary>
+    /// Hands the next key or gamepad button pressed to <paramref name="pressed"/> instead of the game (a
+    /// Controls screen waiting for a new binding): that frame goes nowhere else. A press of the pointer
+    /// ends the wait with null, and goes on to what it pressed.
+    /// </summary>
+    public void Capture(Action<Control?> pressed) => _capture = pressed;
+
+    public bool Capturing => _capture is not null;
+
+    public void EndCapture() => _capture = null;
+
+    private bool Captured(InputFrame input)
+    {
+        if (_capture is not { } capture) return false;
+        Control? pressed = null;
+        foreach (var e in input.KeyEvents)
+            if (e.Action == KeyAction.Pressed)
+            {
+                pressed = Control.Of(e.Key);
+                break;
+            }
+        for (var slot = 0; slot < input.Pads.Length && pressed is null; slot++)
+            if (input.Pads[slot] is { Connected: true, Pressed: not 0 } pad)
+                pressed = Control.Of((PadButton)System.Numerics.BitOperations.TrailingZeroCount(pad.Pressed));
+        var pointerDown = false;
+        foreach (var e in input.PointerEvents) pointerDown |= e.Down;
+        if (pressed is null && !pointerDown) return true;
+        _capture = null;
+        capture(pressed);
+        return pressed is not null;
+    }
+
     /// <summary>True while a drag holds the stick.</summary>
     public bool Dragging => _dragStick is not null;
 
@@ -41,6 +75,7 @@ public sealed class UiInput
         var players = runtime.Players;
         // an idle frame after an idle frame changes nothing, so the UI is not even laid out for it
         if (input.IsIdle && players.AllIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
+        if (Captured(input)) return;
         var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
         var escape = players.AnyPressed(Roles.Back);
         var enter = players.AnyPressed(Roles.Confirm);

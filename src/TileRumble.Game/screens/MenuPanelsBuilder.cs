@@ -36,8 +36,9 @@ public static class MenuPanelsBuilder
     private static GameObject BuildPausePanel(GameObject root, CanvasManager cm, PauseMenu menu)
     {
         // not closable by Esc as a dialog: Esc, P and Start resume through the menu itself
-        var shade = Dialog(root, "PausePanel", "Paused", new Vector2(1000, 820), closable: false);
+        var shade = Dialog(root, "PausePanel", "Paused", new Vector2(1000, 880), closable: false);
         var card = shade.GetChild(0);
+        menu.PadNote = Plain(Text(card, "PadNote", "", BottomCenter, new Vector2(0, -185), new Vector2(940, 50), 32, Red));
         var rows = SettingsRows(card, cm, withCountry: false);
         card.AddComponent(rows);
         var resume = Button(card, "Resume", "RESUME", BottomCenter, new Vector2(-230, -90), new Vector2(400, 120), Green, menu.Resume, 60);
@@ -48,10 +49,17 @@ public static class MenuPanelsBuilder
 
     private static GameObject BuildSettingsDialog(GameObject root, CanvasManager cm)
     {
-        var shade = Dialog(root, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var shade = Dialog(root, "SettingsPanel", "Settings", new Vector2(1000, 960));
         var card = shade.GetChild(0);
         card.AddComponent(SettingsRows(card, cm, withCountry: true));
-        Plain(Text(card, "CountryNote", "Your country's flag comes from a web service, asked once per match.", BottomCenter, new Vector2(0, -70),
+        // drawn after the settings, so it stacks over them
+        var controls = ControlsPanelBuilder.Build(root);
+        Button(card, "ControlsBtn", "Controls", BottomCenter, new Vector2(0, -150), new Vector2(400, 96), Purple, () =>
+        {
+            AudioManager.Click(cm.Runtime);
+            controls.SetActive(true);
+        }, 46);
+        Plain(Text(card, "CountryNote", "Your country's flag comes from a web service, asked once per match.", BottomCenter, new Vector2(0, -55),
             new Vector2(900, 60), 30, Color4.Rgb(110, 104, 160)));
         return shade;
     }

@@ -1,5 +1,6 @@
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
+using TileRumble.Engine.UI;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Progress;
@@ -21,13 +22,39 @@ public sealed class PauseMenu : Component, IMenuKeys
 
     protected override void OnCreate() => Runtime.Shared.TryPublish(this);
 
-    protected override void OnEnable() => Runtime.Input.Menu = this;
+    /// <summary>The pause panel's line about a player whose gamepad was pulled out; empty otherwise.</summary>
+    public Label PadNote = null!;
+
+    protected override void OnEnable()
+    {
+        Runtime.Input.Menu = this;
+        Runtime.Players.PadLost += OnPadLost;
+        Runtime.Players.PadBack += OnPadBack;
+    }
 
     // a reload while paused (not from the panel, but a test or a script may load the scene) must not leave time frozen
     protected override void OnDisable()
     {
         if (IsPaused) Runtime.Paused = false;
         if (Runtime.Input.Menu == this) Runtime.Input.Menu = null;
+        Runtime.Players.PadLost -= OnPadLost;
+        Runtime.Players.PadBack -= OnPadBack;
+    }
+
+    public static string PadLostText(int player) =>
+        $"Player {player} lost its gamepad: plug it back in, or use another device";
+
+    // A pad pulled out mid-match stops the fight where it stands, and the panel says whose it was.
+    private void OnPadLost(InputPlayer player)
+    {
+        if (!Pause()) return;
+        PadNote.Text = PadLostText(player.Index + 1);
+    }
+
+    private void OnPadBack(InputPlayer player)
+    {
+        if (PadNote.Text.Length == 0) return;
+        PadNote.Text = $"Player {player.Index + 1} is back: press Resume when ready";
     }
 
     bool IMenuKeys.Steering => InMatch && !IsPaused;
@@ -52,6 +79,7 @@ public sealed class PauseMenu : Component, IMenuKeys
     {
         if (!IsPaused) return;
         AudioManager.Click(Runtime);
+        PadNote.Text = "";
         PausePanel.SetActive(false);
         Runtime.Paused = false;
     }
