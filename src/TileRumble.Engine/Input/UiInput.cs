@@ -173,6 +173,12 @@ public sealed class UiInput
         }
     }
 
+    private Button? TopDialogClose()
+    {
+        var top = UiTree.TopPanel(_nodes, static p => p.Closable);
+        return top < 0 ? null : _nodes[top].Object.GetComponent<Panel>()?.CloseButton;
+    }
+
     private bool CloseTopDialog()
     {
         var top = UiTree.TopPanel(_nodes, static p => p.Closable);
@@ -219,7 +225,9 @@ public sealed class UiInput
         var overModal = ModalShown();
         if (FocusedField() is { } focused && hit.Field != focused)
         {
-            focused.EndEdit();
+            // the dialog's × cancels as Esc does; anything else pressed (OK, the shade around) keeps the text
+            if (hit.Button is { } pressed && pressed == TopDialogClose()) focused.IsFocused = false;
+            else focused.EndEdit();
             UiTree.Collect(runtime, view.Root, _nodes);
         }
         if (hit.Field is { IsFocused: false } field) field.Focus();
