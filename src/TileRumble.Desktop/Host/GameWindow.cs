@@ -77,6 +77,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             Raylib.SetWindowMinSize(480, 270);
+            var hookProblem = MouseButtonEvents.Install();
             Raylib.SetExitKey(KeyboardKey.Null);
             // the window waits for its frame rate itself (FramePacer); raylib's own wait stays off
             Raylib.SetTargetFPS(0);
@@ -84,9 +85,12 @@ public sealed class GameWindow : IDisposable
 
             var (runtime, ads, sound) = made.GetAwaiter().GetResult();
             Runtime = runtime;
+            if (hookProblem is not null) Runtime.Log.Write("Mouse clicks read from raylib's states (" + hookProblem + "): a click inside one frame may be missed");
             Ads = ads;
             _sound = sound;
             Runtime.SetService<IWindowControl>(_window);
+            // a script driving the window waits for this line before it clicks on the scene
+            Runtime.Scenes.SceneLoaded += scene => Runtime.Log.Write($"Scene {scene.Name} shown");
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);

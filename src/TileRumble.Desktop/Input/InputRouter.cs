@@ -45,15 +45,32 @@ public sealed class InputRouter
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
+    private readonly List<bool> _buttonEvents = new();
+
     /// <summary>
-    /// raylib keeps the button's last two states; a tap inside one frame shows as a release with no press
-    /// before it, and a release and press inside one frame as a press while we thought it held. Both are
-    /// turned back into the down and up they were.
+    /// The button's presses and releases as the window system sent them, so a tap inside one frame is a
+    /// down and an up. Without that hook, raylib's last two states: a release with no press before it, or
+    /// a press while we thought it held, are turned back into the down and up they were, though a press
+    /// and release inside one poll leave nothing there.
     /// </summary>
     private void ReadPointer(InputFrame f)
     {
         var at = Raylib.GetMousePosition();
         f.Pointer = at;
+        if (MouseButtonEvents.Installed)
+        {
+            _buttonEvents.Clear();
+            MouseButtonEvents.Take(_buttonEvents);
+            foreach (var down in _buttonEvents)
+            {
+                if (down == _pointerHeld) continue; // a repeat of the state we have, after a focus change say
+                if (down) f.PointerDown(at);
+                else f.PointerUp(at);
+                _pointerHeld = down;
+            }
+            f.PointerHeld = _pointerHeld;
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             if (_pointerHeld) f.PointerUp(at);

@@ -64,6 +64,13 @@ public sealed class UiInputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_come_in_one_frame_presses_the_button()
+    {
+        Apply(f => f.Click(ScreenCentreOf(_cm.Btn_Play.gameObject)));
+        Assert.False(_cm.PanelStart_Game.ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_that_slides_off_the_button_presses_nothing()
     {
         Down(ScreenCentreOf(_cm.Btn_Play.gameObject));
