@@ -95,7 +95,7 @@ public sealed class GameWindow : IDisposable
             RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
-            Runtime.Input.Ads = Ads.State;
+            Runtime.Input.Overlay = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);

@@ -119,7 +119,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised as a frame begins, with its input, before anything of it runs.</summary>
     public event Action<Runtime, InputFrame?>? FrameStarting;
 
-    /// <summary>Raised when a frame is done; false when a full-screen advert held the game still.</summary>
+    /// <summary>Raised when a frame is done; false when an overlay held the game still.</summary>
     public event Action<Runtime, bool>? FrameEnded;
 
     /// <summary>Raised whenever a button is pressed, by a click, a key or a script.</summary>
@@ -131,8 +131,8 @@ public sealed class Runtime : IDisposable
     public void Frame(float deltaTime) => Frame(deltaTime, null);
 
     /// <summary>
-    /// Runs one frame: its input first, then the adverts' clock; while a full-screen advert is up the
-    /// game itself holds still.
+    /// Runs one frame: its input first, then the overlay's clock; while an overlay holds the game
+    /// (a full-screen advert), the game itself holds still.
     /// </summary>
     public void Frame(float deltaTime, InputFrame? input)
     {
@@ -148,10 +148,10 @@ public sealed class Runtime : IDisposable
     private bool RunFrame(float deltaTime, InputFrame? input)
     {
         if (input is not null) Input.Apply(this, input);
-        if (Input.Ads is { } ads)
+        if (Input.Overlay is { } overlay)
         {
-            ads.Update(deltaTime);
-            if (ads.IsShowingFullScreen)
+            overlay.Advance(deltaTime);
+            if (overlay.Holding)
             {
                 Scenes.WhileHeld();
                 // what the input changed under the card (Replay's handler saves the gift countdown) is saved

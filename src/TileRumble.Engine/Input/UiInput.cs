@@ -8,7 +8,7 @@ namespace TileRumble.Engine.Input;
 /// Routes one frame of input into the UI model: clicks press buttons (down and up on the same one),
 /// a press on open ground in the left part of the window grows the stick there, the pointer's player's
 /// Move drives the same stick, a focused name field takes the typing, Back closes the top dialog and
-/// Confirm presses the focused or main button. While a full-screen advert is up, it gets the clicks and the game none.
+/// Confirm presses the focused or main button. While an overlay holds the game (a full-screen advert), it gets the input and the game none.
 /// </summary>
 public sealed class UiInput
 {
@@ -21,8 +21,10 @@ public sealed class UiInput
     private Vector2 _dragOrigin;
     private Joystick? _drivenStick;
 
-    /// <summary>The house adverts drawn over the game, when the host shows them.</summary>
-    public HouseAdQueue? Ads { get; set; }
+    /// <summary>What the host draws over the whole game and, while it shows, holds the game (its adverts).</summary>
+    public IModalOverlay? Overlay { get; set; }
+
+    private readonly List<Vector2> _overlayPresses = new();
 
     /// <summary>The game's actions the UI answers.</summary>
     public UiRoles Roles { get; } = new();
@@ -79,14 +81,15 @@ public sealed class UiInput
         var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
         var escape = players.AnyPressed(Roles.Back);
         var enter = players.AnyPressed(Roles.Confirm);
-        if (Ads is { IsShowingFullScreen: true } ads)
+        if (Overlay is { Holding: true } overlay)
         {
             EndDrag();
             StopDriving();
             _pressTarget = null;
+            _overlayPresses.Clear();
             foreach (var e in input.PointerEvents)
-                if (e.Down && HouseAdLayout.HitsClose(view.Root, view.ToCanvas(e.Position))) ads.Close();
-            if (escape || enter) ads.Close();
+                if (e.Down) _overlayPresses.Add(view.ToCanvas(e.Position));
+            overlay.TakeInput(view.Root, _overlayPresses, enter, escape);
             return;
         }
 
@@ -232,7 +235,7 @@ public sealed class UiInput
         }
         if (hit.Field is { IsFocused: false } field) field.Focus();
         else if (hit.Button is { } button) _pressTarget = button;
-        else if (hit.IsEmpty && !overModal && screenX < view.ScreenWidth * StickArea && Ads?.BannerContains(point, view.Root) != true
+        else if (hit.IsEmpty && !overModal && screenX < view.ScreenWidth * StickArea && Overlay?.Covers(point, view.Root) != true
                  && ActiveStick() is { } stick)
         {
             _dragStick = stick;

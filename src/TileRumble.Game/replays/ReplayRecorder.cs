@@ -122,7 +122,7 @@ public sealed class ReplayRecorder : IDisposable
         var stick = runtime.Shared.Get<CanvasManager>() is { } cm ? JoystickOf.Canvas(cm) : null;
         _stick = (stick?.Horizontal ?? 0, stick?.Vertical ?? 0);
         _input = input is null ? null : Keep(input);
-        _adsCovered = runtime.Input.Ads?.IsShowingFullScreen == true;
+        _adsCovered = runtime.Input.Overlay?.Holding == true;
         _during.Clear();
     }
 
@@ -168,7 +168,11 @@ public sealed class ReplayRecorder : IDisposable
 
     private void OnButtonPressed(Button button)
     {
-        if (_current is not null && !_inFrame) _pending.Add(new ReplayEvent(ReplayEventKind.Press, ButtonPath.Of(button)));
+        if (_current is null) return;
+        if (!_inFrame) _pending.Add(new ReplayEvent(ReplayEventKind.Press, ButtonPath.Of(button)));
+        // a frame an advert covered plays back without its input: a button its card pressed (its green
+        // button opening the shop, say) is kept as an event of the frame
+        else if (_adsCovered) _during.Add(new ReplayEvent(ReplayEventKind.Press, ButtonPath.Of(button)));
     }
 
     private void OnRewardedClosed(bool completed)

@@ -18,6 +18,7 @@ public static class MenuPanelsBuilder
     public static PauseMenu Build(GameObject root, CanvasManager cm, GameSettings settings)
     {
         var menu = root.AddComponent(new PauseMenu { Canvas = cm });
+        root.AddComponent(new HouseAdLinks { Canvas = cm });
 
         // the settings button sits beside the sound switch, on the start screen only
         var settingsDialog = BuildSettingsDialog(root, cm);

@@ -36,15 +36,15 @@ public sealed class ReplayPlaybackTests
     public void A_match_whose_scene_was_built_under_Replays_interstitial_replays_to_the_same_end()
     {
         var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 5, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
-        var card = new TileRumble.Engine.Input.HouseAdQueue();
-        game.Runtime.Input.Ads = card;
+        var card = new TileRumble.Game.Platform.HouseAdQueue();
+        game.Runtime.Input.Overlay = card;
         game.Step();
         game.PressPlay();
         game.Seconds(5);
         game.Find<CanvasManager>()._Onreplay();
         card.ShowInterstitial();                     // as the window's adverts do for the handler's request
         game.Step(70);
-        var close = TileRumble.Engine.Input.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
+        var close = TileRumble.Game.Platform.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
         game.Click(close.X, close.Y);                // the scene built under the card starts in this frame
         game.PressPlay();
         var cm = game.Find<CanvasManager>();
