@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TileRumble.Game;
+namespace TileRumble.Game.Harness;
 
 /// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
 public static class HeadlessRunner

@@ -6,7 +6,7 @@ using TileRumble.Engine.Storage;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Platform;
 
-namespace TileRumble.Game;
+namespace TileRumble.Game.Harness;
 
 /// <summary>
 /// The game without a window: the real engine, physics, save file and scenes, stepped a fixed

@@ -5,7 +5,7 @@ using TileRumble.Game.Fighters;
 using TileRumble.Game.Progress;
 using TileRumble.Game.Screens;
 
-namespace TileRumble.Game;
+namespace TileRumble.Game.Harness;
 
 /// <summary>
 /// Plays whole matches headless: Play, the bot steering the player's fighter, on past the player's

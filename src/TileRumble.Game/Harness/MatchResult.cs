@@ -1,4 +1,4 @@
-namespace TileRumble.Game;
+namespace TileRumble.Game.Harness;
 
 /// <summary>One whole match as the headless runs report it.</summary>
 public sealed record MatchResult(

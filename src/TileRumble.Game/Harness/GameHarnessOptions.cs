@@ -1,6 +1,6 @@
 using TileRumble.Engine.Physics;
 
-namespace TileRumble.Game;
+namespace TileRumble.Game.Harness;
 
 /// <summary>How a headless game starts: where it saves, its seed, the local date, the first scene.</summary>
 public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? Now = null)

@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using TileRumble.Engine;
 using TileRumble.Engine.Storage;
 using TileRumble.Game.Platform;

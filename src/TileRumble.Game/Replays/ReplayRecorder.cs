@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using System.Collections.Concurrent;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
