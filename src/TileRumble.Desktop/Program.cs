@@ -91,7 +91,7 @@ if (options.OpenPanel is { } panel)
         before?.Invoke(runtime, dt, input);
         if (stage is null)
         {
-            opener.Update(runtime);
+            opener.Update(runtime, input);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up

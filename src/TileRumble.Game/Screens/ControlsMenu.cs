@@ -40,7 +40,10 @@ public sealed class ControlsMenu : Component
         {
             var (action, part, _) = GameActions.Rebindable[i];
             Cells[i].Keys.Text = Names(s.Keys(action, part));
-            Cells[i].Buttons.Text = Names(s.Buttons(action, part));
+            var buttons = s.Buttons(action, part);
+            // a stick's directions come from the pad's stick too
+            Cells[i].Buttons.Text = buttons.Count == 0 && part != StickPart.Button && Runtime.Players[0].Bindings.PadStick(action)
+                ? "Left stick" : Names(buttons);
         }
     }
 

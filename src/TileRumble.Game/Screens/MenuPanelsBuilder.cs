@@ -50,17 +50,17 @@ public static class MenuPanelsBuilder
 
     private static GameObject BuildSettingsDialog(GameObject root, CanvasManager cm)
     {
-        var shade = Dialog(root, "SettingsPanel", "Settings", new Vector2(1000, 960));
+        var shade = Dialog(root, "SettingsPanel", "Settings", new Vector2(1000, 900));
         var card = shade.GetChild(0);
         card.AddComponent(SettingsRows(card, cm, withCountry: true));
         // drawn after the settings, so it stacks over them
         var controls = ControlsPanelBuilder.Build(root);
-        Button(card, "ControlsBtn", "Controls", BottomCenter, new Vector2(0, -150), new Vector2(400, 96), Purple, () =>
+        Button(card, "ControlsBtn", "Controls", BottomCenter, new Vector2(0, -125), new Vector2(400, 90), Purple, () =>
         {
             AudioManager.Click(cm.Runtime);
             controls.SetActive(true);
         }, 46);
-        Plain(Text(card, "CountryNote", "Your country's flag comes from a web service, asked once per match.", BottomCenter, new Vector2(0, -55),
+        Plain(Text(card, "CountryNote", "Your country's flag comes from a web service, asked once per match.", BottomCenter, new Vector2(0, -42),
             new Vector2(900, 60), 30, Color4.Rgb(110, 104, 160)));
         return shade;
     }
