@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
         Coroutines = new CoroutineRunner(Time);
         Tweens = new TweenRunner();
         Physics = new PhysicsSystem();
-        Web = new WebClient();
+        Web = new WebClient(options.UserAgent);
         Scenes = new SceneManager(this);
         Scenes.Persistent = new Scene(this, "Persistent", -1);
         Scenes.Persistent.Begin();

@@ -13,6 +13,9 @@ public sealed record RuntimeOptions
     /// <summary>Where the host wants the debug log's lines written as they come, if anywhere.</summary>
     public TextWriter? EchoLog { get; init; }
 
+    /// <summary>The User-Agent of every web request, "Name/version" of the program; empty for none.</summary>
+    public string UserAgent { get; init; } = "";
+
     /// <summary>What each known saved key may hold; a stored value that breaks its rule reads as the key's default.</summary>
     public IReadOnlyDictionary<string, Storage.SaveRule>? SaveRules { get; init; }
 }
