@@ -266,6 +266,20 @@ public sealed class GameWindow : IDisposable
         RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
+        NoteReady();
+    }
+
+    private bool _readyNoted;
+
+    // the log says when the game has come to its start screen, the moment a player can play (and a
+    // script may send it a signal knowing the whole game is up)
+    private void NoteReady()
+    {
+        if (_readyNoted || Runtime.Scenes.Active?.Name != SceneNames.GamePlay) return;
+        _readyNoted = true;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Started: the start screen is up {waited.TotalMilliseconds:0} ms after start"));
     }
 
     private bool _minimized;
