@@ -153,7 +153,7 @@ public static class GameProcess
             : $"{string.Join(" and ", missing)} missing (sudo apt-get install xdotool x11-utils)";
         if (Environment.GetEnvironmentVariable(RequireWindowVariable) == "1")
             throw new InvalidOperationException(why + $", and {RequireWindowVariable}=1 asks for the window tests to run");
-        Skip.If(true, why);
+        Assert.Skip(why);
     }
 
     /// <summary>The game's own build output beside this test's: same configuration, same framework.</summary>
