@@ -48,10 +48,10 @@ public sealed class CompileAheadTests
         return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_release_build_compiles_ahead_and_says_so_when_it_cannot()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.X64,
+        Assert.SkipUnless(OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.X64,
             "the game's code is compiled ahead on Linux x64 only");
         var artifacts = TestFolders.New("release");
         var built = Build(artifacts);

@@ -28,7 +28,7 @@ public sealed class WindowIdentityTest
         echo "exit=$?"
         """;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("--windowed", "Geometry: 800x600")]
     [InlineData("", "Geometry: 1600x900")]
     public void The_window_is_known_by_the_desktop_entrys_name_and_icon_and_windowed_wins(string args, string geometry)

@@ -6,7 +6,7 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class WindowReplayTest
 {
-    [SkippableFact]
+    [Fact]
     public void A_window_match_replays_headless_to_the_same_line()
     {
         GameProcess.SkipUnlessScreen();
