@@ -5,7 +5,8 @@ namespace TileRumble.Tests.Window;
 
 /// <summary>
 /// The window as the desktop sees it: its class matches the desktop entry (tile-rumble), it carries
-/// the icon, and --windowed beats a full screen saved last time.
+/// the icon, --windowed beats a full screen saved last time, and a machine without a sound card
+/// hears about it in one line.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class WindowIdentityTest
@@ -49,6 +50,10 @@ public sealed class WindowIdentityTest
         // every size handed over, from 16 x 16 pixels up
         foreach (var n in new[] { 16, 32, 48, 64, 128 }) Assert.Contains($"Icon ({n} x {n})", run.Output);
         Assert.True(run.Output.Contains(geometry, StringComparison.Ordinal), said);
+        // no sound card under a virtual screen: one line of ours says so, none of the sound library's own
+        Assert.DoesNotContain("ALSA lib", run.Errors);
+        Assert.DoesNotContain("WARNING: AUDIO", run.Output + run.Errors);
+        Assert.True(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, run.Errors);
         var log = File.ReadAllText(Path.Combine(dir, "game.log"));
         Assert.Contains(args == "--windowed" ? ", windowed" : ", full screen", log);
     }
