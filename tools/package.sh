@@ -155,11 +155,11 @@ for icon in $(cd "$here/share" && find icons -name 'tile-rumble.*' | sort); do f
 # folders made by an earlier install stay ours to take away; those that were there before are not
 created=""
 [ -f "$game/$manifest" ] && created=$(sed -n 's/^dir //p' "$game/$manifest")
+# (paths inside the prefix are ours and hold no spaces; the prefix itself may)
 for f in lib/tile-rumble $files; do
-  d=$(dirname "$prefix/$f")
-  missing=""
-  while [ ! -d "$d" ]; do missing="$d $missing"; d=$(dirname "$d"); done
-  for m in $missing; do mkdir -p "$m"; created="$created ${m#"$prefix"/}"; done
+  d=$(dirname "$f")
+  while [ "$d" != . ] && [ ! -d "$prefix/$d" ]; do created="$created $d"; d=$(dirname "$d"); done
+  mkdir -p "$prefix/$(dirname "$f")"
 done
 
 # the game: copied beside the old one and swapped in, unless this is the installed copy itself
@@ -171,7 +171,9 @@ if [ "$here" != "$game" ]; then
 fi
 
 ln -sfn "$game/tile-rumble" "$prefix/bin/tile-rumble"
-sed "s|^Exec=.*|Exec=$prefix/bin/tile-rumble|" "$game/share/applications/tile-rumble.desktop" > "$prefix/share/applications/tile-rumble.desktop"
+command="$prefix/bin/tile-rumble"
+case $command in *[[:space:]]*) command="\"$command\"" ;; esac
+sed "s|^Exec=.*|Exec=$command|" "$game/share/applications/tile-rumble.desktop" > "$prefix/share/applications/tile-rumble.desktop"
 cp "$game/share/metainfo/org.tilerumble.TileRumble.metainfo.xml" "$prefix/share/metainfo/"
 for f in $files; do
   case $f in share/icons/*) cp "$game/$f" "$prefix/$f" ;; esac

@@ -235,7 +235,8 @@ public sealed class GameWindow : IDisposable
     private void RememberWindow()
     {
         if (_options.FixedFrameSeconds is not null) return;
-        Settings.Fullscreen = _window.Fullscreen;
+        // --windowed is for this run: the saved choice stays unless the player switched it (which saves at once)
+        if (!_options.Windowed) Settings.Fullscreen = _window.Fullscreen;
         if (!_window.Fullscreen && !Raylib.IsWindowMinimized()) Settings.WindowSize = (ScreenWidth, ScreenHeight);
     }
 

@@ -56,5 +56,8 @@ public sealed class WindowIdentityTest
         Assert.True(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, run.Errors);
         var log = File.ReadAllText(Path.Combine(dir, "game.log"));
         Assert.Contains(args == "--windowed" ? ", windowed" : ", full screen", log);
+        Assert.Contains("Start: tile-rumble " + TileRumble.Game.TileRumbleGame.Version, log);
+        // --windowed holds for its run only: the full screen saved stays saved
+        Assert.Equal(1, new TileRumble.Engine.Storage.PrefsStore(dir, new TileRumble.Engine.DebugLog()).GetInt(SettingKeys.Fullscreen, 0));
     }
 }
