@@ -15,7 +15,7 @@ public sealed class GameOptions
     public readonly Option<int?> Level = CommandLine.Number("--level", "L", "play level L", 1);
     public readonly Option<bool> Version = CommandLine.Flag("--version", "print the game's version and exit");
     public readonly Option<bool> Fullscreen = CommandLine.Flag("--fullscreen", "start full screen (F11 toggles)");
-    public readonly Option<bool> Windowed = CommandLine.Flag("--windowed", "start in a window, even when full screen was saved last time");
+    public readonly Option<bool> Windowed = CommandLine.Flag("--windowed", "start in a window this time, even when full screen was saved (the saved choice stays)");
     public readonly Option<bool> Autoplay = CommandLine.Flag("--autoplay", "let the computer play for you, match after match");
     public readonly Option<string?> Screenshot = CommandLine.Text("--screenshot", "FILE",
         "draw the arena, save the picture to FILE (PNG) and exit (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)");
