@@ -89,10 +89,9 @@ public sealed class PictureStage(string name)
             cm._OnPlay();
             return;
         }
-        // the fight has begun once the countdown and the hint have gone
         if (!_released)
         {
-            _released = cm.Totutial.ActiveSelf == false && cm.CountHuman > 1;
+            _released = HumanManager.Instance is { Released: true };
             return;
         }
         if (_frames % FramesPerDrop != 0 || PlayerController.Instance is not { Alive: true } player) return;

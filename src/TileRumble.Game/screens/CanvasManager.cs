@@ -97,7 +97,8 @@ public sealed class CanvasManager : Component
             return;
         }
         timeText.gameObject.SetActive(true);
-        timeToDisplay -= Runtime.Time.DeltaTime;
+        // time with the game sent to the background is not time played
+        if (!_appPaused) timeToDisplay -= Runtime.Time.DeltaTime;
         // the text changes once a second; building it every frame would only make garbage
         var shown = (int)MathF.Floor(timeToDisplay);
         if (shown != _clockShown)
@@ -118,8 +119,11 @@ public sealed class CanvasManager : Component
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
     }
 
+    private bool _appPaused;
+
     protected override void OnAppPause(bool paused)
     {
+        _appPaused = paused;
         if (paused) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
     }
 

@@ -87,6 +87,23 @@ public sealed class EndGameTests
     }
 
     [Fact]
+    public void TwoVideosHeldOpenDoubleOnlyOnce()
+    {
+        using var game = Won(s => s.SetInt("COIN", 30));
+        var end = game.Find<EndGameManager>();
+        game.Ads.HoldRewarded = true;
+        game.ClickOn(end.Claim);
+        game.ClickOn(end.Claim);
+        Assert.Equal(2, game.Ads.Count(AdKind.Rewarded));
+        game.Ads.CloseRewarded(true);
+        game.Ads.CloseRewarded(true);
+        game.Step();
+        Assert.Equal(230, game.Prefs.GetInt("COIN", 0));
+        Assert.False(end.Claim.Interactable);
+        Assert.Equal(2, game.Log.Count(l => l == "Closed rewarded from: House -> Completed True"));
+    }
+
+    [Fact]
     public void DoublingAnEliminationAddsThatPlacesBonus()
     {
         using var game = TestGame.Start();
