@@ -43,6 +43,7 @@ public sealed class GiftBoxManager : Component
     // every showing starts a first batch from a fresh deal
     protected override void OnEnable()
     {
+        Runtime.Prefs.SetInt(SaveKeys.GiftBoxDue, 0);
         coutInBox = 0;
         OpenBoxgIFT();
         ChooseGiftForBox();
@@ -189,7 +190,10 @@ public sealed class GiftBoxManager : Component
     {
         Click();
         gameObject.SetActive(false);
-        Runtime.Shared.Get<CanvasManager>()?.Panel_EndGame.SetActive(true);
+        if (Runtime.Shared.Get<CanvasManager>() is not { } cm) return;
+        // a box kept from the last match opens on the start screen: the day's reward, if waiting, follows it
+        if (cm.PanelStart_Game.ActiveSelf) cm.OnReward();
+        else cm.Panel_EndGame.SetActive(true);
     }
 
     private bool IsUnlocked(int n) =>
