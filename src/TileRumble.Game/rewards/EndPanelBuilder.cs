@@ -31,8 +31,8 @@ public static class EndPanelBuilder
         card.AddComponent(new WinsToGiftBox { Caption = caption });
         // which box this is, so the number does not read as a count of wins
         var cycle = Panel(card, "Cycle", TopRight, new Vector2(-100, 38), new Vector2(170, 54), Gold, 27);
-        Plain(Text(cycle, "BoxWord", "BOX #", LeftCenter, new Vector2(54, 1), new Vector2(100, 46), 30, Ink));
-        end.LevelMaiin = Text(cycle, "LevelMaiin", "1", RightCenter, new Vector2(-42, 0), new Vector2(80, 50), 40, Ink);
+        Plain(Text(cycle, "BoxWord", "BOX #", LeftCenter, new Vector2(62, 1), new Vector2(94, 46), 30, Ink, TextAlign.Right));
+        end.LevelMaiin = Text(cycle, "LevelMaiin", "1", LeftCenter, new Vector2(141, 0), new Vector2(60, 50), 40, Ink, TextAlign.Left);
         end.LevelMaiin.OutlineWidth = 0f;
         for (var i = 0; i < Markers; i++)
         {
