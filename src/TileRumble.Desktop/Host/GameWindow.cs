@@ -160,6 +160,8 @@ public sealed class GameWindow : IDisposable
     {
         _playback?.Dispose();
         _playback = new ReplayViewing(replay, _options.AssetsDir, _sound, Runtime.Prefs);
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Replay shown from the release: {_playback.PlayedUnseen} of {_playback.Player.Length} frames played through first"));
         _playback.Player.Runtime.ScreenAspect = Runtime.ScreenAspect;
         _accumulator = 0;
     }

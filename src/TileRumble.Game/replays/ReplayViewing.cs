@@ -36,6 +36,9 @@ public sealed class ReplayViewing : IDisposable
 
     public ReplayPlayer Player { get; }
 
+    /// <summary>Recorded frames before the release, played through before the first picture.</summary>
+    public int PlayedUnseen => _firstShown;
+
     public ReplayControls Controls { get; } = new();
 
     private bool Released => Player.Runtime.Shared.Get<HumanManager>() is { Released: true };
