@@ -32,7 +32,7 @@ public sealed class ReplayControlsPictureTest
         return new ReplayStore(dir).List().Single();
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_replay_in_the_window_starts_at_the_release_under_its_controls()
     {
         GameProcess.SkipUnlessScreen();
