@@ -138,6 +138,8 @@ public sealed class GiftBoxManager : Component
             case GiftPrize.Gloves:
                 ShowInBox(Boxer, num);
                 Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
+                // a box kept for the start screen: the next match is this scene's, so the gloves go on now
+                if (Runtime.Shared.Get<CanvasManager>() is { PanelStart_Game.ActiveSelf: true }) Runtime.Shared.Get<Fighters.BoxerManager>()?.UsePunch();
                 break;
             default:
                 ContentDisplay(ListGift[num]).SetActive(true);

@@ -525,6 +525,39 @@ public sealed class GiftBoxTests
     }
 
     [Fact]
+    public void GlovesFromABoxOpenedOnTheStartScreenAreWornInTheMatchThatFollows()
+    {
+        for (var seed = 1; seed < 60; seed++)
+        {
+            using var game = TestGame.Start(seed, saved: s => { s.SetInt("levelgift", 8); s.SetInt("HowToPlaySeen", 1); });
+            game.Step();
+            var cm = game.Find<CanvasManager>();
+            game.Press("Escape");
+            cm.CountHuman = 3;
+            game.Find<PlayerController>().OnTriggerEnter(game.Find<Gamemanager>().Losemap);
+            game.Seconds(1.8);
+            game.Click("Replay");
+            game.Step(2);
+            cm = game.Find<CanvasManager>();
+            var gift = cm.GiftBox.GetComponent<GiftBoxManager>()!;
+            Assert.True(cm.GiftBox.ActiveSelf);
+            game.ClickOn(gift.ListGift[PrizeBox(gift)]);
+            if (game.Prefs.GetInt("Boxer", 0) != 1) continue;
+            var boxer = game.Find<BoxerManager>();
+            Assert.True(boxer.BoxerLeft.ActiveSelf && boxer.BoxerRight.ActiveSelf);
+            foreach (var j in CoinBoxes(gift).Take(2)) game.ClickOn(gift.ListGift[j]);
+            game.Seconds(2);
+            game.ClickOn(gift.NoTHANK);
+            if (cm.DailyReward.ActiveSelf) game.Press("Escape");
+            game.Click("Btn_Play");
+            Assert.Equal(0, game.Prefs.GetInt("Boxer", 1));     // Play spends them on this match
+            Assert.True(boxer.BoxerLeft.ActiveSelf && boxer.BoxerRight.ActiveSelf);
+            return;
+        }
+        Assert.Fail("no seed below 60 drew gloves from the prize box");
+    }
+
+    [Fact]
     public void ABoxOpensOnceWhereverItOpened()
     {
         using var game = ReplayedBeforeTheBox();
