@@ -41,7 +41,8 @@ public sealed class TextTween : Tween
         if (_fromNumber is { } from && _toNumber is { } to)
         {
             // whole steps from the old figure toward the new one; the text is built only when it changes
-            var shown = from + (long)((to - from) * (double)p);
+            // (an ease that overshoots still shows only figures between the two)
+            var shown = from + (long)((to - from) * (double)Math.Clamp(p, 0f, 1f));
             if (shown == _shownNumber) return;
             _shownNumber = shown;
             _label.Text = shown.ToString(CultureInfo.InvariantCulture);
