@@ -12,7 +12,7 @@ namespace TileRumble.Desktop.Ui;
 /// </summary>
 public static class ReplayBadge
 {
-    private static readonly UiBox Box = new(UiRect.CanvasWidth / 2 - 560, UiRect.CanvasHeight - 150, 1120, 110);
+    private const float Width = 1120, Height = 110, Above = 40;
     private static readonly Color Back = new(20, 22, 56, 225);
     private static readonly Color Gold = new(255, 196, 0, 255);
     private static readonly Color White = new(255, 255, 255, 255);
@@ -21,7 +21,10 @@ public static class ReplayBadge
     public static void Draw(UiRenderer ui, ReplayViewing viewing)
     {
         var view = ui.View;
-        var (x, y, w, h) = view.ToScreen(Box);
+        // along the window's own bottom edge, which a tall window puts below the reference canvas
+        var root = view.Root;
+        var box = new UiBox(root.X + (root.W - Width) / 2, root.Y + root.H - Above - Height, Width, Height);
+        var (x, y, w, h) = view.ToScreen(box);
         var s = view.Scale;
         Paint.RoundedRect(x, y, w, h, h / 2, Back);
 
@@ -35,8 +38,8 @@ public static class ReplayBadge
         }
         else UiIcons.Draw(0x25B6, icon, 42 * s, Gold);
         var state = controls.Paused ? "PAUSED" : controls.Speed == 1 ? "REPLAY" : "REPLAY ×" + controls.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ui.CanvasText(new UiBox(Box.X + 110, Box.Y + 12, 330, 64), state, 44, controls.Paused ? Gold : White, Back, 0, TextAlign.Left);
-        ui.CanvasText(new UiBox(Box.X + 430, Box.Y + 14, 660, 60), "Space: pause  ·  Right: faster  ·  Esc: back", 32, Soft, Back, 0, TextAlign.Right);
+        ui.CanvasText(new UiBox(box.X + 110, box.Y + 12, 330, 64), state, 44, controls.Paused ? Gold : White, Back, 0, TextAlign.Left);
+        ui.CanvasText(new UiBox(box.X + 430, box.Y + 14, 660, 60), "Space: pause  ·  Right: faster  ·  Esc: back", 32, Soft, Back, 0, TextAlign.Right);
 
         // how far the fight has got
         var barX = x + 40 * s;
