@@ -3,9 +3,9 @@ using TileRumble.Engine.Input;
 namespace TileRumble.Game.Replays;
 
 /// <summary>
-/// The keys of a playback, read in this one place: Space pauses and goes on, → or a pad's right
-/// shoulder steps the speed ×1 → ×2 → ×4 → ×1 (and goes on if paused), Esc or P (a pad's B or
-/// Start) goes back to the game.
+/// The keys of a playback, read in this one place: Space or P (a pad's Start) pauses and goes on, →
+/// or a pad's right shoulder steps the speed ×1 → ×2 → ×4 → ×1 (and goes on if paused), Esc (a pad's
+/// B) goes back to the game.
 /// </summary>
 public sealed class ReplayControls
 {
@@ -22,8 +22,8 @@ public sealed class ReplayControls
 
     public void Read(InputFrame input)
     {
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) Back = true;
-        if (input.WasPressed(Key.Space)) Paused = !Paused;
+        if (input.WasPressed(Key.Escape)) Back = true;
+        if (input.WasPressed(Key.Space) || input.WasPressed(Key.P)) Paused = !Paused;
         if (input.WasPressed(Key.Right) || input.WasPressed(Key.RightShoulder))
         {
             _speed = (_speed + 1) % Speeds.Length;

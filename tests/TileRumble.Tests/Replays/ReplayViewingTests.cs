@@ -109,18 +109,21 @@ public sealed class ReplayViewingTests
         Assert.Equal(replay.Result, viewing.Player.ResultLine());
     }
 
-    [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.P)]
-    public void Esc_or_P_goes_back_at_once(Key key)
+    [Fact]
+    public void Esc_goes_back_at_once_and_P_pauses_as_in_a_match()
     {
         using var game = Recording();
         var replay = Played(game, menuSeconds: 1);
         using var viewing = new ReplayViewing(replay, Assets, new RecordingSoundOutput(), game.Prefs);
         Frame(viewing);
         Assert.False(viewing.Ended);
+        Frame(viewing, Pressing(Key.P));
+        Assert.True(viewing.Controls.Paused);
+        Assert.False(viewing.Ended);
+        Frame(viewing, Pressing(Key.P));
+        Assert.False(viewing.Controls.Paused);
         var at = viewing.Player.Played;
-        Frame(viewing, Pressing(key));
+        Frame(viewing, Pressing(Key.Escape));
         Assert.True(viewing.Ended);
         Assert.Equal(at, viewing.Player.Played);
     }
