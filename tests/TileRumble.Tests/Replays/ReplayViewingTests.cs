@@ -128,6 +128,48 @@ public sealed class ReplayViewingTests
         Assert.Equal(at, viewing.Player.Played);
     }
 
+    /// <summary>A viewer that starts watching inside the click, as the window's does, in the middle of the game's frame.</summary>
+    private sealed class WatchAtOnce(GameHarness game) : IReplayViewer
+    {
+        public ReplayViewing? Viewing;
+        public ReplayFile? Replay;
+
+        public void Watch(ReplayFile replay)
+        {
+            Replay = replay;
+            Viewing = new ReplayViewing(replay, Assets, new RecordingSoundOutput(), game.Prefs);
+        }
+    }
+
+    [Fact]
+    public void Watching_from_inside_the_click_plays_the_same_match_and_leaves_the_game_as_it_was()
+    {
+        using var game = Recording();
+        var viewer = new WatchAtOnce(game);
+        game.Runtime.SetService<IReplayViewer>(viewer);
+        game.Step();
+        var cm = game.Find<CanvasManager>();
+        game.Click("Close");
+        var bot = new AutoplayBot(9);
+        var stick = JoystickOf.Canvas(cm);
+        game.Click("Btn_Play");
+        Assert.True(game.RunUntil(() =>
+        {
+            bot.Update(game.Runtime, stick);
+            return cm.Replay.gameObject.ActiveInHierarchy;
+        }, 300));
+        game.Step(3);
+        var time = game.Time;
+        game.Click("WatchReplay");
+        using var viewing = viewer.Viewing!;
+        Assert.Same(cm, game.Find<CanvasManager>());           // the game under it is where it was
+        while (!viewing.Player.Done) Frame(viewing);
+        Assert.Equal(viewer.Replay!.Result, viewing.Player.ResultLine());
+        game.Step();
+        Assert.True(game.Time > time);
+        Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
+    }
+
     public static TheoryData<bool, bool, bool> SoundCases => new()
     {
         // switched off before Play, on while watching, heard
