@@ -71,7 +71,9 @@ public sealed class CanvasManager : Component
     {
         Ads.ShowBanner();
         _Reset();
-        OnReward();
+        // a gift box earned last match and not opened (Replay came first) opens now; the day's reward after it
+        if (Runtime.Prefs.GetInt(SaveKeys.GiftBoxDue, SaveKeys.GiftBoxDueDefault) == 1) GiftBox.SetActive(true);
+        else OnReward();
         ChechAudio();
         InputName.OnEndEdit += _ => LockInput(InputName);
         if (Runtime.Shared.Get<AudioManager>() is { } audio)
@@ -97,7 +99,8 @@ public sealed class CanvasManager : Component
             return;
         }
         timeText.gameObject.SetActive(true);
-        timeToDisplay -= Runtime.Time.DeltaTime;
+        // time with the game sent to the background is not time played
+        if (!_appPaused) timeToDisplay -= Runtime.Time.DeltaTime;
         // the text changes once a second; building it every frame would only make garbage
         var shown = (int)MathF.Floor(timeToDisplay);
         if (shown != _clockShown)
@@ -118,8 +121,11 @@ public sealed class CanvasManager : Component
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
     }
 
+    private bool _appPaused;
+
     protected override void OnAppPause(bool paused)
     {
+        _appPaused = paused;
         if (paused) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
     }
 
@@ -268,6 +274,7 @@ public sealed class CanvasManager : Component
         {
             prefs.SetInt(SaveKeys.levelMain, Saturating.Add(prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault), 1));
             prefs.SetInt(SaveKeys.levelgift, 1);
+            prefs.SetInt(SaveKeys.GiftBoxDue, 1);
         }
         YouWin.SetActive(true);
         Sharp_num.Text = Number(place);
@@ -394,7 +401,8 @@ public sealed class CanvasManager : Component
     public void OnReward()
     {
         if (!DailyWaiting) NotefiDaily.SetActive(false);
-        else DailyReward.SetActive(true);
+        // the first start's "How to play" goes first; closing it asks again
+        else if (Runtime.Find<HowToPlay>() is not { Due: true }) DailyReward.SetActive(true);
     }
 
     public void setGetDailyStart() => NotefiDaily.SetActive(DailyWaiting);

@@ -76,13 +76,20 @@ public static class MenuPanelsBuilder
         return row;
     }
 
-    /// <summary>A switch: one button whose caption is the value.</summary>
+    /// <summary>A switch: one button whose caption is the value, with a knob on the side of its state.</summary>
     private static Label Toggle(GameObject card, int index, string caption, Action onClick)
     {
         var name = caption.Replace(" ", "", StringComparison.Ordinal);
         var row = Row(card, index, name, caption);
-        var button = Button(row, name, "On", RightCenter, new Vector2(-130, 0), new Vector2(260, 76), Blue, onClick, 44);
-        return button.gameObject.GetChild(0).GetComponent<Label>()!;
+        var button = Button(row, name, "On", RightCenter, new Vector2(-130, 0), new Vector2(260, 76), OnOffSwitch.OnColour, onClick, 44);
+        var word = button.gameObject.GetChild(0).GetComponent<UiRect>()!;
+        word.Stretch = false;
+        word.Anchor = Center;
+        word.Size = new Vector2(150, 70);
+        var knob = Shape(button.gameObject, "Knob", ImageShape.Circle, Center, Vector2.Zero, new Vector2(58, 58), Color4.White);
+        var value = button.gameObject.GetChild(0).GetComponent<Label>()!;
+        button.gameObject.AddComponent(new OnOffSwitch { Face = button, Knob = knob.gameObject.GetComponent<UiRect>()!, Value = value }).Show(true);
+        return value;
     }
 
     /// <summary>A volume: down, the percentage, up.</summary>

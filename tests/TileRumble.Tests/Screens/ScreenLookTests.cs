@@ -74,10 +74,16 @@ public sealed class ScreenLookTests
         Assert.True(Hud(game).PanelText.ActiveSelf);
     }
 
-    [Fact]
-    public void TheFighterCountSaysWhatItCounts()
+    // after the first matches no movement hint shows while the fighters gather: the count still says "fighters"
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheFighterCountSaysWhatItCounts(int hintedMatches)
     {
-        using var game = TestGame.Start(level: 4, saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
+        using var game = TestGame.Start(level: 4, saved: s =>
+        {
+            s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); s.SetInt("HintMatches", hintedMatches);
+        });
         game.Step();
         var caption = Hud(game).gameObject.Find("CountCaption")!.GetComponent<Label>()!;
         Assert.Equal("fighter", caption.Text); // the player alone, before anyone arrives
@@ -85,7 +91,11 @@ public sealed class ScreenLookTests
         Assert.True(game.RunUntil(() => Hud(game).CountHuman > 2, 10));
         game.Step();
         Assert.Equal("fighters", caption.Text);
-        Assert.True(game.RunUntil(() => !Hud(game).TimeOut.ActiveSelf && Hud(game).CountHuman > 1 && !Hud(game).Totutial.ActiveSelf, 30));
+        Assert.Equal(hintedMatches < 3, Hud(game).Totutial.ActiveSelf);
+        Assert.True(game.RunUntil(() => Hud(game).TimeOut.ActiveSelf, 30));
+        game.Step();
+        Assert.Equal("fighters", caption.Text);
+        Assert.True(game.RunUntil(() => !Hud(game).TimeOut.ActiveSelf, 30));
         game.Step();
         Assert.Equal("left", caption.Text);
     }
