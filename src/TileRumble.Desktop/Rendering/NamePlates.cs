@@ -241,7 +241,7 @@ internal sealed unsafe class NamePlates : IDisposable
         var outlineEnd = n + 1 < _nameStarts.Count ? _nameStarts[n + 1].Outline : _outlineQuads.Count;
         Glyphs(_outlineQuads, outline, outlineEnd, origin, new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade));
         var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
-        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade));
+        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade), ownColours: true);
     }
 
     private float Fade(in Item item)
@@ -302,8 +302,10 @@ internal sealed unsafe class NamePlates : IDisposable
         _quads.AddIndex(i + 2);
     }
 
-    private void Glyphs(List<GlyphQuad> quads, int from, int to, Vector2 origin, Vector4 color)
+    /// <summary>The quads of one name; with <paramref name="ownColours"/> a colour glyph (an emoji) keeps its colours.</summary>
+    private void Glyphs(List<GlyphQuad> quads, int from, int to, Vector2 origin, Vector4 color, bool ownColours = false)
     {
+        var untinted = new Vector4(1f, 1f, 1f, color.W);
         var tw = (float)_glyphs.Atlas.Width;
         var th = (float)_glyphs.Atlas.Height;
         for (var i = from; i < to; i++)
@@ -311,7 +313,8 @@ internal sealed unsafe class NamePlates : IDisposable
             var q = quads[i];
             if (q.Icon != 0) continue;
             var s = q.Source;
-            Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), color);
+            Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th),
+                ownColours && s.Colour ? untinted : color);
         }
     }
 
