@@ -175,7 +175,7 @@ public sealed class CanvasManager : Component
     private void PlaceEditName()
     {
         if (Runtime.MainCamera is not { } cam || EditName.GetComponent<UiRect>() is not { } rect) return;
-        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot());
+        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot(), TextNameMesh.GetComponent<TileRumble.Engine.Rendering.TextMesh>()?.DrawnWidth ?? 0f);
         var parent = EditName.Parent?.GetComponent<UiRect>()?.Box ?? CanvasRoot();
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
