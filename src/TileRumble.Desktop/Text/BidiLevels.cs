@@ -1,7 +1,8 @@
 namespace TileRumble.Desktop.Text;
 
 /// <summary>
-/// The bidirectional algorithm for one line without explicit embeddings: the paragraph's direction
+/// The bidirectional algorithm for one line without explicit embeddings (a name has no use for them: the
+/// embedding, override and isolate controls count as boundary neutrals here): the paragraph's direction
 /// from its first strong character, the weak-type rules (W1–W7), the neutral rules (N1–N2), implicit
 /// levels (I1–I2) and trailing white space back at the paragraph level (L1). Levels are per UTF-16
 /// unit; the two halves of a surrogate pair get the same one.
@@ -21,6 +22,8 @@ public static class BidiLevels
             }
             else types[i] = BidiClasses.Of(text[i]);
         }
+        for (var i = 0; i < n; i++)
+            if (types[i] >= BidiClass.LRE) types[i] = BidiClass.BN;
         var original = (BidiClass[])types.Clone();
         paragraph = 0;
         foreach (var t in types)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.Tweens;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
@@ -379,7 +380,9 @@ public sealed class CanvasManager : Component
     public void LockInput(InputField field)
     {
         var text = field.Text;
-        if (text.Length > 0 && text.Any(ch => ch != ' '))
+        // a name must show something: only spaces, or only invisible characters (zero-width spaces,
+        // joiners), would leave a blank plate
+        if (TextElements.HasVisible(text))
         {
             Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
             if (Runtime.Shared.Get<PlayerController>() is { } player)
