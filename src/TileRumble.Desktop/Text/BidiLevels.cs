@@ -9,7 +9,8 @@ namespace TileRumble.Desktop.Text;
 /// </summary>
 public static class BidiLevels
 {
-    public static byte[] Resolve(string text, out byte paragraph)
+    /// <param name="direction">The paragraph's level when it is given (0 left to right, 1 right to left); null takes it from the text.</param>
+    public static byte[] Resolve(string text, out byte paragraph, byte? direction = null)
     {
         var n = text.Length;
         var types = new BidiClass[n];
@@ -26,11 +27,12 @@ public static class BidiLevels
             if (types[i] >= BidiClass.LRE) types[i] = BidiClass.BN;
         var original = (BidiClass[])types.Clone();
         paragraph = 0;
-        foreach (var t in types)
+        foreach (var t in direction is null ? types : [])
         {
             if (t == BidiClass.L) break;
             if (t is BidiClass.R or BidiClass.AL) { paragraph = 1; break; }
         }
+        if (direction is { } given) paragraph = given;
         var sos = paragraph == 1 ? BidiClass.R : BidiClass.L;
 
         // W1: marks (and the invisible joiners and format characters) take the type before them
