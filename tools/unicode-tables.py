@@ -5,7 +5,8 @@ Character Database files of Debian's unicode-data package:
   src/TileRumble.Engine/Text/GraphemeTable.cs  grapheme cluster break, Extended_Pictographic,
                                                Indic_Conjunct_Break and Default_Ignorable_Code_Point
                                                of every code point
-  src/TileRumble.Desktop/Text/BidiTable.cs     bidirectional class of every code point
+  src/TileRumble.Desktop/Text/BidiTable.cs     bidirectional class of every code point, and the
+                                               paired brackets
 
 Indic_Conjunct_Break is derived as the Unicode rules define it (when the data files
 predate the property): Linker and Consonant are the viramas and consonants of the six
@@ -65,7 +66,7 @@ def runs(table):
     return starts, values
 
 
-def write(path, namespace, cls, doc, enum, starts, values):
+def write(path, namespace, cls, doc, enum, starts, values, extra=()):
     def chunks(items, n):
         for i in range(0, len(items), n):
             yield ", ".join(items[i:i + n])
@@ -89,7 +90,10 @@ def write(path, namespace, cls, doc, enum, starts, values):
         "    [",
     ]
     lines += ["        " + c + "," for c in chunks([str(v) for v in values], 32)]
-    lines += ["    ];", "}", ""]
+    lines += ["    ];"]
+    for line in extra:
+        lines.append(line)
+    lines += ["}", ""]
     with open(os.path.join(root, path), "w", encoding="utf-8", newline="\n") as f:
         f.write("\n".join(lines))
     print("%s: %d runs" % (path, len(starts)))
@@ -134,5 +138,17 @@ BIDI = ["L", "R", "AL", "EN", "ES", "ET", "AN", "CS", "NSM", "BN", "B", "S", "WS
 bidi = [0] * MAX
 fill(bidi, "extracted/DerivedBidiClass.txt", lambda f: BIDI.index(f[0]))
 s, v = runs(bidi)
+pairs = sorted((first, int(f[0], 16), f[1]) for first, last, f in ranges("BidiBrackets.txt"))
+extra = [
+    "",
+    "    /// <summary>The paired brackets, ascending.</summary>",
+    "    public static readonly int[] Brackets = [" + ", ".join("0x%X" % p[0] for p in pairs) + "];",
+    "",
+    "    /// <summary>The other bracket of each pair, by the same index.</summary>",
+    "    public static readonly int[] PairedWith = [" + ", ".join("0x%X" % p[1] for p in pairs) + "];",
+    "",
+    "    /// <summary>Whether each bracket opens its pair (else it closes it).</summary>",
+    "    public static readonly bool[] Opens = [" + ", ".join("true" if p[2] == "o" else "false" for p in pairs) + "];",
+]
 write("src/TileRumble.Desktop/Text/BidiTable.cs", "TileRumble.Desktop.Text", "BidiTable",
-      "The bidirectional class of every code point.", "BidiClass", s, v)
+      "The bidirectional class of every code point, and the brackets that pair up.", "BidiClass", s, v, extra)

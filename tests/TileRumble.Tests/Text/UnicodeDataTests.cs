@@ -104,16 +104,10 @@ public class UnicodeDataTests
         Assert.Equal(23, classes.Length);
     }
 
-    /// <summary>
-    /// BidiCharacterTest.txt's lines that the line layout's rules cover: none of the explicit embedding or
-    /// isolate controls, bracket pairs or segment separators, which it does not resolve (nearly all of the
-    /// file's lines have one). Each resolved level must match.
-    /// </summary>
+    /// <summary>Every line of BidiCharacterTest.txt: the text, the paragraph direction asked for, and each character's resolved level.</summary>
     [Fact]
     public void The_bidi_character_test_resolves_to_its_levels()
     {
-        var brackets = System.IO.File.ReadLines(File("BidiBrackets.txt"))
-            .Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).Select(l => Hex(l.Split(';')[0].Trim())).ToHashSet();
         var failures = new List<string>();
         var run = 0;
         foreach (var raw in System.IO.File.ReadLines(File("BidiCharacterTest.txt")))
@@ -122,7 +116,6 @@ public class UnicodeDataTests
             if (line.Length == 0) continue;
             var fields = line.Split(';');
             var cps = fields[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Hex).ToArray();
-            if (cps.Any(cp => brackets.Contains(cp) || BidiClasses.Of(cp) is >= BidiClass.LRE or BidiClass.S or BidiClass.B)) continue;
             run++;
             var text = FromCodePoints(cps);
             var levels = BidiLevels.Resolve(text, out var paragraph, fields[1] == "2" ? null : byte.Parse(fields[1], CultureInfo.InvariantCulture));
@@ -136,7 +129,56 @@ public class UnicodeDataTests
             }
             if (!ok) failures.Add($"{fields[0]}: got {paragraph}; {string.Join(" ", levels)} want {fields[2]}; {fields[3]}");
         }
-        Assert.True(run >= 9, $"only {run} lines ran");
+        Assert.True(run > 90_000, $"only {run} lines ran");
         Assert.True(failures.Count == 0, $"{failures.Count} of {run} lines fail:\n" + string.Join("\n", failures.Take(20)));
+    }
+
+    // a code point of each class, none of them a bracket
+    private static readonly Dictionary<string, int> OfClass = new()
+    {
+        ["L"] = 'a', ["R"] = 0x05D0, ["AL"] = 0x0627, ["EN"] = '1', ["ES"] = '+', ["ET"] = '$', ["AN"] = 0x0660,
+        ["CS"] = ',', ["NSM"] = 0x0300, ["BN"] = 0x00AD, ["B"] = 0x2029, ["S"] = '\t', ["WS"] = ' ', ["ON"] = '!',
+        ["LRE"] = 0x202A, ["LRO"] = 0x202D, ["RLE"] = 0x202B, ["RLO"] = 0x202E, ["PDF"] = 0x202C,
+        ["LRI"] = 0x2066, ["RLI"] = 0x2067, ["FSI"] = 0x2068, ["PDI"] = 0x2069,
+    };
+
+    /// <summary>Every case of BidiTest.txt: sequences of classes, each resolved in the paragraph directions its bit set names.</summary>
+    [Fact]
+    public void The_bidi_class_test_resolves_to_its_levels()
+    {
+        var failures = new List<string>();
+        var run = 0;
+        string[] want = [];
+        foreach (var raw in System.IO.File.ReadLines(File("BidiTest.txt")))
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            if (line.StartsWith("@Levels:", StringComparison.Ordinal))
+            {
+                want = line["@Levels:".Length..].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                continue;
+            }
+            if (line.StartsWith('@')) continue;
+            var fields = line.Split(';', StringSplitOptions.TrimEntries);
+            var classes = fields[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var text = FromCodePoints(classes.Select(c => OfClass[c]));
+            var sets = int.Parse(fields[1], CultureInfo.InvariantCulture);
+            foreach (var (bit, direction) in new (int, byte?)[] { (1, null), (2, 0), (4, 1) })
+            {
+                if ((sets & bit) == 0) continue;
+                run++;
+                var levels = BidiLevels.Resolve(text, out _, direction);
+                // every class stands for one UTF-16 unit here
+                for (var i = 0; i < classes.Length; i++)
+                {
+                    if (want[i] == "x" || levels[i] == int.Parse(want[i], CultureInfo.InvariantCulture)) continue;
+                    if (failures.Count < 20) failures.Add($"{fields[0]} ({bit}): got {string.Join(" ", levels)} want {string.Join(" ", want)}");
+                    else failures.Add("");
+                    break;
+                }
+            }
+        }
+        Assert.True(run > 400_000, $"only {run} cases ran");
+        Assert.True(failures.Count == 0, $"{failures.Count} of {run} cases fail:\n" + string.Join("\n", failures.Take(20)));
     }
 }
