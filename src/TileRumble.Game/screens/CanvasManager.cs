@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.Tweens;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
@@ -181,7 +182,7 @@ public sealed class CanvasManager : Component
     private void PlaceEditName()
     {
         if (Runtime.MainCamera is not { } cam || EditName.GetComponent<UiRect>() is not { } rect) return;
-        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot());
+        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot(), TextNameMesh.GetComponent<TileRumble.Engine.Rendering.TextMesh>()?.DrawnWidth ?? 0f);
         var parent = EditName.Parent?.GetComponent<UiRect>()?.Box ?? CanvasRoot();
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -386,7 +387,9 @@ public sealed class CanvasManager : Component
     public void LockInput(InputField field)
     {
         var text = field.Text;
-        if (text.Length > 0 && text.Any(ch => ch != ' '))
+        // a name must show something: only spaces, or only invisible characters (zero-width spaces,
+        // joiners), would leave a blank plate
+        if (TextElements.HasVisible(text))
         {
             Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
             if (Runtime.Shared.Get<PlayerController>() is { } player)

@@ -61,6 +61,27 @@ public sealed class ScreenLookTests
         AssertPencilOnPlate(game);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.55f)]     // fourteen ideographs or "W"s, as wide as a plate draws a name
+    [InlineData(2560, 1080, 0.55f)]
+    [InlineData(1080, 1350, 0.40f)]
+    public void PencilStandsBeyondTheEndOfAWideName(int width, int height, float drawnWidth)
+    {
+        using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
+        game.Step(2);
+        Resize(game, width, height);
+        // the window reports how wide it drew the name, as a share of its height
+        var cm = Hud(game);
+        cm.TextNameMesh.GetComponent<TextMesh>()!.DrawnWidth = drawnWidth;
+        game.Step();
+        var root = cm.gameObject.GetComponent<Canvas>()!.Root;
+        var plate = NamePlatePencil.ToCanvas(game.Runtime.MainCamera!, cm.TextNameMesh.Transform.Position, root);
+        var nameEnd = plate.X + drawnWidth * root.H / 2f;
+        var pencil = cm.EditName.GetComponent<UiRect>()!.Box;
+        Assert.True(pencil.X >= nameEnd, $"the pencil starts at {pencil.X}, over the name's end at {nameEnd}");
+        Assert.True(pencil.X - nameEnd < 40f, $"the pencil at {pencil.X} stands far from the name's end at {nameEnd}");
+    }
+
     [Fact]
     public void PencilIsOnTheNamePlateAfterReplay()
     {
