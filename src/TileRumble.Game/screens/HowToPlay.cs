@@ -14,8 +14,8 @@ public sealed class HowToPlay : Component
     public GameObject Panel = null!;
     public bool ShowOnFirstStart;
 
-    /// <summary>The caption of the panel's own "Look up my country" switch.</summary>
-    public Label? CountryValue;
+    /// <summary>The panel's own "Look up my country" switch.</summary>
+    public OnOffSwitch? CountrySwitch;
 
     /// <summary>True while the first start's panel is due or showing: the country lookup waits for it.</summary>
     public bool Pending => ShowOnFirstStart && !new PlayerSettings(Runtime.Prefs).HowToPlaySeen;
@@ -46,7 +46,7 @@ public sealed class HowToPlay : Component
 
     private void ShowCountry()
     {
-        if (CountryValue is not null) CountryValue.Text = SettingsCard.OnOff(new PlayerSettings(Runtime.Prefs).CountryLookup);
+        CountrySwitch?.Show(new PlayerSettings(Runtime.Prefs).CountryLookup);
     }
 
     public void Close()

@@ -79,6 +79,8 @@ public sealed class FirstMinuteTests
         {
             game.Click("HowToPlayCountry");
             Assert.Equal("Off", lookup.Text);
+            // it looks like the settings' switches: grey, knob to the left
+            Assert.False(help.Button("HowToPlayCountry").gameObject.GetComponent<TileRumble.Game.Screens.OnOffSwitch>()!.On);
         }
 
         game.Click("GotIt");
