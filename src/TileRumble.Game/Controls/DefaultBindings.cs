@@ -23,6 +23,8 @@ public static class DefaultBindings
                     [K(Key.Tab)]);
                 b.Bind(GameActions.Screenshot, K(Key.F12));
                 b.Bind(GameActions.Fullscreen, K(Key.F11));
+                b.Bind(GameActions.ReplayPause, K(Key.Space), K(Key.P), P(PadButton.Start));
+                b.Bind(GameActions.ReplayFaster, K(Key.Right), P(PadButton.RightShoulder));
                 break;
             case ControlLayout.KeyboardLeft:
                 Stick(b, [K(Key.W)], [K(Key.S)], [K(Key.A)], [K(Key.D)]);

@@ -29,6 +29,12 @@ public static class GameActions
     public static readonly InputAction Screenshot = Declared.Declare("Screenshot");
     public static readonly InputAction Fullscreen = Declared.Declare("Fullscreen");
 
+    /// <summary>Pauses a playback, and lets it go on.</summary>
+    public static readonly InputAction ReplayPause = Declared.Declare("ReplayPause");
+
+    /// <summary>Steps a playback's speed ×1 → ×2 → ×4 → ×1.</summary>
+    public static readonly InputAction ReplayFaster = Declared.Declare("ReplayFaster");
+
     /// <summary>The names a player reads in the Controls settings, in their order there.</summary>
     public static readonly IReadOnlyList<(InputAction Action, StickPart Part, string Label)> Rebindable =
     [

@@ -13,11 +13,11 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class RealClicksTest
 {
-    [SkippableFact]
+    [Fact]
     public void A_click_inside_one_frame_presses_the_button_and_quick_F12_taps_each_save_a_shot()
     {
         GameProcess.SkipUnlessScreen();
-        Skip.If(Which("xdotool") is null, "xdotool is not installed (sudo apt-get install xdotool)");
+        if (Which("xdotool") is null) Assert.Skip("xdotool is not installed (sudo apt-get install xdotool)");
         var dir = GameProcess.NewDir();
         try
         {
