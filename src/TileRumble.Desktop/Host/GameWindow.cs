@@ -226,10 +226,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether a player pressed the action in the frame just read, through that player's bindings.</summary>
     private bool Asked(InputAction action)
     {
-        foreach (var player in Runtime.Players.All)
+        var players = Runtime.Players;
+        for (var i = 0; i < players.All.Count; i++)
         {
             _asked.Clear();
-            Runtime.Players.Resolve(_frame, player, _asked);
+            players.Resolve(_frame, players[i], _asked);
             if (_asked.WasPressed(action)) return true;
         }
         return false;

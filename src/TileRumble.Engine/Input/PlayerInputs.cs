@@ -95,8 +95,11 @@ public sealed class PlayerInputs
     /// <summary>What the devices of <paramref name="frame"/> do for <paramref name="player"/>, through its bindings alone.</summary>
     public void Resolve(InputFrame frame, InputPlayer player, PlayerActions into)
     {
-        foreach (var action in Actions.All)
+        // index loops throughout: an interface's enumerator would be garbage every frame
+        var all = Actions.All;
+        for (var a = 0; a < all.Count; a++)
         {
+            var action = all[a];
             if (action.Kind == ActionKind.Button)
             {
                 var (held, pressed, released, repeated) = State(frame, player, player.Bindings.Of(action));
@@ -124,8 +127,9 @@ public sealed class PlayerInputs
     private static (bool Held, bool Pressed, bool Released, bool Repeated) State(InputFrame frame, InputPlayer player, IReadOnlyList<Control> controls)
     {
         bool held = false, pressed = false, released = false, repeated = false;
-        foreach (var c in controls)
+        for (var i = 0; i < controls.Count; i++)
         {
+            var c = controls[i];
             if (!c.IsPad)
             {
                 foreach (var e in frame.KeyEvents)

@@ -281,10 +281,10 @@ public sealed class UiInput
             return;
         }
         var v = Vector2.Zero;
-        foreach (var p in players.All)
-            if (p.Pointer)
+        for (var i = 0; i < players.All.Count; i++)
+            if (players[i].Pointer)
             {
-                v = p.Actions.Axes(move);
+                v = players[i].Actions.Axes(move);
                 break;
             }
         if (v == Vector2.Zero)
