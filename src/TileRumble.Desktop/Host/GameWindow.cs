@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
     public const float Step = 1f / 60f;
     private const int MaxStepsPerFrame = 5;
     private readonly FramePacer _pacer = new();
+    private readonly HitStop _hitStop = new();
     // a frame handed to the rasteriser and not shown yet
     private bool _handed;
     // the first picture is shown and its wait logged
@@ -262,7 +263,8 @@ public sealed class GameWindow : IDisposable
         FollowFocus();
         Autoplay?.Invoke(Runtime, dt, _frame);
         _carry.Add(_frame);
-        RunSteps(dt, _stepGame ??= StepGame);
+        // a blow on or by the player holds the picture a moment; the input waits in the carry
+        if (!_hitStop.Holding(Runtime)) RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
     }

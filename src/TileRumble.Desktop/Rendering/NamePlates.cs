@@ -14,7 +14,7 @@ namespace TileRumble.Desktop.Rendering;
 /// frame, would make the software rasteriser finish the whole world first each time, and every draw
 /// call costs it as much as a few hundred triangles.
 /// </summary>
-internal sealed unsafe class NamePlates : IDisposable
+internal sealed unsafe partial class NamePlates : IDisposable
 {
     /// <summary>Side of the names' glyph atlas: its cap, however many names come and go.</summary>
     public const int AtlasSide = 1024;
@@ -39,7 +39,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private float _heightScale = 1f;
     private long _frames;
 
-    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine);
+    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine, float Dim = 1f);
 
     // Sizes in pixels of a 720-line window; every window scales them by its height. A name never
     // goes below a 14-pixel cap height; the player's own plate is a size up and drawn over the rest.
@@ -134,6 +134,7 @@ internal sealed unsafe class NamePlates : IDisposable
         _runs.Clear();
 
         _heightScale = height / 720f;
+        Spread();
         FindPlayerBody();
         // the names from the glyph atlas, then the white cards with each flag over its card
         Names();
@@ -247,7 +248,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private float Fade(in Item item)
     {
         if (item.Mine) return 1f;
-        var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
+        var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f) * item.Dim;
         // another's plate over the player's own body is see-through, so the player is never hidden by a label
         return _playerBody is { } body && body.Contains(item.At) ? MathF.Min(fade, OverPlayer) : fade;
     }
