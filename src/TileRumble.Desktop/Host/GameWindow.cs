@@ -49,6 +49,7 @@ public sealed class GameWindow : IDisposable
     private const int MaxStepsPerFrame = 5;
     private readonly FramePacer _pacer = new();
     private readonly HitStop _hitStop = new();
+    private readonly PictureOfAMoment _pictureOfAMoment = PictureOfAMoment.FromEnvironment();
     // a frame handed to the rasteriser and not shown yet
     private bool _handed;
     // the first picture is shown and its wait logged
@@ -411,7 +412,7 @@ public sealed class GameWindow : IDisposable
             Prepare();
             Draw();
             if (savePicture) SaveScreenshot(ScreenCapture.NameIn(_options.DataDir, DateTime.Now));
-            if (frames is { } n && frame >= n)
+            if (frames is { } n && frame >= n && _pictureOfAMoment.Ready(Runtime, frame - n))
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
                 Present();

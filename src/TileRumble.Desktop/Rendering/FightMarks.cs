@@ -97,7 +97,7 @@ internal sealed class FightMarks : IDisposable
         _marks.Facing(centre, r * 0.34f, BurstCore with { W = fade });
     }
 
-    public const float BurstRadius = 1.6f;
+    public const float BurstRadius = 2.1f;
 
     private void Star(Vector3 c, Vector3 right, Vector3 up, float r, float width, float turn, Vector4 color)
     {

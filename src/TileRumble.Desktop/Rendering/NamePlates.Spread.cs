@@ -10,7 +10,7 @@ namespace TileRumble.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class NamePlates
 {
-    private const int Lifts = 3;
+    private const int Lifts = 2;
     private const float Crowded = 0.35f;
 
     private readonly Dictionary<GameObject, (float Depth, bool Mine, Vector2 Name, bool HasName)> _plateOf = new();
@@ -41,7 +41,8 @@ internal sealed unsafe partial class NamePlates
             var at = _plateOf[plate];
             if (!at.HasName) continue;
             // the name's line and the flag card over it: about eight letters wide, two lines high
-            var box = (Left: at.Name.X - 62f * k, Top: at.Name.Y - 40f * k, Right: at.Name.X + 62f * k, Bottom: at.Name.Y + 12f * k);
+            // (the player's own has its arrow over the flag too)
+            var box = (Left: at.Name.X - 62f * k, Top: at.Name.Y - (mine ? 80f : 40f) * k, Right: at.Name.X + 62f * k, Bottom: at.Name.Y + 12f * k);
             var lift = 0f;
             var dim = 1f;
             for (var tries = 0; !mine && tries <= Lifts; tries++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using TileRumble.Engine;
 using TileRumble.Engine.UI;
@@ -6,22 +7,22 @@ using TileRumble.Game.Arena;
 namespace TileRumble.Game.Screens;
 
 /// <summary>
-/// The 3-2-1 of the countdown overlay: counts down whole seconds from when it is shown. Its row sits under
-/// the top bar, or lower down when more of the fighters' name plates stand in the top one, so it covers
-/// as few of them as it can.
+/// The 3-2-1 of the countdown overlay: counts down whole seconds from when it is shown. Its row takes
+/// whichever of a few places over the arena covers the fewest fighters' name plates (the player's own
+/// counts thrice), looked at again twice a second.
 /// </summary>
 public sealed class CountdownOverlay : Component
 {
-    /// <summary>The two places for the row, from the top of the canvas.</summary>
-    public const float HighRow = 245f;
-    public const float LowRow = 690f;
-    private const float HalfBand = 140f;
-    private const float HalfWidth = 520f;
+    /// <summary>The places for the row, as offsets from the top middle of the canvas: under the top bar
+    /// in the middle, to the left and to the right, and lower down in the middle.</summary>
+    public static readonly Vector2[] Places = [new(0, 245), new(-600, 245), new(600, 245), new(0, 700)];
+    public static readonly Vector2 RowSize = new(660, 200);
 
     public Label Digits = null!;
     public UiRect? Row;
     public float Seconds = 3f;
     private double _shownAt;
+    private readonly int[] _covered = new int[Places.Length];
 
     protected override void OnEnable()
     {
@@ -34,18 +35,29 @@ public sealed class CountdownOverlay : Component
     private void PlaceRow()
     {
         if (Row is null || !Runtime.Drawn || Runtime.MainCamera is not { } camera || Runtime.Shared.Get<HumanManager>() is not { } roster) return;
-        int high = 0, low = 0;
+        Array.Clear(_covered);
         foreach (var enemy in roster.Arrived)
+            if (enemy.IsLive && enemy.gameObject.ActiveInHierarchy) Count(camera.WorldToScreen(enemy.Heath.Transform.Position), 1);
+        if (Runtime.Shared.Get<Fighters.PlayerController>() is { } player) Count(camera.WorldToScreen(player.Heath.Transform.Position), 3);
+        var best = 0;
+        for (var i = 1; i < Places.Length; i++)
+            if (_covered[i] < _covered[best]) best = i;
+        // stay put unless another place is clearly better: a row that hops about is worse than one plate covered
+        var current = Array.IndexOf(Places, Row.Offset);
+        if (current >= 0 && _covered[current] <= _covered[best]) best = current;
+        Row.Offset = Places[best];
+    }
+
+    private void Count(Vector3 plate, int weight)
+    {
+        if (plate.Z <= 0) return;
+        for (var i = 0; i < Places.Length; i++)
         {
-            if (!enemy.IsLive || !enemy.gameObject.ActiveInHierarchy) continue;
-            var p = camera.WorldToScreen(enemy.Heath.Transform.Position);
-            if (p.Z <= 0 || MathF.Abs(p.X - UiRect.CanvasWidth / 2f) > HalfWidth) continue;
-            if (MathF.Abs(p.Y - HighRow) < HalfBand) high++;
-            if (MathF.Abs(p.Y - LowRow) < HalfBand) low++;
+            // a plate's name and flag reach about 80 above and 60 to the sides of its point
+            var centre = new Vector2(UiRect.CanvasWidth / 2f + Places[i].X, Places[i].Y);
+            if (MathF.Abs(plate.X - centre.X) < RowSize.X / 2f + 60f && plate.Y > centre.Y - RowSize.Y / 2f - 20f && plate.Y < centre.Y + RowSize.Y / 2f + 80f)
+                _covered[i] += weight;
         }
-        var player = Runtime.Shared.Get<Fighters.PlayerController>();
-        if (player is not null && camera.WorldToScreen(player.Heath.Transform.Position) is { Z: > 0 } me && MathF.Abs(me.Y - LowRow) < HalfBand) low += 3;
-        Row.Offset = Row.Offset with { Y = low < high ? LowRow : HighRow };
     }
 
     protected override void OnUpdate()
