@@ -142,7 +142,9 @@ public sealed class WorldRenderer : IDisposable
         _highlight.Begin(runtime, _cameraPos);
         _covered.Begin(runtime, _cameraPos);
 
-        // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
+        // a short shake when a blow lands on or by the player (not one between others beside it): the
+        // picture only, never the plates' sums
+        if (_highlight.Player is { } me && _hits?.LastHitOf(me) is { } blow && blow.Time > _lastHitNearPlayer) _lastHitNearPlayer = blow.Time;
         _viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
         _frustum = new Frustum(_viewProj);
         var started = Stopwatch.GetTimestamp();
@@ -440,9 +442,6 @@ public sealed class WorldRenderer : IDisposable
                 Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
                 break;
             case MeshKind.Effect:
-                if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
-                    && Vector3.Distance(me.Transform.Position, world.Translation) < 2.6f)
-                    _lastHitNearPlayer = r.BornAt;
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
                 if (r.Variant == EffectKinds.Hit)
                     _marks.Burst(world.Translation, Vector3.Normalize(_cameraPos - world.Translation), (float)(_now - r.BornAt), HitEffects.Seconds);
