@@ -7,9 +7,9 @@ using TileRumble.Game.Fighters;
 namespace TileRumble.Bench;
 
 /// <summary>
-/// A newcomer who moves: walks one way for a second or two, then another, and turns away when the
-/// tile a step and a half ahead is missing (a hole or the rim it can see). It knows nothing of touched
-/// tiles, enemies or punches.
+/// A newcomer who moves: walks one way for a second or two, then another; one who reads the edges also
+/// turns away when the tile a step and a half ahead is missing (a hole or the rim it can see). It knows
+/// nothing of touched tiles, enemies or punches.
 /// </summary>
 public sealed class NaiveMover
 {
@@ -18,8 +18,11 @@ public sealed class NaiveMover
     private Vector2 _heading;
     private double _nextTurn;
 
-    public NaiveMover(int seed)
+    private readonly bool _readsEdges;
+
+    public NaiveMover(int seed, bool readsEdges = true)
     {
+        _readsEdges = readsEdges;
         _random = new Random(seed);
         _heading = RandomHeading();
     }
@@ -39,7 +42,7 @@ public sealed class NaiveMover
             _heading = RandomHeading();
             _nextTurn = runtime.Time.Now + 1.0 + _random.NextDouble();
         }
-        if (LayerUnder(manager, pos.Y) is { } layer)
+        if (_readsEdges && LayerUnder(manager, pos.Y) is { } layer)
             for (var tries = 0; tries < 8 && !Ground(layer, pos, _heading); tries++) _heading = RandomHeading();
         stick.SetAxes(_heading.X, _heading.Y);
     }
