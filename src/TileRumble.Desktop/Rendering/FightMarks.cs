@@ -141,12 +141,26 @@ internal sealed class FightMarks : IDisposable
 
     // ---- landings -------------------------------------------------------------------------
 
-    /// <summary>A crisp dark spot where a fighter in the air comes down, larger as it nears.</summary>
+    /// <summary>
+    /// A dashed dark ring where a fighter in the air comes down, closing in as it nears: a ring, not a
+    /// filled spot, so it never reads as a hole.
+    /// </summary>
     public void Landing(Vector3 floor, float height)
     {
         if (height < 0.8f) return;
-        var near = Math.Clamp(1f - height / 16f, 0.35f, 1f);
-        _marks.Flat(floor + new Vector3(0, 0.03f, 0), 0.5f * (0.7f + 0.3f * near), new Vector4(0.04f, 0.03f, 0.14f, 0.55f + 0.25f * near));
+        var near = Math.Clamp(1f - height / 16f, 0.3f, 1f);
+        var radius = 0.62f - 0.2f * near;
+        var color = new Vector4(0.04f, 0.03f, 0.14f, 0.6f + 0.3f * near);
+        var at = floor + new Vector3(0, 0.03f, 0);
+        const int dashes = 8;
+        for (var k = 0; k < dashes; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * k / dashes);
+            var outward = new Vector3(cos, 0, sin);
+            var along = new Vector3(-sin, 0, cos) * (radius * 0.28f);
+            var mid = at + outward * radius;
+            Quad(mid - along + outward * 0.05f, mid + along + outward * 0.05f, mid + along - outward * 0.05f, mid - along - outward * 0.05f, color);
+        }
     }
 
     // ---- corners --------------------------------------------------------------------------
