@@ -12,8 +12,10 @@ namespace TileRumble.Game.Arena;
 /// </summary>
 public static class StartLayout
 {
-    /// <summary>Pads this many steps apart are apart enough: a wider gap only pushes them to the rim.</summary>
-    public const int EnoughGap = 4;
+    /// <summary>Pads this many steps apart are apart enough: a wider gap would only push them to the rim.
+    /// (Four, which kept a small field within five tiles of the middle, crowded it: the bot's top-three
+    /// share at levels 1 to 10 fell from 0.90 to 0.80.)</summary>
+    public const int EnoughGap = 6;
 
     /// <summary>Every lattice cell within <paramref name="maxRing"/>, in hand-out order; the first <paramref name="count"/> at least.</summary>
     public static List<(int Q, int R)> SpreadCells(int count, int step, int maxRing)

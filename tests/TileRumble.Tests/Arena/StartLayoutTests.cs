@@ -17,8 +17,8 @@ public class StartLayoutTests
     }
 
     [Theory]
-    [InlineData(4, 4)]
-    [InlineData(7, 4)]
+    [InlineData(4, 6)]
+    [InlineData(7, 6)]
     [InlineData(20, 2)]
     public void AnyFirstFewPlacesLieFarApart(int taken, int leastSteps)
     {
@@ -40,11 +40,11 @@ public class StartLayoutTests
     }
 
     [Fact]
-    public void ASmallFieldStartsAroundTheMiddle()
+    public void ASmallFieldStartsAtTheMiddleAndRoundIt()
     {
         var first = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing).Take(7).ToList();
         Assert.Equal((0, 0), first[0]);
-        Assert.All(first, c => Assert.InRange(HexGrid.Ring(c.Q, c.R), 0, 4));
+        Assert.All(first.Skip(1), c => Assert.Equal(ArenaLook.StartMaxRing, HexGrid.Ring(c.Q, c.R)));
     }
 
     [Fact]
