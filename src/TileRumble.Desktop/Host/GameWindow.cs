@@ -48,6 +48,8 @@ public sealed class GameWindow : IDisposable
     public const float Step = 1f / 60f;
     private const int MaxStepsPerFrame = 5;
     private readonly FramePacer _pacer = new();
+    private readonly HitStop _hitStop = new();
+    private readonly PictureOfAMoment _pictureOfAMoment = PictureOfAMoment.FromEnvironment();
     // a frame handed to the rasteriser and not shown yet
     private bool _handed;
     // the first picture is shown and its wait logged
@@ -278,7 +280,8 @@ public sealed class GameWindow : IDisposable
         FollowFocus();
         Autoplay?.Invoke(Runtime, dt, _frame);
         _carry.Add(_frame);
-        RunSteps(dt, _stepGame ??= StepGame);
+        // a blow on or by the player holds the picture a moment; the input waits in the carry
+        if (!_hitStop.Holding(Runtime)) RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
         NoteReady();
@@ -434,7 +437,7 @@ public sealed class GameWindow : IDisposable
                 var path = ScreenCapture.NewName(Path.Combine(_options.DataDir, ScreenCapture.Folder), DateTime.Now);
                 _shotNote.Saved(SaveScreenshot(path) ? path : null, Raylib.GetTime());
             }
-            if (frames is { } n && frame >= n)
+            if (frames is { } n && frame >= n && _pictureOfAMoment.Ready(Runtime, frame - n))
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
                 Present();

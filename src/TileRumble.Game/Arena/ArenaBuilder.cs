@@ -14,7 +14,7 @@ public static class ArenaBuilder
 
     // The same for every layer of every match: made once, shared by the tiles, which only read them.
     private static readonly string[] TileNames = Enumerable.Range(0, Grid.Count).Select(t => "Hex" + t.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static readonly List<int>[] TileNeighbours = Enumerable.Range(0, Grid.Count).Select(Grid.NeighboursAwayFromRim).ToArray();
+    private static readonly List<int>[] TileNeighbours = Enumerable.Range(0, Grid.Count).Select(Grid.Neighbours).ToArray();
 
     public static void Build(Scene scene, Gamemanager manager, ShapeMaps shapes)
     {
@@ -66,8 +66,6 @@ public static class ArenaBuilder
                 Size = new Vector3(Grid.CornerRadius * 0.96f, ArenaLook.TileThickness, Grid.CornerRadius * 0.96f),
                 Material = new Material(Color4.White),
             });
-                        // no tile lists a step from the ring inside onto the rim: the fighters who took it walked on
-            // past the board's edge whenever the rim tile had gone
             tile.AddComponent(new HexagonalManager { Arr = TileNeighbours[t] });
         }
         layer.SetActive(false);

@@ -19,7 +19,7 @@ public static class ArenaLook
     public const float TileThickness = 0.3f;   // top face 0.15 above the tile's origin
     public const float StartPadHeight = 4.5f;  // start pads hover above the top layer
     public const int StartStep = 2;            // start pads sit over every second tile of every second row
-    public const int StartMaxRing = BoardRadius - 2;  // and two tiles in from the rim at least
+    public const int StartMaxRing = BoardRadius - 3;  // and three tiles in from the rim at least
     public const int StartPlaces = 20;
 
     /// <summary>Tiles touched within a second at the busiest of a fight, with room to spare: the size of the tile effects' pools.</summary>

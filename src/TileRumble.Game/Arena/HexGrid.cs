@@ -64,14 +64,22 @@ public sealed class HexGrid
         return list;
     }
 
-    /// <summary>The neighbours, less those that lead onto the outermost ring from the ring inside it.</summary>
-    public List<int> NeighboursAwayFromRim(int index)
+    /// <summary>Whether a point of the layer's plane (its own x and z) lies over a cell of the board.</summary>
+    public bool Covers(float x, float z)
     {
-        var (q, r) = Cells[index];
-        var ring = Ring(q, r);
-        var list = Neighbours(index);
-        if (ring < Radius - 1) return list;
-        list.RemoveAll(n => Ring(Cells[n].Q, Cells[n].R) > ring);
-        return list;
+        var size = CornerRadius;
+        var q = x / (size * 1.5f);
+        var r = z / (size * MathF.Sqrt(3f)) - q / 2f;
+        // cube rounding: the cell whose centre is nearest
+        var s = -q - r;
+        var rq = MathF.Round(q);
+        var rr = MathF.Round(r);
+        var rs = MathF.Round(s);
+        var dq = MathF.Abs(rq - q);
+        var dr = MathF.Abs(rr - r);
+        var ds = MathF.Abs(rs - s);
+        if (dq > dr && dq > ds) rq = -rr - rs;
+        else if (dr > ds) rr = -rq - rs;
+        return Ring((int)rq, (int)rr) <= Radius;
     }
 }

@@ -55,7 +55,32 @@ public sealed class HumanManager : Component
         tempplayer = Runtime.Random.Range(0, total - 1);
         _Player.SetActive(true);
         _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
+        _placed = true;
         ShowGrounds(total);
+    }
+
+    // every lattice cell a pad may take, in hand-out order: the same for every match
+    private static readonly List<(int Q, int R)> PlaceOrder =
+        StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing);
+
+    private bool _placed;
+
+    /// <summary>
+    /// Hangs the start places over tiles well inside the top layer as its holes leave it (the top layer
+    /// calls this once it is built): place i takes the i-th cell of the hand-out order that stands on a
+    /// tile with all its neighbours. A player already put on its place, and the camera behind it, follow.
+    /// </summary>
+    public void FitPlaces(GameObject topLayer)
+    {
+        var cells = StartLayout.Fit(ArenaBuilder.Grid, PlaceOrder, t => topLayer.GetChild(t).ActiveSelf, gameObject.ChildCount);
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var place = gameObject.GetChild(i).Transform;
+            place.LocalPosition = StartLayout.Above(ArenaBuilder.Grid, cells[i], place.LocalPosition.Y);
+        }
+        if (!_placed) return;
+        _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
+        Runtime.Shared.Get<CameraController>()?._Reset();
     }
 
     private void ShowGrounds(int total)

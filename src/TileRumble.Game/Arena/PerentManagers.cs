@@ -20,6 +20,10 @@ public sealed class PerentManagers : Component
     {
         if (!MapShape) Shapemaps();
         SetChildHex();
+        // the fighters start over the top layer: its holes decide where the pads may hang
+        var manager = Runtime.Shared.Get<Gamemanager>();
+        if (manager is not null && manager.Listmap.Length > 0 && manager.Listmap[0] == gameObject)
+            Runtime.Shared.Get<HumanManager>()?.FitPlaces(gameObject);
     }
 
     private void Shapemaps()

@@ -227,11 +227,13 @@ public sealed class EnemyController : Component
         var walk = ++_walks;
         while (true)
         {
-            if (k != CountHexa || t >= 1.0f || PUNCH)
+            // a walk that would carry the enemy past the board's edge ends there, as one that runs out of time
+            var atEdge = !PUNCH && !OverBoard(transform.Position + transform.Forward * EdgeLookAhead);
+            if (k != CountHexa || t >= 1.0f || PUNCH || atEdge)
             {
                 // a walk that runs out with no newer walk under way leaves the enemy standing: with no
                 // friction it would slide on at its last speed
-                if (t >= 1.0f && walk == _walks && !PUNCH) Stop();
+                if ((t >= 1.0f || atEdge) && walk == _walks && !PUNCH) Stop();
                 StartDelayedCall(FallDelay, FallNow);
                 yield break;
             }
@@ -244,6 +246,11 @@ public sealed class EnemyController : Component
             yield return null;
         }
     }
+
+    // how far ahead of its middle an enemy looks for the board's edge: a little under half a tile
+    private const float EdgeLookAhead = 0.6f;
+
+    private static bool OverBoard(Vector3 p) => ArenaBuilder.Grid.Covers(p.X, p.Z);
 
     /// <summary>Stands still where it is; a fall already begun goes on.</summary>
     private void Stop() => Rig.Velocity = new Vector3(0f, Rig.Velocity.Y, 0f);
@@ -301,7 +308,11 @@ public sealed class EnemyController : Component
         if (other.CompareTag(Tags.Boxing) && Alive && !PUNCH)
         {
             PUNCH = true;
-            Runtime.Shared.Get<PlayerController>()?.OnPunchAnim();
+            var player = Runtime.Shared.Get<PlayerController>();
+            player?.OnPunchAnim();
+            // the player's own swing is heard, and only while the player is in the match
+            if (player is { Alive: true } && ReferenceEquals(other.Parent, player.gameObject) && Runtime.Shared.Get<AudioManager>() is { } audio)
+                audio.PlaySound(audio.Whoosh, 1);
             StartCoroutine(TimepUNCH(other.Parent));
         }
         if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy)) OnPunchAnim();
@@ -327,13 +338,14 @@ public sealed class EnemyController : Component
         Rank = canvas.CountHuman;
         BonusCoin = canvas.ContBomus;
         canvas.MinusCountHuman();
-        var rowIndex = Rank is >= 1 and <= 10 ? Rank - 1 : Rank == 20 ? 10 : -1;
+        // the last one in already heads the results with the winner's 100 (below, when it was left
+        // alone): its own fall later leaves that row as it is
+        var rowIndex = Rank is >= 2 and <= 10 ? Rank - 1 : Rank == 20 ? 10 : -1;
         if (rowIndex >= 0) WriteRow(canvas, rowIndex, BonusCoin);
         // With the player out, the one still standing never reaches the water, and an empty winner row
         // reads worse than a filled one: it heads the results with the winner's 100. Only the row shows
         // it; that enemy's own place and credit stay as the match left them.
-        if (canvas.CountHuman == 1 && LastStanding() is { } winner)
-            winner.WriteRow(canvas, 0, CanvasManager.WinnerCoins);
+        CrownLastStanding(Runtime, canvas);
         Splash.At(Runtime, waterEffect, position);
         Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
     }
@@ -343,11 +355,21 @@ public sealed class EnemyController : Component
         canvas.Row(index).Show(HumanName.Text, coins, Runtime.Shared.Get<Gamemanager>()!._ListFlag[randomFlag]);
     }
 
+    /// <summary>
+    /// With the player out and one enemy left, that enemy heads the results with the winner's 100, once:
+    /// nothing writes row 0 again, not even its own fall.
+    /// </summary>
+    public static void CrownLastStanding(Runtime runtime, CanvasManager canvas)
+    {
+        if (canvas.CountHuman != 1 || runtime.Shared.Get<PlayerController>() is { Alive: true }) return;
+        if (LastStanding(runtime) is { } winner) winner.WriteRow(canvas, 0, CanvasManager.WinnerCoins);
+    }
+
     /// <summary>The only enemy of the match still in, if exactly one is.</summary>
-    private EnemyController? LastStanding()
+    private static EnemyController? LastStanding(Runtime runtime)
     {
         EnemyController? found = null;
-        foreach (var enemy in Runtime.FindAll<EnemyController>())
+        foreach (var enemy in runtime.FindAll<EnemyController>())
         {
             if (!enemy.Alive || enemy.gameObject.Parent is not null || !enemy.gameObject.ActiveSelf) continue;
             if (found is not null) return null;

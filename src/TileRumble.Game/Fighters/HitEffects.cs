@@ -40,9 +40,20 @@ public sealed class HitEffects : Component
             var copy = Runtime.Instantiate(Spark, at, Quaternion.Identity);
             Runtime.Destroy(copy, Seconds);
         }
-        var audio = Runtime.Shared.Get<AudioManager>();
-        audio?.PlaySound(audio.Thump, 1);
+        // the thump comes from where the blow lands: full by the camera's fighter, softer far off
+        if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySoundScaled(audio.Thump, ThumpVolume(fighter, striker));
     }
+
+    private float ThumpVolume(GameObject struck, GameObject? striker)
+    {
+        var player = Runtime.Shared.Get<PlayerController>()?.gameObject;
+        if (player is null || ReferenceEquals(struck, player) || ReferenceEquals(striker, player)) return 1f;
+        var d = Vector3.Distance(struck.Transform.Position, player.Transform.Position);
+        return Math.Clamp(1f - d / ThumpFadeDistance, ThumpFarthest, 1f);
+    }
+
+    private const float ThumpFadeDistance = 24f;
+    private const float ThumpFarthest = 0.2f;
 
     private static Vector3 Flat(Vector3 direction, Vector3 fallback)
     {

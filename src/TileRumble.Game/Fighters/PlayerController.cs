@@ -181,13 +181,9 @@ public sealed class PlayerController : Component
         }
     }
 
-    public void OnPunchAnim()
-    {
-        Anim.SetTrigger(AnimParams.IsPunching);
-        // the player's own swing is heard
-        var audio = Runtime.Shared.Get<AudioManager>();
-        audio?.PlaySound(audio.Whoosh, 1);
-    }
+    // The model swings whenever any enemy is punched; only a swing that lands a blow of its own is heard
+    // (the enemy's contact plays it, when the punch volume it entered is this fighter's).
+    public void OnPunchAnim() => Anim.SetTrigger(AnimParams.IsPunching);
 
     public void ONPUNCH() => StartCoroutine(TimepUNCH());
 
@@ -222,6 +218,9 @@ public sealed class PlayerController : Component
         var row = canvas.Row(Rank <= 10 ? Rank - 1 : 10);
         if (Rank > 10) row.ShowPlace(Rank);
         row.Show(Name_Player.Text, BonusCoin, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
+
+        // out second to last: the one enemy left heads the results from now on
+        EnemyController.CrownLastStanding(Runtime, canvas);
 
         var position = transform.Position;
         gameObject.SetActive(false);

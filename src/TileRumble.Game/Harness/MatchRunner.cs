@@ -18,12 +18,19 @@ public sealed class MatchRunner
     public const double MaxMatchSeconds = 600;
 
     private readonly GameHarness _game;
-    private readonly AutoplayBot? _bot;
+    private readonly Action<Engine.Runtime, Engine.UI.Joystick>? _steer;
 
     public MatchRunner(GameHarness game, int seed, bool idle = false)
     {
         _game = game;
-        _bot = idle ? null : new AutoplayBot(seed);
+        if (!idle) _steer = new AutoplayBot(seed).Update;
+    }
+
+    /// <summary>A runner whose player is steered by the given hand, each frame before the step.</summary>
+    public MatchRunner(GameHarness game, Action<Engine.Runtime, Engine.UI.Joystick> steer)
+    {
+        _game = game;
+        _steer = steer;
     }
 
     /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
@@ -44,7 +51,7 @@ public sealed class MatchRunner
         var end = _game.Time + MaxMatchSeconds;
         while (_game.Time < end)
         {
-            _bot?.Update(_game.Runtime, stick);
+            _steer?.Invoke(_game.Runtime, stick);
             _game.Step();
             observer.AfterFrame(_game.Runtime);
             var released = _game.Time - observer.Start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;

@@ -55,6 +55,12 @@ public sealed class AudioManager : Component
         if (isCheckVoloumn == 1) audioSource.PlayOneShot(clip, dVolumntemp);
     }
 
+    /// <summary>A clip at a share of full volume, for sounds that come from somewhere in the arena.</summary>
+    public void PlaySoundScaled(string clip, float volume)
+    {
+        if (isCheckVoloumn == 1) audioSource.PlayOneShot(clip, Math.Clamp(volume, 0f, 1f));
+    }
+
     public void CheckSound()
     {
         isCheckVoloumn = Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault);

@@ -150,12 +150,15 @@ public static class HudBuilder
         cm.Totutial = tutorial;
 
         var timeout = Fill(root, "TimeOut");
-        // high over the arena, in a row under the top bar: the player stands at the middle of the picture
-        var ring = Shape(timeout, "Ring", ImageShape.Circle, TopCenter, new Vector2(-230, 245), new Vector2(190, 190), new Color4(0.09f, 0.1f, 0.22f, 0.7f));
-        var digits = Text(ring.gameObject, "Digits", "3", Center, Vector2.Zero, new Vector2(190, 190), 140, Color4.Rgb(255, 230, 90));
+        // a row over the arena, under the top bar or lower down, wherever fewer name plates are: the
+        // player stands at the middle of the picture
+        var row = Node(timeout, "Row", TopCenter, CountdownOverlay.Places[0], CountdownOverlay.RowSize);
+        var ring = Shape(row, "Ring", ImageShape.Circle, Center, new Vector2(-215, 0), new Vector2(170, 170), new Color4(0.09f, 0.1f, 0.22f, 0.75f));
+        var digits = Text(ring.gameObject, "Digits", "3", Center, Vector2.Zero, new Vector2(170, 170), 124, Color4.Rgb(255, 230, 90));
         digits.OutlineWidth = 8f;
-        Text(timeout, "Ready", "GET READY!", TopCenter, new Vector2(110, 245), new Vector2(560, 110), 76);
-        timeout.AddComponent(new CountdownOverlay { Digits = digits });
+        var ready = Text(row, "Ready", "GET READY!", Center, new Vector2(85, 0), new Vector2(430, 100), 64);
+        ready.OutlineWidth = 6f;
+        timeout.AddComponent(new CountdownOverlay { Digits = digits, Row = row.GetComponent<UiRect>()! });
         timeout.SetActive(false);
         cm.TimeOut = timeout;
     }
