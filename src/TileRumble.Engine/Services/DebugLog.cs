@@ -1,14 +1,18 @@
 namespace TileRumble.Engine;
 
 /// <summary>
-/// Single-line debug log: kept in memory for tests and appended to a log file when one is given.
+/// Single-line debug log: its last lines kept in memory for tests, and every line appended to a log
+/// file when one is given.
 /// The file is a convenience: when it can't be written the game goes on, says so once, and tries
 /// the file again a little later.
 /// </summary>
 public sealed class DebugLog
 {
     private const long RetryMilliseconds = 10_000;
-    private readonly List<string> _lines = new();
+    /// <summary>Lines kept in memory (at least); the file has them all.</summary>
+    public const int KeptLines = 10_000;
+
+    private readonly RecentList<string> _lines = new(KeptLines);
     private readonly string? _filePath;
     private long _retryAt;
 
