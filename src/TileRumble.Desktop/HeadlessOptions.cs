@@ -9,4 +9,7 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
 {
     /// <summary>Play this replay back instead, printing the line its match printed.</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>The country service to ask; null (and with --offline) none is asked, so matches make no request.</summary>
+    public string? CountryUrl { get; init; }
 }
