@@ -99,7 +99,7 @@ public static class GameProcess
         const string why = "no screen: DISPLAY is not set and xvfb-run is missing (sudo apt-get install xvfb)";
         if (Environment.GetEnvironmentVariable(RequireWindowVariable) == "1")
             throw new InvalidOperationException(why + $", and {RequireWindowVariable}=1 asks for the window tests to run");
-        Skip.If(true, why);
+        Assert.Skip(why);
     }
 
     /// <summary>The game's own build output beside this test's: same configuration, same framework.</summary>

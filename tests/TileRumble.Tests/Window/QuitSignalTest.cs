@@ -11,7 +11,7 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class QuitSignalTest
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("TERM", true)]
     [InlineData("INT", true)]
     [InlineData("HUP", true)]
