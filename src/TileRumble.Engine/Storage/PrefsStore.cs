@@ -9,8 +9,10 @@ namespace TileRumble.Engine.Storage;
 /// Writes are held in memory and flushed at the end of the frame that made them, by writing a temporary
 /// file, flushing it to disk, renaming it over the old one and syncing the folder, so a crash never
 /// leaves a half-written save. The disk never stops the game: a write that fails keeps the progress in
-/// memory, tells the player once and is tried again at the next change and at quit. A file that cannot
-/// be read, or a value that breaks its key's rule, is set aside and the game goes on from the defaults.
+/// memory, tells the player once and is tried again at the next change, about once a second, and at
+/// quit. Each save written whole is also kept as the last good save beside it. A value that breaks its
+/// key's rule reads as its default; a file that cannot be read is set aside and the game goes on from
+/// the last good save, else from what can still be read of the file key by key, else from the defaults.
 /// </summary>
 public sealed class PrefsStore
 {

@@ -358,10 +358,13 @@ public static class ReplayCodec
         return n is >= 1 and <= MaxListed ? n : throw Broken("input of frame " + frame);
     }
 
+    // looked up in a table: a file may hold millions of keys, and asking the enum each time adds up
+    private static readonly bool[] DefinedKeys = Enumerable.Range(0, 256).Select(b => Enum.IsDefined((Key)b)).ToArray();
+
     private static Key ReadKey(BinaryReader r, int frame)
     {
-        var k = (Key)r.ReadByte();
-        return Enum.IsDefined(k) ? k : throw Broken("key of frame " + frame);
+        var b = r.ReadByte();
+        return DefinedKeys[b] ? (Key)b : throw Broken("key of frame " + frame);
     }
 
     private static System.Numerics.Vector2 ReadPoint(BinaryReader r, int frame)
