@@ -62,7 +62,7 @@ public sealed partial class DataDirLock : IDisposable
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException) when (File.Exists(path))
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException && !(e is IOException io && IsHeldElsewhere(io)) && File.Exists(path))
         {
             // a read-only disk still locks: the lock lives in memory, not in the file
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
