@@ -24,6 +24,15 @@ for png in "$dir"/flag/*.png; do
 done
 [[ -f $dir/flag/Default.png ]] || fail "missing flag/Default.png"
 
+# --- the game's icon at the sizes the icon theme lists
+[[ -f $dir/icons/tile-rumble.svg ]] || fail "missing icons/tile-rumble.svg"
+for n in 16 22 24 32 48 64 128 256 512; do
+  png=$dir/icons/$n.png
+  if [[ ! -f $png ]]; then fail "missing icons/$n.png"; else
+    [[ $(png_size "$png") == "${n}x${n}" ]] || fail "$png is $(png_size "$png"), want ${n}x${n}"
+  fi
+done
+
 # --- character portraits, one per character
 for n in $(seq 0 14); do
   png=$dir/nv/$n.png

@@ -12,4 +12,7 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
 
     /// <summary>The country service to ask; null (and with --offline) none is asked, so matches make no request.</summary>
     public string? CountryUrl { get; init; }
+
+    /// <summary>The log's first line: the version and the options.</summary>
+    public string? StartLine { get; init; }
 }

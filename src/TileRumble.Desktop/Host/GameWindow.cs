@@ -66,8 +66,7 @@ public sealed class GameWindow : IDisposable
         // runs on a worker thread while the window opens, the longest wait of a start.
         var made = Task.Run(() => MakeRuntime(options));
         // no MSAA: the software rasteriser pays for every sample
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        WindowIdentity.Open(Width, Height, Title, ConfigFlags.ResizableWindow, options.AssetsDir);
         if (!Raylib.IsWindowReady())
         {
             Abandon(made);
@@ -85,6 +84,7 @@ public sealed class GameWindow : IDisposable
             Runtime = runtime;
             Ads = ads;
             _sound = sound;
+            if (sound.Problem is { } silent) Console.Error.WriteLine($"{CommandLine.ProgramName}: {silent}");
             Runtime.SetService<IWindowControl>(_window);
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
@@ -115,7 +115,7 @@ public sealed class GameWindow : IDisposable
         HouseAds? ads = null;
         RaylibSound? sound = null;
         var runtime = TileRumbleGame.CreateRuntime(
-            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed, StartLine = options.StartLine },
             new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
             rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
             rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
@@ -228,13 +228,15 @@ public sealed class GameWindow : IDisposable
     {
         var remember = options.FixedFrameSeconds is null;
         if (remember && Settings.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
-        if (options.Fullscreen || (remember && Settings.Fullscreen)) _window.Fullscreen = true;
+        if (options.Fullscreen || (remember && Settings.Fullscreen && !options.Windowed)) _window.Fullscreen = true;
+        Runtime.Log.Write($"Window {ScreenWidth}x{ScreenHeight}, {(_window.Fullscreen ? "full screen" : "windowed")}");
     }
 
     private void RememberWindow()
     {
         if (_options.FixedFrameSeconds is not null) return;
-        Settings.Fullscreen = _window.Fullscreen;
+        // --windowed is for this run: the saved choice stays unless the player switched it (which saves at once)
+        if (!_options.Windowed) Settings.Fullscreen = _window.Fullscreen;
         if (!_window.Fullscreen && !Raylib.IsWindowMinimized()) Settings.WindowSize = (ScreenWidth, ScreenHeight);
     }
 
@@ -265,6 +267,20 @@ public sealed class GameWindow : IDisposable
         RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
+        NoteReady();
+    }
+
+    private bool _readyNoted;
+
+    // the log says when the game has come to its start screen, the moment a player can play (and a
+    // script may send it a signal knowing the whole game is up)
+    private void NoteReady()
+    {
+        if (_readyNoted || Runtime.Scenes.Active?.Name != SceneNames.GamePlay) return;
+        _readyNoted = true;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Started: the start screen is up {waited.TotalMilliseconds:0} ms after start"));
     }
 
     private bool _minimized;

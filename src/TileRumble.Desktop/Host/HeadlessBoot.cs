@@ -19,7 +19,7 @@ public static class HeadlessBoot
         errors ??= Console.Error;
         if (options.Matches > 0) return RunMatches(options, output, stop, errors);
         using var runtime = TileRumbleGame.CreateRuntime(
-            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed, StartLine = options.StartLine },
             new GameSettings(options.CountryUrl) { Offline = options.CountryUrl is null }, rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
         if (runtime.Prefs.LoadNotice is { } notice) errors.WriteLine($"{CommandLine.ProgramName}: {notice}");
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
@@ -78,6 +78,6 @@ public static class HeadlessBoot
         void Note(string line) => errors.WriteLine($"{CommandLine.ProgramName}: {line}");
         return options.Jobs is { } jobs
             ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop, options.CountryUrl, Note)
-            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.CountryUrl, Note);
+            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine, options.CountryUrl, Note);
     }
 }

@@ -8,14 +8,15 @@ public static class HeadlessRunner
     /// <summary>
     /// Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit
     /// signal). With <paramref name="replayDataDir"/>, every match is also recorded into its replays folder.
-    /// The country service is asked only when <paramref name="countryUrl"/> names one. <paramref name="notes"/>
-    /// hears, once each, that the save was reset or restored as it was read, and that it can't be written.
+    /// <paramref name="startLine"/> goes first into the run's log. The country service is asked only when
+    /// <paramref name="countryUrl"/> names one. <paramref name="notes"/> hears, once each, that the save
+    /// was reset or restored as it was read, and that it can't be written.
     /// </summary>
     public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null,
-        string? countryUrl = null, Action<string>? notes = null)
+        string? startLine = null, string? countryUrl = null, Action<string>? notes = null)
     {
         var said = new HashSet<string>(StringComparer.Ordinal);
-        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { RecordReplaysTo = replayDataDir });
+        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { RecordReplaysTo = replayDataDir, StartLine = startLine });
         game.Runtime.Drawn = false; // only the lines are wanted
         NoteLoad(game, notes, said);
         try
