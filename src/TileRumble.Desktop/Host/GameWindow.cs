@@ -39,9 +39,8 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibSound _sound;
     private readonly WindowControl _window = new();
     private readonly ReplayRecorder? _recorder;
-    private ReplayPlayer? _playback;
+    private ReplayViewing? _playback;
     private bool _closeAfterPlayback;
-    private int _lingerFrames;
     private double _accumulator;
 
     /// <summary>The game's step: the window runs whole steps of it, as many as real time asks, at most five a frame.</summary>
@@ -154,16 +153,17 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested || QuitRequested?.Invoke() == true;
 
     /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
-    public Runtime Shown => _playback?.Runtime ?? Runtime;
+    public Runtime Shown => _playback?.Player.Runtime ?? Runtime;
 
     /// <summary>Plays a recorded match over the game, which waits where it was until the playback ends or Esc stops it.</summary>
     public void StartPlayback(ReplayFile replay)
     {
         _playback?.Dispose();
-        _playback = new ReplayPlayer(replay, _options.AssetsDir, _ => _sound);
-        _playback.Runtime.ScreenAspect = Runtime.ScreenAspect;
+        _playback = new ReplayViewing(replay, _options.AssetsDir, _sound, Runtime.Prefs);
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Replay shown from the release: {_playback.PlayedUnseen} of {_playback.Player.Length} frames played through first"));
+        _playback.Player.Runtime.ScreenAspect = Runtime.ScreenAspect;
         _accumulator = 0;
-        _lingerFrames = 0;
     }
 
     private void EndPlayback()
@@ -176,20 +176,10 @@ public sealed class GameWindow : IDisposable
 
     private void UpdatePlayback(float dt)
     {
-        var player = _playback!;
-        var back = _frame.WasPressed(Key.Escape) || _frame.WasPressed(Key.P);
-        if (back)
-        {
-            EndPlayback();
-            return;
-        }
-        if (player.Done)
-        {
-            // the last picture stays a moment before the game comes back
-            if (++_lingerFrames > 90) EndPlayback();
-            return;
-        }
+        var viewing = _playback!;
+        viewing.Read(_frame);
         RunSteps(dt, _stepPlayback ??= () => _playback?.Step());
+        if (viewing.Ended) EndPlayback();
     }
 
     // made once: a lambda built every frame would be garbage every frame
@@ -330,26 +320,15 @@ public sealed class GameWindow : IDisposable
         if (_playback is null) World.Draw(Runtime, w, h);
         if (_playback is { } playback)
         {
-            World.Draw(playback.Runtime, w, h);
+            World.Draw(playback.Player.Runtime, w, h);
             Ui.Focused = null;
-            Ui.Draw(playback.Runtime, w, h);
-            ReplayBadge(playback);
+            Ui.Draw(playback.Player.Runtime, w, h);
+            ReplayBadge.Draw(Ui, playback);
             return;
         }
         Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
-    }
-
-    // a playback says what it is and how to leave it, with a bar of how far it has come
-    private void ReplayBadge(ReplayPlayer playback)
-    {
-        const string text = "REPLAY  ·  Esc to go back";
-        var box = new TileRumble.Engine.UI.UiBox(UiRect.CanvasWidth / 2 - 330, 150, 660, 76);
-        var (x, y, bw, bh) = Ui.View.ToScreen(box);
-        Paint.RoundedRect(x, y, bw, bh, bh / 2, new Color(20, 22, 56, 220));
-        Paint.RoundedRect(x + bh / 2, y + bh - 9, (bw - bh) * playback.Progress, 5, 2, new Color(255, 196, 0, 255));
-        Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 
     /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
@@ -457,7 +436,7 @@ public sealed class GameWindow : IDisposable
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
-        if (_playback is { } playback) playback.Runtime.ScreenAspect = aspect;
+        if (_playback is { } playback) playback.Player.Runtime.ScreenAspect = aspect;
     }
 
     private void FollowFrameRate()

@@ -14,16 +14,26 @@ public sealed class HowToPlay : Component
     public GameObject Panel = null!;
     public bool ShowOnFirstStart;
 
-    /// <summary>The caption of the panel's own "Look up my country" switch.</summary>
-    public Label? CountryValue;
+    /// <summary>The panel's own "Look up my country" switch.</summary>
+    public OnOffSwitch? CountrySwitch;
 
     /// <summary>True while the first start's panel is due or showing: the country lookup waits for it.</summary>
     public bool Pending => ShowOnFirstStart && !new PlayerSettings(Runtime.Prefs).HowToPlaySeen;
 
+    /// <summary>True while the first start's "How to play" is up or about to come up: other panels wait for it.</summary>
+    public bool Due => Panel.ActiveSelf || (!_started && Pending);
+
+    private bool _started;
+
+    // One panel at a time: the day's reward, opened by the start screen, comes back once this one closes.
     protected override void OnStart()
     {
-        if (ShowOnFirstStart && !new PlayerSettings(Runtime.Prefs).HowToPlaySeen) Panel.SetActive(true);
+        var show = Due;
+        _started = true;
         ShowCountry();
+        if (!show) return;
+        Panel.SetActive(true);
+        if (Runtime.Shared.Get<CanvasManager>() is { } cm) cm.DailyReward.SetActive(false);
     }
 
     public void ToggleCountry()
@@ -36,7 +46,7 @@ public sealed class HowToPlay : Component
 
     private void ShowCountry()
     {
-        if (CountryValue is not null) CountryValue.Text = SettingsCard.OnOff(new PlayerSettings(Runtime.Prefs).CountryLookup);
+        CountrySwitch?.Show(new PlayerSettings(Runtime.Prefs).CountryLookup);
     }
 
     public void Close()
@@ -44,5 +54,6 @@ public sealed class HowToPlay : Component
         AudioManager.Click(Runtime);
         Panel.SetActive(false);
         new PlayerSettings(Runtime.Prefs).HowToPlaySeen = true;
+        Runtime.Shared.Get<CanvasManager>()?.OnReward();
     }
 }

@@ -79,6 +79,8 @@ public sealed class FirstMinuteTests
         {
             game.Click("HowToPlayCountry");
             Assert.Equal("Off", lookup.Text);
+            // it looks like the settings' switches: grey, knob to the left
+            Assert.False(help.Button("HowToPlayCountry").gameObject.GetComponent<TileRumble.Game.Screens.OnOffSwitch>()!.On);
         }
 
         game.Click("GotIt");
@@ -92,6 +94,25 @@ public sealed class FirstMinuteTests
         Assert.Equal(country, player.country);
         Assert.Equal(requests, server.Requests);
         Assert.Equal(switchOff ? 0 : 1, game.Prefs.GetInt(SettingKeys.CountryLookup, SettingKeys.CountryLookupDefault));
+    }
+
+    [Theory]
+    [InlineData("GotIt")]
+    [InlineData("Close")]
+    public void The_daily_reward_waits_until_how_to_play_is_closed(string closeWith)
+    {
+        using var game = Start(TestGame.NewDataDir());
+        game.Step(2);
+        var cm = game.Find<CanvasManager>();
+        Assert.True(HowToPlay(game).Shown);
+        Assert.False(cm.DailyReward.ActiveSelf);   // one panel, one ×
+        game.Step(30);
+        Assert.False(cm.DailyReward.ActiveSelf);
+        game.Click(closeWith);
+        Assert.True(cm.DailyReward.ActiveSelf);
+        game.Click("Close");
+        Assert.False(cm.DailyReward.ActiveSelf);
+        Assert.False(HowToPlay(game).Shown);
     }
 
     [Fact]
