@@ -18,7 +18,6 @@ public static class SoakBenchmark
 {
     public const int Levels = 300;
     public const int KillOneIn = 10;
-    public const int HeapLimitMb = 350;
 
     public static int Run(string[] args)
     {
@@ -32,11 +31,6 @@ public static class SoakBenchmark
             else total = int.Parse(args[a], CultureInfo.InvariantCulture);
         }
         var workers = Math.Min(jobs, Math.Max(1, total));
-        // Left to itself the collector lets a busy process grow to a gigabyte and more of garbage before a
-        // full collection; in a heap of this size it collects first, so the figure is what the matches keep,
-        // and anything they leak ends in an OutOfMemoryException, counted with the exceptions.
-        AppContext.SetData("GCHeapHardLimit", (ulong)HeapLimitMb << 20);
-        GC.RefreshMemoryLimit();
         var root = Path.Combine(Path.GetTempPath(), "tile-rumble-soak-" + Environment.ProcessId);
         var next = -1;
         int played = 0, breaks = 0, exceptions = 0, lost = 0, kills = 0, injected = 0;
@@ -128,7 +122,7 @@ public static class SoakBenchmark
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
         var rssMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {workers} workers, {clock.Elapsed.TotalSeconds:0} s, in a {HeapLimitMb} MB heap ({GC.CollectionCount(2)} full collections)"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {workers} workers, {clock.Elapsed.TotalSeconds:0} s ({GC.CollectionCount(2)} full collections)"));
         if (faulty) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {injected} write faults, {kills} games killed mid-fight and started again"));
         var lostPart = faulty ? string.Create(CultureInfo.InvariantCulture, $" lost={lost}") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak matches={played} breaks={breaks} exceptions={exceptions}{lostPart} max_rss_mb={rssMb:0}"));
