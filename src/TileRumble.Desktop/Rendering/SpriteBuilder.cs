@@ -29,7 +29,12 @@ internal sealed class SpriteBuilder
     private static readonly Vector2[] Spokes = MakeSpokes(Segments);
     private static readonly Vector2[] SmallSpokes = MakeSpokes(SmallSegments);
 
-    public MeshBuilder Mesh { get; } = new(SpritesForeseen * VerticesPerSprite, SpritesForeseen * IndicesPerSprite);
+    public SpriteBuilder(int sprites = SpritesForeseen) => Mesh = new MeshBuilder(sprites * VerticesPerSprite, sprites * IndicesPerSprite);
+
+    public MeshBuilder Mesh { get; }
+
+    /// <summary>Corners and indices that room for this many sprites takes, for the mesh that draws them.</summary>
+    public static (int Vertices, int Indices) Room(int sprites) => (sprites * VerticesPerSprite, sprites * IndicesPerSprite);
 
     public Vector3 CameraRight { get; set; } = Vector3.UnitX;
     public Vector3 CameraUp { get; set; } = Vector3.UnitY;
