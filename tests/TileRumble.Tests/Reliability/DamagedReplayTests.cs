@@ -20,7 +20,7 @@ public sealed class DamagedReplayTests
         return [.. bytes[..at], .. inserted, .. bytes[at..]];
     }
 
-    /// <summary>An hour of frames each holding every key at once: a small file that unpacks into a great deal.</summary>
+    /// <summary>An hour of frames each pressing a key 256 times: a small file that unpacks into a great deal.</summary>
     internal static byte[] Swollen() => ReplayFileTests.Edited(j =>
     {
         using var raw = new MemoryStream();
@@ -32,11 +32,15 @@ public sealed class DamagedReplayTests
             for (var i = 0; i < frames; i++)
             {
                 w.Write((byte)4);           // the frame has input
-                w.Write((byte)(1 | 16));    // a screen size and keys held
+                w.Write((byte)(1 | 8));     // a screen size and key events
                 w.Write7BitEncodedInt(1280);
                 w.Write7BitEncodedInt(720);
                 w.Write7BitEncodedInt(256);
-                for (var k = 0; k < 256; k++) w.Write((byte)TileRumble.Engine.Input.Key.Space);
+                for (var k = 0; k < 256; k++)
+                {
+                    w.Write((byte)TileRumble.Engine.Input.Key.Space);
+                    w.Write((byte)TileRumble.Engine.Input.KeyAction.Pressed);
+                }
             }
         }
         j["frames"] = Convert.ToBase64String(raw.ToArray());
