@@ -310,7 +310,8 @@ public sealed class GameWindow : IDisposable
         var h = ScreenHeight;
         KeepAspect();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(250, 222, 190, 255));
+        // the world fills every pixel: only its depth needs clearing
+        DepthClear.Now(new Color(250, 222, 190, 255));
         if (_playback is null) World.Draw(Runtime, w, h);
         if (_playback is { } playback)
         {
