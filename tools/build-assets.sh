@@ -10,8 +10,8 @@ assets=$PWD/assets
 cache=$tools/.cache
 
 # Pinned so flag artwork and font metrics only change when we decide.
-npm_pkgs=(flag-icons@7.5.0 @expo-google-fonts/nunito@0.4.2 @expo-google-fonts/noto-emoji@0.4.7)
-apt_pkgs=(librsvg2-bin sox libsox-fmt-all espeak-ng fonts-noto-core fonts-noto-cjk fonttools)
+npm_pkgs=(flag-icons@7.5.0 @expo-google-fonts/nunito@0.4.2)
+apt_pkgs=(librsvg2-bin sox libsox-fmt-all espeak-ng fonts-noto-core fonts-noto-cjk fonts-noto-color-emoji fonttools)
 command -v npm > /dev/null || apt_pkgs+=(npm)
 
 missing=()
@@ -39,8 +39,9 @@ fi
 rm -rf "$assets/flag" "$assets/fonts" "$assets/sounds"
 mkdir -p "$assets"
 "$tools/flags.sh" "$cache/node_modules/flag-icons" "$assets/flag"
-"$tools/fonts.sh" "$cache/node_modules/@expo-google-fonts/nunito" "$cache/node_modules/@expo-google-fonts/noto-emoji" "$assets/fonts"
+"$tools/fonts.sh" "$cache/node_modules/@expo-google-fonts/nunito" "$assets/fonts"
 "$tools/sounds.sh" "$assets/sounds"
 "$tools/names.sh" "$tools/names.txt" "$assets/HumanName.txt"
+"$tools/icons.sh"
 "$tools/licenses.sh" "$cache/node_modules" "$assets/LICENSES.md"
 "$tools/check-assets.sh" "$assets"

@@ -24,6 +24,15 @@ for png in "$dir"/flag/*.png; do
 done
 [[ -f $dir/flag/Default.png ]] || fail "missing flag/Default.png"
 
+# --- the game's icon at the sizes the icon theme lists
+[[ -f $dir/icons/tile-rumble.svg ]] || fail "missing icons/tile-rumble.svg"
+for n in 16 22 24 32 48 64 128 256 512; do
+  png=$dir/icons/$n.png
+  if [[ ! -f $png ]]; then fail "missing icons/$n.png"; else
+    [[ $(png_size "$png") == "${n}x${n}" ]] || fail "$png is $(png_size "$png"), want ${n}x${n}"
+  fi
+done
+
 # --- character portraits, one per character
 for n in $(seq 0 14); do
   png=$dir/nv/$n.png
@@ -33,14 +42,18 @@ for n in $(seq 0 14); do
 done
 
 # --- fonts: TrueType files start with version 0x00010000
-for font in Nunito_900Black.ttf NotoSans-Bold.ttf NotoSansArabic-Bold.ttf NotoSansHebrew-Bold.ttf NotoSansDevanagari-Bold.ttf NotoSansThai-Bold.ttf NotoEmoji_700Bold.ttf; do
+for font in Nunito_900Black.ttf NotoSans-Bold.ttf NotoSansArabic-Bold.ttf NotoSansHebrew-Bold.ttf NotoSansDevanagari-Bold.ttf \
+  NotoSansThai-Bold.ttf NotoSansBengali-Bold.ttf NotoSansTamil-Bold.ttf NotoSansTelugu-Bold.ttf NotoSansGujarati-Bold.ttf \
+  NotoSansKannada-Bold.ttf NotoSansMalayalam-Bold.ttf NotoSansGurmukhi-Bold.ttf NotoSansOriya-Bold.ttf NotoSansSinhala-Bold.ttf \
+  NotoSansKhmer-Bold.ttf NotoSansLao-Bold.ttf NotoSansMyanmar-Bold.ttf NotoSansGeorgian-Bold.ttf NotoSansArmenian-Bold.ttf \
+  NotoSansEthiopic-Bold.ttf NotoColorEmoji.ttf; do
   [[ $(od -An -tx1 -N4 "$dir/fonts/$font" 2>/dev/null | tr -d ' ') == 00010000 ]] || fail "fonts/$font missing or not TrueType"
 done
 # the CJK subset keeps its CFF outlines: OpenType files start with "OTTO"
 [[ $(head -c 4 "$dir/fonts/NotoSansCJKsc-Bold-Names.otf" 2>/dev/null) == OTTO ]] || fail "fonts/NotoSansCJKsc-Bold-Names.otf missing or not OpenType"
-# shipped fonts stay within 25 MB together
+# shipped fonts stay within 30 MB together
 fonts_bytes=$(cat "$dir"/fonts/* | wc -c)
-((fonts_bytes <= 25 * 1024 * 1024)) || fail "fonts take $fonts_bytes bytes, more than 25 MB"
+((fonts_bytes <= 30 * 1000 * 1000)) || fail "fonts take $fonts_bytes bytes, more than 30 MB"
 
 # --- sounds: name, shortest and longest duration in seconds, channels
 sounds="

@@ -22,6 +22,8 @@ public static class TextBenchmark
 
     public static int Run(string[] args)
     {
+        // the emoji face's pictures are decoded by raylib, which would log every one as the game window never does
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var names = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 1000;
         var faces = FaceStack.Shared(ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory()));
         using var shaper = new TextShaper(faces);

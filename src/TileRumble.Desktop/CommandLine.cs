@@ -34,7 +34,7 @@ public static class CommandLine
         }
     }
 
-    // A plain command rather than a root command: the program's name is ours, and there is no --version.
+    // A plain command rather than a root command: the program's name is ours, and --version is one of ours.
     private static (Command Root, GameOptions Options) Build()
     {
         var options = new GameOptions();
@@ -56,6 +56,7 @@ public static class CommandLine
         }
         if (result.Errors.Count > 0) return Error(result.Errors[0].Message.TrimEnd('.'));
         if (result.Action is HelpAction) return new ParsedCommandLine(null, true, null);
+        if (result.GetValue(o.Version)) return new ParsedCommandLine(null, false, null) { ShowVersion = true };
 
         var dataDir = result.GetValue(o.DataDir);
         var screenshot = result.GetValue(o.Screenshot);
@@ -77,6 +78,7 @@ public static class CommandLine
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
         if (replay is not null && (matches is not null || open is not null || result.GetValue(o.Autoplay)))
             return Error("--replay plays a recorded match: it cannot go with --matches, --open or --autoplay");
+        if (result.GetValue(o.Fullscreen) && result.GetValue(o.Windowed)) return Error("--fullscreen and --windowed ask for opposite things; give one");
         if (countryUrl is not null && !(Uri.TryCreate(countryUrl, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
             return Error($"--country-url needs an http or https address, not '{countryUrl}'");
 
@@ -90,6 +92,7 @@ public static class CommandLine
             TemporaryDataDir = temporary,
             Seed = result.GetValue(o.Seed) ?? (screenshot is not null || portraits is not null ? 1 : null),
             Fullscreen = result.GetValue(o.Fullscreen),
+            Windowed = result.GetValue(o.Windowed),
             ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames ?? (screenshot is not null ? 120 : null),
             Autoplay = result.GetValue(o.Autoplay),
@@ -102,9 +105,20 @@ public static class CommandLine
             Offline = result.GetValue(o.Offline),
             CountryUrl = countryUrl,
             ReplayFile = replay is null ? null : Path.GetFullPath(replay),
+            StartLine = StartLine(args),
         };
         return new ParsedCommandLine(options, false, null);
     }
+
+    /// <summary>The version line of --version.</summary>
+    public static string VersionText => $"{ProgramName} {Game.TileRumbleGame.Version}";
+
+    /// <summary>The log's first line of a run: the version and the command line as given.</summary>
+    public static string StartLine(IReadOnlyList<string> args) =>
+        $"Start: {VersionText}, options: " + (args.Count == 0 ? "(none)" : string.Join(' ', args.Select(Quoted)));
+
+    private static string Quoted(string arg) =>
+        arg.Length > 0 && !arg.Any(c => char.IsWhiteSpace(c) || c is '\'' or '"' or '\\') ? arg : "'" + arg.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     private static ParsedCommandLine Error(string message) => new(null, false, message + " (see --help)");
 

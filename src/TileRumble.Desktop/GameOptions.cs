@@ -13,7 +13,9 @@ public sealed class GameOptions
         "where the save file, log and screenshots go (default: $XDG_DATA_HOME/tile-rumble, else ~/.local/share/tile-rumble)");
     public readonly Option<int?> Seed = CommandLine.Number("--seed", "N", "seed the game's random numbers (same seed, same match)", int.MinValue);
     public readonly Option<int?> Level = CommandLine.Number("--level", "L", "play level L", 1);
+    public readonly Option<bool> Version = CommandLine.Flag("--version", "print the game's version and exit");
     public readonly Option<bool> Fullscreen = CommandLine.Flag("--fullscreen", "start full screen (F11 toggles)");
+    public readonly Option<bool> Windowed = CommandLine.Flag("--windowed", "start in a window this time, even when full screen was saved (the saved choice stays)");
     public readonly Option<bool> Autoplay = CommandLine.Flag("--autoplay", "let the computer play for you, match after match");
     public readonly Option<string?> Screenshot = CommandLine.Text("--screenshot", "FILE",
         "draw the arena, save the picture to FILE (PNG) and exit (from a fresh save and seed 1 unless --data-dir or --seed say otherwise)");
@@ -34,5 +36,5 @@ public sealed class GameOptions
     public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
         "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
 
-    public IEnumerable<Option> All => [DataDir, Seed, Level, Fullscreen, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs, Replay, Offline, CountryUrl];
+    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs, Replay, Offline, CountryUrl];
 }

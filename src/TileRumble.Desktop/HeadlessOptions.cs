@@ -9,4 +9,7 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
 {
     /// <summary>Play this replay back instead, printing the line its match printed.</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>The log's first line: the version and the options.</summary>
+    public string? StartLine { get; init; }
 }

@@ -6,6 +6,12 @@ public sealed record LaunchOptions
     public required string DataDir { get; init; }
     public int? Seed { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>Start in a window whatever the saved setting says (--windowed).</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>The log's first line: the version and the options this run was started with.</summary>
+    public string? StartLine { get; init; }
     public string? ScreenshotFile { get; init; }
     public int? Frames { get; init; }
     public bool Autoplay { get; init; }
@@ -40,5 +46,5 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile };
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile, StartLine = StartLine };
 }

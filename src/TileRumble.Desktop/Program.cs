@@ -13,6 +13,11 @@ if (parsed.Error is { } error)
     Console.Error.WriteLine($"{CommandLine.ProgramName}: {error}");
     return 2;
 }
+if (parsed.ShowVersion)
+{
+    Console.Out.WriteLine(CommandLine.VersionText);
+    return 0;
+}
 if (parsed.ShowHelp)
 {
     Console.Out.Write(CommandLine.HelpText);
@@ -56,6 +61,8 @@ try
         AssetsDir = assets,
         Seed = options.EffectiveSeed,
         Fullscreen = options.Fullscreen,
+        Windowed = options.Windowed,
+        StartLine = options.StartLine,
         Autoplay = options.Autoplay,
         Level = options.Level,
         // a picture should show the arena, not the loading bar

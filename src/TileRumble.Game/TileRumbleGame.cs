@@ -11,6 +11,13 @@ public static class TileRumbleGame
 {
     public const string LevelTablePath = "assets/BaseLevel.txt";
 
+    /// <summary>The game's version, as built (major.minor.patch).</summary>
+    public static string Version =>
+        typeof(TileRumbleGame).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+
+    /// <summary>What the game's web requests call themselves.</summary>
+    public static string UserAgent => "TileRumble/" + Version;
+
     /// <summary>
     /// Builds a runtime ready to load a scene. The ads service and the sound output are made from the
     /// runtime, since they want its clock and log. Throws <see cref="LevelTableException"/> for a broken table.
@@ -18,7 +25,7 @@ public static class TileRumbleGame
     public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings,
         Func<Runtime, IAdsService> ads, Func<Runtime, ISoundOutput> sound)
     {
-        var runtime = new Runtime(options with { SaveRules = options.SaveRules ?? SaveRules.All });
+        var runtime = new Runtime(options with { SaveRules = options.SaveRules ?? SaveRules.All, UserAgent = UserAgent });
         SaveRules.CheckAcrossKeys(runtime.Prefs);
         try
         {

@@ -35,10 +35,21 @@ public sealed class RaylibSound : ISoundOutput, IDisposable
     {
         _assetsDir = assetsDir;
         _log = log;
+        // a machine without a sound card gets one line from us, not the device search's own dozens
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Enabled = Raylib.IsAudioDeviceReady();
-        if (!Enabled) _log.Write("No audio device; running silent");
+        if (!Enabled)
+        {
+            _log.Write("No audio device; running silent");
+            Problem = "no sound device found: sound is off";
+        }
     }
+
+    /// <summary>The one line for the terminal when there is no sound; null when sound works.</summary>
+    public string? Problem { get; }
 
     /// <summary>False when there is no audio device: every call is then a no-op.</summary>
     public bool Enabled { get; }

@@ -39,9 +39,8 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibSound _sound;
     private readonly WindowControl _window = new();
     private readonly ReplayRecorder? _recorder;
-    private ReplayPlayer? _playback;
+    private ReplayViewing? _playback;
     private bool _closeAfterPlayback;
-    private int _lingerFrames;
     private double _accumulator;
 
     /// <summary>The game's step: the window runs whole steps of it, as many as real time asks, at most five a frame.</summary>
@@ -66,8 +65,7 @@ public sealed class GameWindow : IDisposable
         // runs on a worker thread while the window opens, the longest wait of a start.
         var made = Task.Run(() => MakeRuntime(options));
         // no MSAA: the software rasteriser pays for every sample
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        WindowIdentity.Open(Width, Height, Title, ConfigFlags.ResizableWindow, options.AssetsDir);
         if (!Raylib.IsWindowReady())
         {
             Abandon(made);
@@ -85,6 +83,7 @@ public sealed class GameWindow : IDisposable
             Runtime = runtime;
             Ads = ads;
             _sound = sound;
+            if (sound.Problem is { } silent) Console.Error.WriteLine($"{CommandLine.ProgramName}: {silent}");
             Runtime.SetService<IWindowControl>(_window);
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
@@ -115,7 +114,7 @@ public sealed class GameWindow : IDisposable
         HouseAds? ads = null;
         RaylibSound? sound = null;
         var runtime = TileRumbleGame.CreateRuntime(
-            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed },
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = options.AssetsDir, Seed = options.Seed, StartLine = options.StartLine },
             new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlay },
             rt => ads = new HouseAds(() => rt.Time.Now, rt.Log, options.AssetsDir),
             rt => sound = new RaylibSound(options.AssetsDir, rt.Log));
@@ -154,16 +153,17 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested || QuitRequested?.Invoke() == true;
 
     /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
-    public Runtime Shown => _playback?.Runtime ?? Runtime;
+    public Runtime Shown => _playback?.Player.Runtime ?? Runtime;
 
     /// <summary>Plays a recorded match over the game, which waits where it was until the playback ends or Esc stops it.</summary>
     public void StartPlayback(ReplayFile replay)
     {
         _playback?.Dispose();
-        _playback = new ReplayPlayer(replay, _options.AssetsDir, _ => _sound);
-        _playback.Runtime.ScreenAspect = Runtime.ScreenAspect;
+        _playback = new ReplayViewing(replay, _options.AssetsDir, _sound, Runtime.Prefs);
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Replay shown from the release: {_playback.PlayedUnseen} of {_playback.Player.Length} frames played through first"));
+        _playback.Player.Runtime.ScreenAspect = Runtime.ScreenAspect;
         _accumulator = 0;
-        _lingerFrames = 0;
     }
 
     private void EndPlayback()
@@ -176,20 +176,10 @@ public sealed class GameWindow : IDisposable
 
     private void UpdatePlayback(float dt)
     {
-        var player = _playback!;
-        var back = _frame.WasPressed(Key.Escape) || _frame.WasPressed(Key.P);
-        if (back)
-        {
-            EndPlayback();
-            return;
-        }
-        if (player.Done)
-        {
-            // the last picture stays a moment before the game comes back
-            if (++_lingerFrames > 90) EndPlayback();
-            return;
-        }
+        var viewing = _playback!;
+        viewing.Read(_frame);
         RunSteps(dt, _stepPlayback ??= () => _playback?.Step());
+        if (viewing.Ended) EndPlayback();
     }
 
     // made once: a lambda built every frame would be garbage every frame
@@ -228,13 +218,15 @@ public sealed class GameWindow : IDisposable
     {
         var remember = options.FixedFrameSeconds is null;
         if (remember && Settings.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
-        if (options.Fullscreen || (remember && Settings.Fullscreen)) _window.Fullscreen = true;
+        if (options.Fullscreen || (remember && Settings.Fullscreen && !options.Windowed)) _window.Fullscreen = true;
+        Runtime.Log.Write($"Window {ScreenWidth}x{ScreenHeight}, {(_window.Fullscreen ? "full screen" : "windowed")}");
     }
 
     private void RememberWindow()
     {
         if (_options.FixedFrameSeconds is not null) return;
-        Settings.Fullscreen = _window.Fullscreen;
+        // --windowed is for this run: the saved choice stays unless the player switched it (which saves at once)
+        if (!_options.Windowed) Settings.Fullscreen = _window.Fullscreen;
         if (!_window.Fullscreen && !Raylib.IsWindowMinimized()) Settings.WindowSize = (ScreenWidth, ScreenHeight);
     }
 
@@ -265,6 +257,20 @@ public sealed class GameWindow : IDisposable
         RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
+        NoteReady();
+    }
+
+    private bool _readyNoted;
+
+    // the log says when the game has come to its start screen, the moment a player can play (and a
+    // script may send it a signal knowing the whole game is up)
+    private void NoteReady()
+    {
+        if (_readyNoted || Runtime.Scenes.Active?.Name != SceneNames.GamePlay) return;
+        _readyNoted = true;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Started: the start screen is up {waited.TotalMilliseconds:0} ms after start"));
     }
 
     private bool _minimized;
@@ -315,26 +321,15 @@ public sealed class GameWindow : IDisposable
         if (_playback is null) World.Draw(Runtime, w, h);
         if (_playback is { } playback)
         {
-            World.Draw(playback.Runtime, w, h);
+            World.Draw(playback.Player.Runtime, w, h);
             Ui.Focused = null;
-            Ui.Draw(playback.Runtime, w, h);
-            ReplayBadge(playback);
+            Ui.Draw(playback.Player.Runtime, w, h);
+            ReplayBadge.Draw(Ui, playback);
             return;
         }
         Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
-    }
-
-    // a playback says what it is and how to leave it, with a bar of how far it has come
-    private void ReplayBadge(ReplayPlayer playback)
-    {
-        const string text = "REPLAY  ·  Esc to go back";
-        var box = new TileRumble.Engine.UI.UiBox(UiRect.CanvasWidth / 2 - 330, 150, 660, 76);
-        var (x, y, bw, bh) = Ui.View.ToScreen(box);
-        Paint.RoundedRect(x, y, bw, bh, bh / 2, new Color(20, 22, 56, 220));
-        Paint.RoundedRect(x + bh / 2, y + bh - 9, (bw - bh) * playback.Progress, 5, 2, new Color(255, 196, 0, 255));
-        Ui.CanvasText(box, text, 40, new Color(255, 255, 255, 255), new Color(20, 22, 56, 255), 0);
     }
 
     /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
@@ -442,7 +437,7 @@ public sealed class GameWindow : IDisposable
     {
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
-        if (_playback is { } playback) playback.Runtime.ScreenAspect = aspect;
+        if (_playback is { } playback) playback.Player.Runtime.ScreenAspect = aspect;
     }
 
     private void FollowFrameRate()

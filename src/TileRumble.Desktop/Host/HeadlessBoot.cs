@@ -17,7 +17,7 @@ public static class HeadlessBoot
         if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
         if (options.Matches > 0) return RunMatches(options, output, stop);
         using var runtime = TileRumbleGame.CreateRuntime(
-            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed },
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed, StartLine = options.StartLine },
             new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         runtime.Frame(PhysicsWorld.FixedStep);
@@ -72,5 +72,5 @@ public static class HeadlessBoot
     private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, string? replays = null) =>
         options.Jobs is { } jobs
             ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop)
-            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays);
+            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine);
 }

@@ -23,6 +23,8 @@ public sealed class PanelOpener(string name)
             return;
         }
         _done = true;
+        // the day's reward of a fresh save would cover the panel asked for
+        if (name != nameof(CanvasManager.DailyReward)) cm.DailyReward.SetActive(false);
         if (cm.gameObject.Find(name) is { } panel) panel.SetActive(true);
         else runtime.Log.Write($"--open: no panel named {name}");
     }

@@ -28,7 +28,11 @@ public sealed class PictureStage(string name)
     /// <summary>Closes the advert on screen (the window's adverts are not the game's to close).</summary>
     public Action? CloseAdvert { get; init; }
     private bool _released;
+    private bool _dailyPutAway;
     private int _frames;
+
+    /// <summary>The frame of "Loading" at which its bar stops, half full.</summary>
+    public const int LoadingHeldAt = 60;
 
     /// <summary>The screens a stage can bring up.</summary>
     public static readonly string[] Names = ["Loading", "Gloves", "DailyClaimed", "GiftOpened", "Advert", "Win", "Lose", "Results"];
@@ -47,9 +51,17 @@ public sealed class PictureStage(string name)
         {
             if (!_started) runtime.Scenes.LoadNow(SceneNames.Loading);
             _started = true;
+            // the clock stops with the bar half full, so the boot screen stays for any number of frames
+            if (_frames == LoadingHeldAt) runtime.Paused = true;
             return;
         }
         if (CanvasManager.Instance is not { } cm || runtime.Time.FrameCount < 2) return;
+        // the day's reward of a fresh save would cover every picture but its own
+        if (!_dailyPutAway && name != "DailyClaimed")
+        {
+            _dailyPutAway = true;
+            cm.DailyReward.SetActive(false);
+        }
         if (name == "Advert")
         {
             // a fresh card every 80 frames, so pictures at frames 60, 140 and 220 show each theme in turn
@@ -89,10 +101,9 @@ public sealed class PictureStage(string name)
             cm._OnPlay();
             return;
         }
-        // the fight has begun once the countdown and the hint have gone
         if (!_released)
         {
-            _released = cm.Totutial.ActiveSelf == false && cm.CountHuman > 1;
+            _released = HumanManager.Instance is { Released: true };
             return;
         }
         if (_frames % FramesPerDrop != 0 || PlayerController.Instance is not { Alive: true } player) return;

@@ -10,6 +10,12 @@ public sealed record WindowOptions
     public required string AssetsDir { get; init; }
     public int Seed { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>A window this run, whatever full-screen setting was saved (--windowed).</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>The log's first line: the version and the options.</summary>
+    public string? StartLine { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
 

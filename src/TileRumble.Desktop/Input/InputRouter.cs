@@ -38,6 +38,7 @@ public sealed class InputRouter
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) Tap(f, Key.Escape);
             // Start pauses and resumes a match, as P does
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) Tap(f, Key.P);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) Tap(f, Key.RightShoulder);
             // the d-pad, and the stick pushed past half way, move the menu focus as the arrows do
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) Tap(f, Key.Up);
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) Tap(f, Key.Down);

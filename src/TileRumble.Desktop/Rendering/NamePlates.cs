@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TileRumble.Desktop.Text;
+using TileRumble.Engine;
 using TileRumble.Engine.Rendering;
 using TileRumble.Engine.UI;
 
@@ -29,6 +30,8 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly List<GlyphQuad> _outlineQuads = new();
     // where each name's fill and outline quads start in the lists above
     private readonly List<(int Fill, int Outline)> _nameStarts = new();
+    // the top of each name's ink this frame, by the plate it is on: the flag above it keeps clear of it
+    private readonly Dictionary<GameObject, float> _nameTops = new(ReferenceEqualityComparer.Instance);
     private readonly FlagAtlas _flagAtlas = new();
     private readonly List<Item> _items = new();
     private readonly ShaderProgram _shader = ShaderSources.Overlay();
@@ -37,6 +40,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private readonly GpuMesh[] _meshes = [new(4096, 6144), new(4096, 6144)];
     private readonly List<(uint Texture, int First, int Count)> _runs = new();
     private float _heightScale = 1f;
+    private float _perPixel = 1f;
     private long _frames;
 
     private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine);
@@ -134,6 +138,7 @@ internal sealed unsafe class NamePlates : IDisposable
         _runs.Clear();
 
         _heightScale = height / 720f;
+        _perPixel = 1f / height;
         FindPlayerBody();
         // the names from the glyph atlas, then the white cards with each flag over its card
         Names();
@@ -150,6 +155,10 @@ internal sealed unsafe class NamePlates : IDisposable
             var x = item.At.X - w / 2;
             var y = item.At.Y - h / 2;
             var edge = MathF.Max(1.5f, w * 0.06f);
+            // a tall name (accented capitals, tone marks, a headline, ideographs) reaches higher than the
+            // plate's spacing allows for: the card and its shadow rise above its ink instead of covering it
+            if (flag.gameObject.Parent is { } plate && _nameTops.TryGetValue(plate, out var top))
+                y = MathF.Min(y, top - FlagGap * k - 2 - edge - h);
             Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, white, white, new Vector4(0.08f, 0.12f, 0.24f, 0.35f * fade));
             Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, white, white, new Vector4(1f, 1f, 1f, fade));
             Quad(x, y, w, h, uv0, uv1, new Vector4(1f, 1f, 1f, fade));
@@ -180,6 +189,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private void Names()
     {
         _lines.Clear();
+        _nameTops.Clear();
         foreach (var item in _items)
         {
             if (item.Text is not { } t) continue;
@@ -214,6 +224,9 @@ internal sealed unsafe class NamePlates : IDisposable
         Run(_atlas.Texture.Id, first);
     }
 
+    /// <summary>Room between a name's ink and the flag card above it, in pixels of a 720-line window.</summary>
+    private const float FlagGap = 2f;
+
     private static float OutlineWidth(float size) => MathF.Max(1.5f, size * 0.09f);
 
     private float NameSize(TextMesh text, in Item item)
@@ -234,14 +247,19 @@ internal sealed unsafe class NamePlates : IDisposable
         var (line, em) = _lines[n];
         var size = em / _emPerSize;
         var width = line.Width * em;
+        text.DrawnWidth = width * _perPixel;
         var origin = new Vector2(MathF.Round(item.At.X - width / 2f), MathF.Round(item.At.Y - size / 2f + _baseline * size));
         var fade = Fade(item);
         var (fill, outline) = _nameStarts[n];
         var fillEnd = n + 1 < _nameStarts.Count ? _nameStarts[n + 1].Fill : _fillQuads.Count;
         var outlineEnd = n + 1 < _nameStarts.Count ? _nameStarts[n + 1].Outline : _outlineQuads.Count;
         Glyphs(_outlineQuads, outline, outlineEnd, origin, new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.92f * fade));
+        var top = float.MaxValue;
+        for (var i = outline; i < outlineEnd; i++) top = MathF.Min(top, _outlineQuads[i].Y);
+        for (var i = fill; i < fillEnd; i++) top = MathF.Min(top, _fillQuads[i].Y);
+        if (top < float.MaxValue) _nameTops[text.gameObject] = origin.Y + top;
         var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
-        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade));
+        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade), ownColours: true);
     }
 
     private float Fade(in Item item)
@@ -302,8 +320,10 @@ internal sealed unsafe class NamePlates : IDisposable
         _quads.AddIndex(i + 2);
     }
 
-    private void Glyphs(List<GlyphQuad> quads, int from, int to, Vector2 origin, Vector4 color)
+    /// <summary>The quads of one name; with <paramref name="ownColours"/> a colour glyph (an emoji) keeps its colours.</summary>
+    private void Glyphs(List<GlyphQuad> quads, int from, int to, Vector2 origin, Vector4 color, bool ownColours = false)
     {
+        var untinted = new Vector4(1f, 1f, 1f, color.W);
         var tw = (float)_glyphs.Atlas.Width;
         var th = (float)_glyphs.Atlas.Height;
         for (var i = from; i < to; i++)
@@ -311,7 +331,8 @@ internal sealed unsafe class NamePlates : IDisposable
             var q = quads[i];
             if (q.Icon != 0) continue;
             var s = q.Source;
-            Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), color);
+            Quad(origin.X + q.X, origin.Y + q.Y, q.W, q.H, new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th),
+                ownColours && s.Colour ? untinted : color);
         }
     }
 

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace TileRumble.Desktop.Text;
 
-/// <summary>The GPU copy of a glyph atlas: one grey-alpha texture, updated only where the atlas changed.</summary>
+/// <summary>The GPU copy of a glyph atlas: one RGBA texture, updated only where the atlas changed.</summary>
 public sealed unsafe class AtlasTexture : IDisposable
 {
     private readonly GlyphAtlas _atlas;
@@ -13,8 +13,8 @@ public sealed unsafe class AtlasTexture : IDisposable
         _atlas = atlas;
         fixed (byte* p = atlas.Pixels)
         {
-            var id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, 1);
-            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         atlas.MarkUploaded();
@@ -32,7 +32,7 @@ public sealed unsafe class AtlasTexture : IDisposable
     public void Upload()
     {
         if (_atlas.Dirty is not { } d) return;
-        fixed (byte* p = &_atlas.Pixels[d.Y * _atlas.Width * 2])
+        fixed (byte* p = &_atlas.Pixels[d.Y * _atlas.Width * GlyphAtlas.BytesPerPixel])
             Raylib.UpdateTextureRec(Texture, new Rectangle(0, d.Y, _atlas.Width, d.Height), p);
         _atlas.MarkUploaded();
         _uploadedGeneration = _atlas.Generation;

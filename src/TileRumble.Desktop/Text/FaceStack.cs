@@ -24,11 +24,14 @@ public sealed class FaceStack : IDisposable
         _emoji = emoji;
     }
 
+    /// <summary>The colour emoji face: bitmaps, drawn in their own colours.</summary>
+    public const string EmojiFile = "NotoColorEmoji.ttf";
+
     private static readonly Dictionary<string, FaceStack> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The game's fonts, opened once per process and shared by the UI and the name plates (the CJK face
-    /// alone is 13 MB). They live as long as the process.
+    /// alone is 14 MB). They live as long as the process.
     /// </summary>
     public static FaceStack Shared(string assetsDir)
     {
@@ -46,14 +49,18 @@ public sealed class FaceStack : IDisposable
         string[] files =
         [
             "Nunito_900Black.ttf", "NotoSans-Bold.ttf", "NotoSansArabic-Bold.ttf", "NotoSansHebrew-Bold.ttf",
-            "NotoSansDevanagari-Bold.ttf", "NotoSansThai-Bold.ttf", "NotoSansCJKsc-Bold-Names.otf", "NotoEmoji_700Bold.ttf",
+            "NotoSansDevanagari-Bold.ttf", "NotoSansThai-Bold.ttf", "NotoSansBengali-Bold.ttf", "NotoSansTamil-Bold.ttf",
+            "NotoSansTelugu-Bold.ttf", "NotoSansGujarati-Bold.ttf", "NotoSansKannada-Bold.ttf", "NotoSansMalayalam-Bold.ttf",
+            "NotoSansGurmukhi-Bold.ttf", "NotoSansOriya-Bold.ttf", "NotoSansSinhala-Bold.ttf", "NotoSansKhmer-Bold.ttf",
+            "NotoSansLao-Bold.ttf", "NotoSansMyanmar-Bold.ttf", "NotoSansGeorgian-Bold.ttf", "NotoSansArmenian-Bold.ttf",
+            "NotoSansEthiopic-Bold.ttf", "NotoSansCJKsc-Bold-Names.otf", EmojiFile,
         ];
         var faces = new List<TextFace>();
         var emoji = -1;
         foreach (var file in files)
         {
             if (TextFace.TryOpen(System.IO.Path.Combine(assetsDir, "fonts", file)) is not { } face) continue;
-            if (file.StartsWith("NotoEmoji", StringComparison.Ordinal)) emoji = faces.Count;
+            if (file == EmojiFile) emoji = faces.Count;
             faces.Add(face);
         }
         return new FaceStack(faces, emoji);

@@ -3,8 +3,9 @@ namespace TileRumble.Desktop.Text;
 /// <summary>
 /// One fixed-size picture that glyphs are rasterised into when first drawn, packed on shelves. It never
 /// grows: when a glyph no longer fits, everything is dropped and packing starts again (the generation
-/// changes, so whoever holds positions knows to look again). Pixels are grey-alpha, white with the
-/// glyph's coverage as alpha, ready for the GPU; the dirty rectangle says what changed since the last upload.
+/// changes, so whoever holds positions knows to look again). Pixels are RGBA, ready for the GPU: white
+/// with the glyph's coverage as alpha for a glyph drawn in the text's colour, its own colours for a colour
+/// glyph; the dirty rectangle says what changed since the last upload.
 /// </summary>
 public sealed class GlyphAtlas
 {
@@ -19,14 +20,16 @@ public sealed class GlyphAtlas
     {
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 2];
+        Pixels = new byte[width * height * BytesPerPixel];
         Clear();
     }
+
+    public const int BytesPerPixel = 4;
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Grey-alpha pixels, row by row.</summary>
+    /// <summary>RGBA pixels, row by row.</summary>
     public byte[] Pixels { get; }
 
     public int Count => _glyphs.Count;
@@ -59,14 +62,23 @@ public sealed class GlyphAtlas
             Generation++;
             if (!TryPlace(bitmap.Width, bitmap.Height, out x, out y)) return false;
         }
+        var colour = bitmap.Rgba is not null;
         for (var row = 0; row < bitmap.Height; row++)
         {
             var src = row * bitmap.Width;
-            var dst = ((y + row) * Width + x) * 2;
-            for (var col = 0; col < bitmap.Width; col++) Pixels[dst + col * 2 + 1] = bitmap.Coverage[src + col];
+            var dst = ((y + row) * Width + x) * BytesPerPixel;
+            if (colour)
+                bitmap.Rgba.AsSpan(src * BytesPerPixel, bitmap.Width * BytesPerPixel).CopyTo(Pixels.AsSpan(dst));
+            else
+                for (var col = 0; col < bitmap.Width; col++)
+                {
+                    var p = dst + col * BytesPerPixel;
+                    Pixels[p] = Pixels[p + 1] = Pixels[p + 2] = 255;
+                    Pixels[p + 3] = bitmap.Coverage[src + col];
+                }
         }
         Touch(x, y, bitmap.Width, bitmap.Height);
-        placed = new AtlasGlyph(x, y, bitmap.Width, bitmap.Height, bitmap.Left, bitmap.Top);
+        placed = new AtlasGlyph(x, y, bitmap.Width, bitmap.Height, bitmap.Left, bitmap.Top, colour);
         _glyphs[key] = placed;
         return true;
     }
@@ -98,10 +110,10 @@ public sealed class GlyphAtlas
         _glyphs.Clear();
         _shelves.Clear();
         _nextShelfY = Gap;
-        for (var i = 0; i < Pixels.Length; i += 2)
+        for (var i = 0; i < Pixels.Length; i += BytesPerPixel)
         {
-            Pixels[i] = 255;
-            Pixels[i + 1] = 0;
+            Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255;
+            Pixels[i + 3] = 0;
         }
         Touch(0, 0, Width, Height);
     }

@@ -140,8 +140,15 @@ public sealed class GlyphCache
 
     private GlyphBitmap Rasterize(PlacedGlyph g, int size, int spread)
     {
-        _faces[g.Face].Outline(g.Glyph, size / (float)_faces[g.Face].UnitsPerEm, _outline);
-        var fill = _rasterizer.Rasterize(_outline);
+        var face = _faces[g.Face];
+        var scale = size / (float)face.UnitsPerEm;
+        // a colour glyph is its picture; its outline is its coverage grown like any other glyph's
+        var fill = face.ColorBitmap(g.Glyph, scale);
+        if (fill is null)
+        {
+            face.Outline(g.Glyph, scale, _outline);
+            fill = _rasterizer.Rasterize(_outline);
+        }
         return spread == 0 ? fill : _dilation.Dilate(fill, spread / (float)SpreadSteps);
     }
 }

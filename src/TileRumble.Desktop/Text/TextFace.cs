@@ -30,6 +30,7 @@ public sealed class TextFace : IDisposable
         _font.TryGetHorizontalFontExtents(out var extents);
         Ascent = extents.Ascender / (float)UnitsPerEm;
         Descent = extents.Descender / (float)UnitsPerEm;
+        HasColorBitmaps = ColorBitmaps.Has(_face);
         CapHeight = _font.OpenTypeMetrics.TryGetPosition(OpenTypeMetricsTag.CapHeight, out var cap) && cap > 0
             ? cap / (float)UnitsPerEm
             : 0.7f * Ascent;
@@ -62,6 +63,9 @@ public sealed class TextFace : IDisposable
 
     public float CapHeight { get; }
 
+    /// <summary>True for a face whose glyphs are colour pictures rather than outlines (the emoji face).</summary>
+    public bool HasColorBitmaps { get; }
+
     /// <summary>True when the font maps this code point to a real glyph.</summary>
     public bool Has(int codepoint)
     {
@@ -75,15 +79,21 @@ public sealed class TextFace : IDisposable
     /// Shapes <paramref name="length"/> UTF-16 units of <paramref name="text"/> from <paramref name="start"/>,
     /// with the rest of the text as context (so Arabic letters join across a change of font). The glyphs
     /// come out in visual order; clusters are UTF-16 indexes into the whole text; positions are in font units.
+    /// <paramref name="language"/> picks a script's local letter forms (Japanese or Chinese ideographs, say).
     /// </summary>
-    public void Shape(HbBuffer buffer, string text, int start, int length, bool rightToLeft)
+    public void Shape(HbBuffer buffer, string text, int start, int length, bool rightToLeft, Language language)
     {
         buffer.ClearContents();
         buffer.AddUtf16(text, start, length);
         buffer.GuessSegmentProperties();
         buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        buffer.Language = language;
         _font.Shape(buffer);
     }
+
+    /// <summary>A colour glyph's picture at this scale; null for a face of outlines, or a glyph with no picture.</summary>
+    public GlyphBitmap? ColorBitmap(uint glyph, float pixelsPerUnit) =>
+        HasColorBitmaps ? ColorBitmaps.Render(_font, glyph, pixelsPerUnit) : null;
 
     public void Outline(uint glyph, float pixelsPerUnit, GlyphOutline outline)
     {

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text;
 using TileRumble.Engine.Text;
 using HbBuffer = HarfBuzzSharp.Buffer;
+using HbLanguage = HarfBuzzSharp.Language;
 
 namespace TileRumble.Desktop.Text;
 
@@ -20,13 +22,38 @@ public sealed class TextShaper : IDisposable
     private readonly Dictionary<string, ShapedLine> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Text, float Width, float MinScale), (ShapedLine Line, float Scale)> _fits = new();
 
+    private static readonly HbLanguage Japanese = new("ja");
+    private static readonly HbLanguage Korean = new("ko");
+    private readonly HbLanguage _otherwise;
+
     /// <param name="isIcon">Code points the caller paints itself when no text face has them.</param>
     /// <param name="iconAdvance">How far such an icon advances, in ems.</param>
-    public TextShaper(FaceStack faces, Func<int, bool>? isIcon = null, float iconAdvance = 1f)
+    /// <param name="locale">The language of a line whose own letters do not tell it (the system's when null).</param>
+    public TextShaper(FaceStack faces, Func<int, bool>? isIcon = null, float iconAdvance = 1f, string? locale = null)
     {
         _faces = faces;
         _isIcon = isIcon ?? (static _ => false);
         _iconAdvance = iconAdvance;
+        locale ??= CultureInfo.CurrentUICulture.Name;
+        _otherwise = new HbLanguage(locale.Length == 0 ? "en" : locale);
+    }
+
+    /// <summary>
+    /// The language a line is shaped in, which picks the local forms of letters that several languages
+    /// share (an ideograph is drawn one way in Japan, another in China): kana means Japanese, Hangul
+    /// Korean, anything else the system's language.
+    /// </summary>
+    private HbLanguage LanguageOf(string text)
+    {
+        var korean = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp is >= 0x3040 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F) return Japanese;
+            if (cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F or >= 0xAC00 and <= 0xD7FF)
+                korean = true;
+        }
+        return korean ? Korean : _otherwise;
     }
 
     public FaceStack Faces => _faces;
@@ -118,6 +145,7 @@ public sealed class TextShaper : IDisposable
         }
 
         var order = BidiLevels.VisualOrder(runs.Select(r => r.Level).ToArray());
+        var language = LanguageOf(text);
         var glyphs = new List<PlacedGlyph>(text.Length);
         var missing = 0;
         var x = 0f;
@@ -138,7 +166,7 @@ public sealed class TextShaper : IDisposable
             var useFace = face == FaceStack.Missing ? 0 : face;
             if (_faces.Count == 0) break;
             var tf = _faces[useFace];
-            tf.Shape(_buffer, text, bounds[first], bounds[end] - bounds[first], rtl);
+            tf.Shape(_buffer, text, bounds[first], bounds[end] - bounds[first], rtl, language);
             var infos = _buffer.GetGlyphInfoSpan();
             var positions = _buffer.GetGlyphPositionSpan();
             var perUnit = 1f / tf.UnitsPerEm;

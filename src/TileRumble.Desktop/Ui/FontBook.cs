@@ -135,7 +135,7 @@ public sealed class FontBook : IDisposable
             DrawQuads(outlined ? _outlineQuads : _quads, at + down, soft, size, rim);
         }
         if (outlined) DrawQuads(_outlineQuads, at, outline, size, rim);
-        DrawQuads(_quads, at, fill, size, 0f);
+        DrawQuads(_quads, at, fill, size, 0f, ownColours: true);
     }
 
     private const float ShadowAlpha = 0.8f;
@@ -161,10 +161,14 @@ public sealed class FontBook : IDisposable
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
-    /// <summary>Draws the quads; the painted icons have no grown mask, so theirs is a ring of copies <paramref name="iconRim"/> out.</summary>
-    private void DrawQuads(List<GlyphQuad> quads, Vector2 baseline, Color color, float size, float iconRim)
+    /// <summary>
+    /// Draws the quads; the painted icons have no grown mask, so theirs is a ring of copies <paramref name="iconRim"/> out.
+    /// With <paramref name="ownColours"/> a colour glyph keeps its colours and takes only the colour's alpha.
+    /// </summary>
+    private void DrawQuads(List<GlyphQuad> quads, Vector2 baseline, Color color, float size, float iconRim, bool ownColours = false)
     {
         var tex = _texture!.Texture;
+        var untinted = new Color((byte)255, (byte)255, (byte)255, color.A);
         foreach (var q in quads)
         {
             if (q.Icon != 0)
@@ -177,7 +181,8 @@ public sealed class FontBook : IDisposable
                 continue;
             }
             var src = new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height);
-            Raylib.DrawTexturePro(tex, src, new Rectangle(baseline.X + q.X, baseline.Y + q.Y, q.W, q.H), Vector2.Zero, 0f, color);
+            var tint = ownColours && q.Source.Colour ? untinted : color;
+            Raylib.DrawTexturePro(tex, src, new Rectangle(baseline.X + q.X, baseline.Y + q.Y, q.W, q.H), Vector2.Zero, 0f, tint);
         }
     }
 

@@ -373,12 +373,19 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        // while editing, the whole text is laid out once and scrolls so the caret stays in the box
+        // while editing, the whole text is laid out once, shrunk as at rest so a full name (fourteen wide
+        // emoji, say) shows whole, and scrolls so the caret stays in the box only past that
         var line = _fonts.Shaper.Shape(field.Text);
         var width = _fonts.Width(line, size, 0f);
+        if (width > room)
+        {
+            size *= MathF.Max(FontBook.MinShrink, room / width);
+            width = _fonts.Width(line, size, 0f);
+            top = y + h / 2f - _fonts.CapMiddle(size);
+        }
         var caret = TextElements.SnapToBoundary(field.Text, field.Caret);
         var caretX = _fonts.CaretX(line, caret, size);
-        var textX = width <= room
+        var textX = width <= room + 0.5f
             ? (line.RightToLeft ? x + w - pad - width : x + pad)
             : x + pad - Math.Clamp(caretX - room * 0.5f, 0, width - room);
         Raylib.BeginScissorMode((int)(x + pad * 0.5f), (int)y, (int)(w - pad), (int)h);

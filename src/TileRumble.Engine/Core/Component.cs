@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TileRumble.Engine;
 
@@ -6,9 +7,14 @@ namespace TileRumble.Engine;
 /// Behaviour attached to a game object. The engine calls the hooks in this order:
 /// created (once), enabled (each time the object becomes active), first run (once, before
 /// its first frame), each frame, late each frame, disabled; app paused and app quitting.
+/// Every component type keeps all its members in a trimmed build: the engine finds which steps a type
+/// overrides, and copies templates field by field, by reflection.
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.All;
+
     private GameObject? _gameObject;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");

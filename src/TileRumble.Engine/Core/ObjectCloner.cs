@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using TileRumble.Engine.Rendering;
 
@@ -78,20 +79,42 @@ internal static class ObjectCloner
                 for (var i = 0; i < newArray.Length; i++)
                     if (newArray.GetValue(i) is { } e && !e.GetType().IsValueType) newArray.SetValue(Remap(e, map), i);
                 return newArray;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) newList.Add(e is null || e.GetType().IsValueType ? e : Remap(e, map));
+            case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>):
+                var newList = (IList)CopierOf(t).Invoke(null, [list])!;
+                for (var i = 0; i < newList.Count; i++)
+                    if (newList[i] is { } e && !e.GetType().IsValueType) newList[i] = Remap(e, map);
                 return newList;
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-                var newDict = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry e in dict) newDict[e.Key] = e.Value;
-                return newDict;
+            case IDictionary dict when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                return CopierOf(t).Invoke(null, [dict])!;
             default:
                 return value;
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static readonly Dictionary<Type, MethodInfo> Copiers = new();
+
+    // The copy is made by a generic method for the collection's own element types, named where it is
+    // made, so a trimmed build keeps what it needs for any of them.
+    private static MethodInfo CopierOf(Type collection)
+    {
+        lock (Copiers)
+        {
+            if (Copiers.TryGetValue(collection, out var known)) return known;
+            var types = collection.GetGenericArguments();
+            var copier = types.Length == 1
+                ? typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types)
+                : typeof(ObjectCloner).GetMethod(nameof(CopyDictionary), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+            Copiers[collection] = copier;
+            return copier;
+        }
+    }
+
+    private static List<T> CopyList<T>(List<T> list) => new(list);
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> dict) where TKey : notnull =>
+        new(dict, dict.Comparer);
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         lock (FieldCache)
         {

@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
         // a folder that can't be made or written still plays: progress stays in memory and the player is told
         _dataDirLock = DataDirLock.Acquire(options.DataDir);
         Log = new DebugLog(Path.Combine(options.DataDir, "game.log"), options.EchoLog);
+        if (options.StartLine is { } start) Log.Write(start);
         if (_dataDirLock.Problem is { } problem) Log.Write($"Data folder {options.DataDir} can't be locked ({problem})");
         Time = new GameTime();
         Prefs = new PrefsStore(options.DataDir, Log, options.SaveRules);
@@ -42,7 +43,7 @@ public sealed class Runtime : IDisposable
         Coroutines = new CoroutineRunner(Time);
         Tweens = new TweenRunner();
         Physics = new PhysicsSystem();
-        Web = new WebClient();
+        Web = new WebClient(options.UserAgent);
         Scenes = new SceneManager(this);
         Scenes.Persistent = new Scene(this, "Persistent", -1);
         Scenes.Persistent.Begin();

@@ -13,6 +13,12 @@ public sealed record RuntimeOptions
     /// <summary>Where the host wants the debug log's lines written as they come, if anywhere.</summary>
     public TextWriter? EchoLog { get; init; }
 
+    /// <summary>The first line of this run's log (the program's version and options, say); null for none.</summary>
+    public string? StartLine { get; init; }
+
+    /// <summary>The User-Agent of every web request, "Name/version" of the program; empty for none.</summary>
+    public string UserAgent { get; init; } = "";
+
     /// <summary>What each known saved key may hold; a stored value that breaks its rule reads as the key's default.</summary>
     public IReadOnlyDictionary<string, Storage.SaveRule>? SaveRules { get; init; }
 }

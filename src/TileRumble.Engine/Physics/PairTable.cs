@@ -22,8 +22,9 @@ internal static class PairTable
     {
         const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
         object? set = typeof(DynamicTree).GetField("potentialPairs", Private)?.GetValue(tree);
-        FieldInfo? slots = set?.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
-        if (set is null || slots?.GetValue(set) is not Array current || tree.HashSetInfo.Count != 0) return;
+        // named in full, so a trimmed build keeps the field it reaches
+        FieldInfo? slots = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+        if (set is null || slots?.DeclaringType != set.GetType() || slots.GetValue(set) is not Array current || tree.HashSetInfo.Count != 0) return;
         if (current.Length <= Slots || current.GetType().GetElementType() is not Type pair) return;
         slots.SetValue(set, Array.CreateInstance(pair, Slots));
     }

@@ -12,4 +12,10 @@ public sealed class TextMesh : Component
 
     /// <summary>When set, a longer text is shown cut to this many characters with an ellipsis (the text itself stays whole).</summary>
     public int? MaxTextElements { get; set; }
+
+    /// <summary>
+    /// How wide the label was last drawn, as a share of the window's height (0 until a window draws it):
+    /// what stands beside the label keeps clear of its end.
+    /// </summary>
+    public float DrawnWidth { get; set; }
 }

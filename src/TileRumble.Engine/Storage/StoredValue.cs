@@ -94,7 +94,7 @@ internal sealed class StoredValue
     /// <summary>A short form for the log.</summary>
     public override string ToString()
     {
-        var text = Raw ?? (Kind == JsonValueKind.String ? JsonSerializer.Serialize(_text) : _number.ToString("R", CultureInfo.InvariantCulture));
+        var text = Raw ?? (Kind == JsonValueKind.String ? "\"" + JsonEncodedText.Encode(_text ?? "").ToString() + "\"" : _number.ToString("R", CultureInfo.InvariantCulture));
         return text.Length > 60 ? text[..57] + "..." : text;
     }
 }

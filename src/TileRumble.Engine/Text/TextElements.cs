@@ -1,29 +1,21 @@
-using System.Globalization;
 using System.Text;
 
 namespace TileRumble.Engine.Text;
 
 /// <summary>
-/// Text measured in what a player sees as characters: extended grapheme clusters, so an emoji with its
-/// skin tone, a flag (two regional indicators) or a family joined by zero-width joiners counts once and
-/// is never cut in two.
+/// Text measured in what a player sees as characters: extended grapheme clusters (<see cref="Graphemes"/>),
+/// so an emoji with its skin tone, a flag (two regional indicators), a family joined by zero-width joiners
+/// or an Indic conjunct counts once and is never cut in two.
 /// </summary>
 public static class TextElements
 {
     /// <summary>What a text cut short ends with.</summary>
     public const string Ellipsis = "…";
 
-    public static int Count(string text) => new StringInfo(text).LengthInTextElements;
+    public static int Count(string text) => Graphemes.Count(text);
 
     /// <summary>Where each text element starts, in UTF-16 units, plus the text's length at the end.</summary>
-    public static int[] Boundaries(string text)
-    {
-        var starts = StringInfo.ParseCombiningCharacters(text);
-        var all = new int[starts.Length + 1];
-        starts.CopyTo(all, 0);
-        all[^1] = text.Length;
-        return all;
-    }
+    public static int[] Boundaries(string text) => Graphemes.Boundaries(text).ToArray();
 
     /// <summary>The first <paramref name="max"/> text elements (all of them when there are fewer).</summary>
     public static string Take(string text, int max)
@@ -31,10 +23,15 @@ public static class TextElements
         if (max <= 0) return "";
         // no more UTF-16 units than allowed elements: nothing to cut (and no parsing, for every label every frame)
         if (text.Length <= max) return text;
-        var e = StringInfo.GetTextElementEnumerator(text);
+        var walker = new Graphemes.Walker();
         var n = 0;
-        while (e.MoveNext())
-            if (++n > max) return text[..e.ElementIndex];
+        for (var i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            var cp = used == 1 && char.IsSurrogate(text[i]) ? text[i] : rune.Value;
+            if (walker.BreaksBefore(cp) && ++n > max) return text[..i];
+            i += used;
+        }
         return text;
     }
 
@@ -61,7 +58,7 @@ public static class TextElements
     {
         caret = SnapToBoundary(text, caret);
         var count = Count(text);
-        foreach (var rune in typed.EnumerateRunes())
+        foreach (var rune in LineBreaksAsSpaces(typed).EnumerateRunes())
         {
             // half of a surrogate pair, typed alone or cut off, is no character: it would be saved as U+FFFD
             if (Rune.IsControl(rune) || rune == Rune.ReplacementChar) continue;
@@ -80,6 +77,35 @@ public static class TextElements
             caret += piece.Length;
         }
         return text;
+    }
+
+    /// <summary>
+    /// A pasted line break or tab, or a run of them ("\r\n", a tab after a line), stands for the gap
+    /// between two words: it becomes one space rather than vanishing with the other control characters.
+    /// </summary>
+    public static string LineBreaksAsSpaces(string typed)
+    {
+        if (typed.AsSpan().IndexOfAny(Breaks) < 0) return typed;
+        var sb = new StringBuilder(typed.Length);
+        var inBreak = false;
+        foreach (var ch in typed)
+        {
+            var isBreak = Breaks.Contains(ch);
+            if (isBreak && !inBreak) sb.Append(' ');
+            else if (!isBreak) sb.Append(ch);
+            inBreak = isBreak;
+        }
+        return sb.ToString();
+    }
+
+    private static readonly System.Buffers.SearchValues<char> Breaks = System.Buffers.SearchValues.Create("\t\n\v\f\r\u0085\u2028\u2029");
+
+    /// <summary>True when the text shows something: a character other than the plain space and the invisible ones.</summary>
+    public static bool HasVisible(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value != ' ' && !Graphemes.IsInvisible(rune.Value)) return true;
+        return false;
     }
 
     /// <summary>The start of the text element before the caret: what Backspace removes back to, and where Left moves.</summary>

@@ -113,7 +113,11 @@ public sealed class HumanManager : Component
         Hexagonal_C();
         canvas.Totutial.SetActive(false);
         canvas.TimeOut.SetActive(false);
+        Released = true;
     }
+
+    /// <summary>True once the start pads have given way and the fight is on.</summary>
+    public bool Released { get; private set; }
 
     public void Hexagonal_C()
     {

@@ -26,7 +26,7 @@ public sealed class GameHarness : IDisposable
         var assets = options.AssetsDir ?? ResourceLoader.FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         ScriptedAds? ads = null;
         Runtime = TileRumbleGame.CreateRuntime(
-            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now },
+            new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now, StartLine = options.StartLine },
             new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlayOnFirstStart },
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
             _ => _sound);

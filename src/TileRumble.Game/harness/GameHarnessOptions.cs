@@ -21,6 +21,9 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
 
     public float FrameSeconds { get; init; } = PhysicsWorld.FixedStep;
 
+    /// <summary>The first line of the run's log, as a program writes its version and options there; null for none.</summary>
+    public string? StartLine { get; init; }
+
     /// <summary>The assets folder; found by walking up from the program when not given.</summary>
     public string? AssetsDir { get; init; }
 }

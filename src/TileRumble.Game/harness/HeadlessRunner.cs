@@ -8,10 +8,12 @@ public static class HeadlessRunner
     /// <summary>
     /// Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit
     /// signal). With <paramref name="replayDataDir"/>, every match is also recorded into its replays folder.
+    /// <paramref name="startLine"/> goes first into the run's log.
     /// </summary>
-    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null)
+    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null,
+        string? startLine = null)
     {
-        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir });
+        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir, StartLine = startLine });
         game.Runtime.Drawn = false; // only the lines are wanted
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();

@@ -20,6 +20,8 @@ public static class SaveKeys
     public const string COUNTDAYDONE = "COUNTDAYDONE";
     /// <summary>Matches that have shown the movement hint: it shows in the first three only.</summary>
     public const string HintMatches = "HintMatches";
+    /// <summary>1 from the win that earns a gift box until the box opens, so a Replay pressed first cannot lose it.</summary>
+    public const string GiftBoxDue = "GiftBoxDue";
 
     public const int COINDefault = 0;
     public const int CHARACTERDefault = 0;
@@ -37,6 +39,7 @@ public static class SaveKeys
     public const int COUNTDAYDefault = 0;
     public const int COUNTDAYDONEDefault = 0;
     public const int HintMatchesDefault = 0;
+    public const int GiftBoxDueDefault = 0;
 
     /// <summary>The unlock key of character n: "CHARACTER_" and n in decimal.</summary>
     public static string CharacterKey(int n) => CHARACTER_ + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

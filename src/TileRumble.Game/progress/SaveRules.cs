@@ -35,6 +35,7 @@ public static class SaveRules
             [SaveKeys.HumanDaily] = SaveRule.Int(0, LastCharacter),
             [SaveKeys.COUNTDAY] = SaveRule.Int(0, StreakDays),
             [SaveKeys.COUNTDAYDONE] = SaveRule.Int(0, StreakDays),
+            [SaveKeys.GiftBoxDue] = flag,
         };
         for (var n = 0; n <= LastCharacter; n++) rules[SaveKeys.CharacterKey(n)] = flag;
         return rules;

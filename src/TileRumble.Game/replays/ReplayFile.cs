@@ -31,6 +31,5 @@ public sealed record ReplayFile
     public required string Result { get; init; }
 
     /// <summary>The game's version: a replay plays back only on the build that recorded it.</summary>
-    public static string GameVersion =>
-        typeof(ReplayFile).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";
+    public static string GameVersion => TileRumbleGame.Version;
 }

@@ -48,6 +48,10 @@ public sealed class ReplayPlayer : IDisposable
 
     public bool Done => _next >= _replay.Frames.Count;
 
+    /// <summary>Recorded frames played so far, and in all.</summary>
+    public int Played => _next;
+    public int Length => _replay.Frames.Count;
+
     /// <summary>Share of the recording played so far, 0 to 1.</summary>
     public float Progress => _replay.Frames.Count == 0 ? 1f : _next / (float)_replay.Frames.Count;
 

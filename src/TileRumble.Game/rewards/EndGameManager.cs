@@ -40,9 +40,14 @@ public sealed class EndGameManager : Component
         RewardedVideo.Show(Ads, CompleteMethod);
     }
 
+    // Two videos can be open at once (the offer pressed again before the first one covered the
+    // screen); only the first to run to its end pays.
+    private bool _doubled;
+
     public void CompleteMethod(bool completed, string advertiser)
     {
-        if (!RewardedVideo.Ended(Runtime, completed, advertiser)) return;
+        if (!RewardedVideo.Ended(Runtime, completed, advertiser) || _doubled) return;
+        _doubled = true;
         Claim.Interactable = false;
         Coins.Grant(Runtime, Runtime.Shared.Get<PlayerController>()?.BonusCoin ?? 0);
         animate();

@@ -16,6 +16,9 @@ public static class EndPanelBuilder
 {
     public const int Markers = 8;
 
+    /// <summary>Centre of place <paramref name="i"/> of the row, from the card's left edge.</summary>
+    public static float SlotX(int i) => 60 + i * 72;
+
     public static EndGameManager Build(GameObject root, CanvasManager cm, CoinFx coins)
     {
         var panel = Fill(root, "Panel_EndGame");
@@ -26,16 +29,19 @@ public static class EndPanelBuilder
         card.GetComponent<Panel>()!.BorderWidth = 5f;
         var caption = Text(card, "Caption", "NEXT GIFT BOX", TopLeft, new Vector2(270, 38), new Vector2(500, 56), 40, Gold, TextAlign.Left);
         card.AddComponent(new WinsToGiftBox { Caption = caption });
-        var cycle = Panel(card, "Cycle", TopRight, new Vector2(-80, 38), new Vector2(120, 54), Gold, 27);
-        end.LevelMaiin = Text(cycle, "LevelMaiin", "1", Center, Vector2.Zero, new Vector2(110, 50), 40, Ink);
+        // which box this is, so the number does not read as a count of wins
+        var cycle = Panel(card, "Cycle", TopRight, new Vector2(-100, 38), new Vector2(170, 54), Gold, 27);
+        Plain(Text(cycle, "BoxWord", "BOX #", LeftCenter, new Vector2(62, 1), new Vector2(94, 46), 30, Ink, TextAlign.Right));
+        end.LevelMaiin = Text(cycle, "LevelMaiin", "1", LeftCenter, new Vector2(141, 0), new Vector2(60, 50), 40, Ink, TextAlign.Left);
         end.LevelMaiin.OutlineWidth = 0f;
         for (var i = 0; i < Markers; i++)
         {
-            var slot = Shape(card, "Slot" + i, ImageShape.Circle, LeftCenter, new Vector2(60 + i * 72, 35), new Vector2(60, 60), new Color4(1, 1, 1, 0.16f));
+            var slot = Shape(card, "Slot" + i, ImageShape.Circle, LeftCenter, new Vector2(SlotX(i), 35), new Vector2(60, 60), new Color4(1, 1, 1, 0.16f));
             var star = Shape(slot.gameObject, "Won", ImageShape.Star, Center, Vector2.Zero, new Vector2(58, 58), Color4.Rgb(255, 214, 40));
             end.ListLevelGift.Add(star.gameObject);
         }
-        Present(card, RightCenter, new Vector2(-70, 35));
+        // the box itself is the last place in the row: "in 9 wins" counts the eight stars and the box's own win
+        Present(card, LeftCenter, new Vector2(SlotX(Markers) + 14, 35), 74);
 
         end.Claim = Button(panel, "Claim", "×2 COINS ▶", BottomCenter, new Vector2(-330, -338), new Vector2(470, 116), Gold, end.Claimx2, 56);
         end.StartCoinPos = end.Claim.gameObject;

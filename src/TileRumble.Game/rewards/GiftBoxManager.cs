@@ -43,6 +43,7 @@ public sealed class GiftBoxManager : Component
     // every showing starts a first batch from a fresh deal
     protected override void OnEnable()
     {
+        Runtime.Prefs.SetInt(SaveKeys.GiftBoxDue, 0);
         coutInBox = 0;
         OpenBoxgIFT();
         ChooseGiftForBox();
@@ -137,6 +138,8 @@ public sealed class GiftBoxManager : Component
             case GiftPrize.Gloves:
                 ShowInBox(Boxer, num);
                 Runtime.Prefs.SetInt(SaveKeys.Boxer, 1);
+                // a box kept for the start screen: the next match is this scene's, so the gloves go on now
+                if (Runtime.Shared.Get<CanvasManager>() is { PanelStart_Game.ActiveSelf: true }) Runtime.Shared.Get<Fighters.BoxerManager>()?.UsePunch();
                 break;
             default:
                 ContentDisplay(ListGift[num]).SetActive(true);
@@ -189,7 +192,10 @@ public sealed class GiftBoxManager : Component
     {
         Click();
         gameObject.SetActive(false);
-        Runtime.Shared.Get<CanvasManager>()?.Panel_EndGame.SetActive(true);
+        if (Runtime.Shared.Get<CanvasManager>() is not { } cm) return;
+        // a box kept from the last match opens on the start screen: the day's reward, if waiting, follows it
+        if (cm.PanelStart_Game.ActiveSelf) cm.OnReward();
+        else cm.Panel_EndGame.SetActive(true);
     }
 
     private bool IsUnlocked(int n) =>

@@ -98,6 +98,14 @@ public sealed class ShopManager : Component
         }
         Runtime.Prefs.SetInt(SaveKeys.CHARACTER, num);
         MarkEntry(num);
+        gameObject.GetComponent<ShopPreview>()?.EndPreview();
+    }
+
+    /// <summary>A locked character clicked: shown on the stage with the price of an unlock, not chosen.</summary>
+    public void PreviewLocked(int num)
+    {
+        Click();
+        gameObject.GetComponent<ShopPreview>()?.Preview(num);
     }
 
     public void GetCoin()

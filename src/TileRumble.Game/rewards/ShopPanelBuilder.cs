@@ -97,7 +97,7 @@ public static class ShopPanelBuilder
         picture.AddComponent(new RawImage { Texture = portrait });
         NameTag(face, index, Color4.White, Ink);
 
-        Lock(entry, index, shadow);
+        Lock(entry, index, shadow, () => shop.PreviewLocked(index));
         return entry;
     }
 
@@ -121,16 +121,17 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>
-    /// The lock: a disabled button over the whole entry, so a pointer on a locked character lands on
-    /// it and not on the entry's own button. On it the character's dark shape, its name and a padlock
+    /// The lock: a button over the whole entry, so a pointer on a locked character lands on it (and
+    /// previews it) and not on the entry's own button. On it the character's dark shape, its name and a padlock
     /// say who waits there and why.
     /// </summary>
-    private static void Lock(GameObject entry, int index, Picture? shadow)
+    private static void Lock(GameObject entry, int index, Picture? shadow, Action preview)
     {
         var overlay = Fill(entry, "Lock");
         // an opaque card under the button face, so nothing of the portrait shows through
         overlay.AddComponent(new Panel { Color = Color4.Rgb(214, 218, 244), CornerRadius = 36f });
-        overlay.AddComponent(new Button { Interactable = false, Color = Color4.Rgb(196, 202, 238), CornerRadius = 36f, GreysOutContent = false });
+        // a click on it shows the character on the stage with its price; it never chooses it
+        overlay.AddComponent(new Button { Color = Color4.Rgb(196, 202, 238), CornerRadius = 36f, GreysOutContent = false, OnClick = preview });
         var shape = Fill(overlay, "Shadow", 22f);
         shape.GetComponent<UiRect>()!.Offset = new Vector2(0, -14);
         if (shadow is not null) shape.AddComponent(new RawImage { Texture = shadow, Frameless = true });
@@ -219,7 +220,15 @@ public static class ShopPanelBuilder
         var view = Fill(stage, "Model", 10f).AddComponent(new ModelView { Backdrop = Well });
         var plate = Panel(stage, "NamePlate", BottomCenter, new Vector2(0, -40), new Vector2(230, 60), Chosen, 30);
         var name = Text(plate, "Name", "", Center, new Vector2(0, 1), new Vector2(220, 56), 42);
-        shade.AddComponent(new ShopPreview { View = view, Name = name });
+        var note = Panel(stage, "LockedNote", TopCenter, new Vector2(0, 62), new Vector2(280, 104), Ink, 24);
+        Text(note, "Title", "LOCKED", TopCenter, new Vector2(0, 26), new Vector2(260, 44), 36, Gold);
+        Text(note, "Price", Number(PriceUnlock) + " coins unlock\na random fighter", TopCenter, new Vector2(0, 70), new Vector2(270, 60), 26, Color4.White);
+        note.SetActive(false);
+        shade.AddComponent(new ShopPreview
+        {
+            View = view, Name = name, Plate = plate.GetComponent<Panel>()!, ChosenPlate = Chosen, LockedPlate = Color4.Rgb(120, 124, 150),
+            LockedNote = note,
+        });
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -71,6 +71,7 @@ public static class GamePlayScene
         var countryUrl = settings.CountryUrl ?? runtime.Prefs.GetString(SettingKeys.CountryUrl, SettingKeys.CountryUrlDefault);
         var player = FighterBuilder.BuildPlayer(scene, HudBuilder.StickOf(cm), splash, countryUrl);
         player.PlayerAds.lookup = !settings.Offline;
+        player.PlayerAds.FirstStart = cm.gameObject.GetComponent<HowToPlay>();
         cm.TextNameMesh = player.Heath;
 
         var roster = BuildRoster(scene, player.gameObject, arrival);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.Text;
 using TileRumble.Engine.Tweens;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
@@ -71,7 +72,9 @@ public sealed class CanvasManager : Component
     {
         Ads.ShowBanner();
         _Reset();
-        OnReward();
+        // a gift box earned last match and not opened (Replay came first) opens now; the day's reward after it
+        if (Runtime.Prefs.GetInt(SaveKeys.GiftBoxDue, SaveKeys.GiftBoxDueDefault) == 1) GiftBox.SetActive(true);
+        else OnReward();
         ChechAudio();
         InputName.OnEndEdit += _ => LockInput(InputName);
         if (Runtime.Shared.Get<AudioManager>() is { } audio)
@@ -97,7 +100,8 @@ public sealed class CanvasManager : Component
             return;
         }
         timeText.gameObject.SetActive(true);
-        timeToDisplay -= Runtime.Time.DeltaTime;
+        // time with the game sent to the background is not time played
+        if (!_appPaused) timeToDisplay -= Runtime.Time.DeltaTime;
         // the text changes once a second; building it every frame would only make garbage
         var shown = (int)MathF.Floor(timeToDisplay);
         if (shown != _clockShown)
@@ -118,8 +122,11 @@ public sealed class CanvasManager : Component
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
     }
 
+    private bool _appPaused;
+
     protected override void OnAppPause(bool paused)
     {
+        _appPaused = paused;
         if (paused) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
     }
 
@@ -175,7 +182,7 @@ public sealed class CanvasManager : Component
     private void PlaceEditName()
     {
         if (Runtime.MainCamera is not { } cam || EditName.GetComponent<UiRect>() is not { } rect) return;
-        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot());
+        var at = NamePlatePencil.Place(cam, TextNameMesh.Transform.Position, CanvasRoot(), TextNameMesh.GetComponent<TileRumble.Engine.Rendering.TextMesh>()?.DrawnWidth ?? 0f);
         var parent = EditName.Parent?.GetComponent<UiRect>()?.Box ?? CanvasRoot();
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -268,6 +275,7 @@ public sealed class CanvasManager : Component
         {
             prefs.SetInt(SaveKeys.levelMain, Saturating.Add(prefs.GetInt(SaveKeys.levelMain, SaveKeys.levelMainDefault), 1));
             prefs.SetInt(SaveKeys.levelgift, 1);
+            prefs.SetInt(SaveKeys.GiftBoxDue, 1);
         }
         YouWin.SetActive(true);
         Sharp_num.Text = Number(place);
@@ -379,7 +387,9 @@ public sealed class CanvasManager : Component
     public void LockInput(InputField field)
     {
         var text = field.Text;
-        if (text.Length > 0 && text.Any(ch => ch != ' '))
+        // a name must show something: only spaces, or only invisible characters (zero-width spaces,
+        // joiners), would leave a blank plate
+        if (TextElements.HasVisible(text))
         {
             Runtime.Prefs.SetString(SaveKeys.NAME_PLAYER, text);
             if (Runtime.Shared.Get<PlayerController>() is { } player)
@@ -394,7 +404,8 @@ public sealed class CanvasManager : Component
     public void OnReward()
     {
         if (!DailyWaiting) NotefiDaily.SetActive(false);
-        else DailyReward.SetActive(true);
+        // the first start's "How to play" goes first; closing it asks again
+        else if (Runtime.Find<HowToPlay>() is not { Due: true }) DailyReward.SetActive(true);
     }
 
     public void setGetDailyStart() => NotefiDaily.SetActive(DailyWaiting);

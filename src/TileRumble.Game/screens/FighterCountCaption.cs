@@ -18,7 +18,8 @@ public sealed class FighterCountCaption : Component
 
     protected override void OnLateUpdate()
     {
-        var gathering = Canvas.PanelStart_Game.ActiveSelf || Canvas.Totutial.ActiveSelf || Canvas.TimeOut.ActiveSelf;
+        // the movement hint shows in the first matches only: the release itself says the fight has begun
+        var gathering = Runtime.Shared.Get<Arena.HumanManager>() is not { Released: true };
         var text = !gathering ? Fighting : Canvas.CountHuman == 1 ? One : Gathering;
         if (!ReferenceEquals(Caption.Text, text)) Caption.Text = text;
     }

@@ -76,13 +76,27 @@ public static class MenuPanelsBuilder
         return row;
     }
 
-    /// <summary>A switch: one button whose caption is the value.</summary>
+    /// <summary>A switch: one button whose caption is the value, with a knob on the side of its state.</summary>
     private static Label Toggle(GameObject card, int index, string caption, Action onClick)
     {
         var name = caption.Replace(" ", "", StringComparison.Ordinal);
         var row = Row(card, index, name, caption);
-        var button = Button(row, name, "On", RightCenter, new Vector2(-130, 0), new Vector2(260, 76), Blue, onClick, 44);
-        return button.gameObject.GetChild(0).GetComponent<Label>()!;
+        return Switch(row, name, RightCenter, new Vector2(-130, 0), onClick).Value;
+    }
+
+    /// <summary>An On/Off button that shows its state in its colour and the side of its knob.</summary>
+    private static OnOffSwitch Switch(GameObject parent, string name, Vector2 anchor, Vector2 offset, Action onClick)
+    {
+        var button = Button(parent, name, "On", anchor, offset, new Vector2(260, 76), OnOffSwitch.OnColour, onClick, 44);
+        var word = button.gameObject.GetChild(0).GetComponent<UiRect>()!;
+        word.Stretch = false;
+        word.Anchor = Center;
+        word.Size = new Vector2(150, 70);
+        var knob = Shape(button.gameObject, "Knob", ImageShape.Circle, Center, Vector2.Zero, new Vector2(58, 58), Color4.White);
+        var value = button.gameObject.GetChild(0).GetComponent<Label>()!;
+        var toggle = button.gameObject.AddComponent(new OnOffSwitch { Face = button, Knob = knob.gameObject.GetComponent<UiRect>()!, Value = value });
+        toggle.Show(true);
+        return toggle;
     }
 
     /// <summary>A volume: down, the percentage, up.</summary>
@@ -108,7 +122,7 @@ public static class MenuPanelsBuilder
     private static void BuildHowToPlay(GameObject root, GameSettings settings)
     {
         var help = new HowToPlay { ShowOnFirstStart = settings.HowToPlayOnFirstStart };
-        var shade = Dialog(root, "HowToPlay", "How to play", new Vector2(1200, 820), onClose: () => help.Close());
+        var shade = Dialog(root, "HowToPlay", "How to play", new Vector2(1200, 900), onClose: () => help.Close());
         var card = shade.GetChild(0);
         (string Head, string Detail)[] lines =
         {
@@ -119,13 +133,23 @@ public static class MenuPanelsBuilder
         };
         for (var i = 0; i < lines.Length; i++)
         {
-            var y = 215 + i * 125;
+            var y = 195 + i * 108;
             var dot = Shape(card, "Dot" + i, ImageShape.Circle, TopLeft, new Vector2(110, y), new Vector2(64, 64), Gold);
             Text(dot.gameObject, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(64, 64), 42);
             Plain(Text(card, "Head" + i, lines[i].Head, TopLeft, new Vector2(665, y - 22), new Vector2(1000, 56), 46, Ink, TextAlign.Left));
             Plain(Text(card, "Line" + i, lines[i].Detail, TopLeft, new Vector2(665, y + 26), new Vector2(1000, 46), 32, Color4.Rgb(110, 104, 160), TextAlign.Left));
         }
-        var ok = Button(card, "GotIt", "GOT IT", BottomCenter, new Vector2(0, -80), new Vector2(420, 130), Green, () => help.Close(), 64);
+
+        // the country lookup is said before it happens, with its switch at hand: nothing is asked
+        // until this panel has been closed
+        const float countryY = 640;
+        Plain(Text(card, "CountryHead", "Your flag", TopLeft, new Vector2(440, countryY - 22), new Vector2(700, 56), 46, Ink, TextAlign.Left));
+        Plain(Text(card, "CountryLine", "Once a match, the game asks a web service which country your IP address is in",
+            TopLeft, new Vector2(520, countryY + 26), new Vector2(860, 46), 28, Color4.Rgb(110, 104, 160), TextAlign.Left));
+        help.CountrySwitch = Switch(card, "HowToPlayCountry", TopRight, new Vector2(-170, countryY), () => help.ToggleCountry());
+        Plain(Text(card, "CountryCaption", "Look it up", TopRight, new Vector2(-170, countryY - 62), new Vector2(260, 40), 28, Ink));
+
+        var ok = Button(card, "GotIt", "GOT IT", BottomCenter, new Vector2(0, -75), new Vector2(420, 120), Green, () => help.Close(), 64);
         ok.IsMain = true;
         root.AddComponent(help);
         help.Panel = shade;

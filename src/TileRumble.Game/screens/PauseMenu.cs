@@ -64,8 +64,9 @@ public sealed class PauseMenu : Component, IMenuKeys
     }
 
     /// <summary>
-    /// Esc with no dialog open: pauses a match, asks whether to quit on the start screen. False when
-    /// there is nothing for it to do here (the result screen).
+    /// Esc with no dialog open: pauses a match, asks whether to quit on the start screen, and on the
+    /// result screen goes back to the start screen as Replay does. False when there is nothing for it
+    /// to do here (the result screen before its Replay shows, or under the gift box).
     /// </summary>
     public bool Escape()
     {
@@ -75,7 +76,9 @@ public sealed class PauseMenu : Component, IMenuKeys
             return true;
         }
         if (Pause()) return true;
-        if (!Canvas.PanelStart_Game.ActiveSelf || QuitConfirm.ActiveSelf) return false;
+        if (!Canvas.PanelStart_Game.ActiveSelf)
+            return !Canvas.GiftBox.ActiveSelf && Canvas.Replay.gameObject.ActiveInHierarchy && Canvas.Replay.Press();
+        if (QuitConfirm.ActiveSelf) return false;
         AudioManager.Click(Runtime);
         QuitConfirm.SetActive(true);
         return true;

@@ -17,10 +17,21 @@ public sealed class PlayerAds : Component
     /// <summary>False when the game runs offline; the player's own setting can turn the lookup off too.</summary>
     public bool lookup = true;
 
+    /// <summary>The first start's panel, which tells of the lookup: nothing is asked while it is due or showing.</summary>
+    public HowToPlay? FirstStart;
+
     protected override void OnEnable()
     {
         rendererFlag.gameObject.SetActive(false);
-        StartCoroutine(lookup && new PlayerSettings(Runtime.Prefs).CountryLookup ? WaitCreatJson() : NeutralFlag());
+        StartCoroutine(lookup ? AfterFirstStart() : NeutralFlag());
+    }
+
+    // On a first start the player reads what the lookup does, and may switch it off, before it is made.
+    private IEnumerator AfterFirstStart()
+    {
+        while (FirstStart is { Pending: true }) yield return null;
+        var then = new PlayerSettings(Runtime.Prefs).CountryLookup ? WaitCreatJson() : NeutralFlag();
+        while (then.MoveNext()) yield return then.Current;
     }
 
     // Nobody is asked: the player simply carries the neutral flag. A frame later, so the fighter
@@ -35,9 +46,10 @@ public sealed class PlayerAds : Component
     {
         var request = Runtime.Web.Get(url);
         yield return request;
-        if (request.Error is not null)
+        if (request.Error is { } why)
         {
             Runtime.Log.Write("URL ERROR");
+            Runtime.Log.Write($"Country lookup at {url} failed: {why}");
             yield break;
         }
         json = request.Text ?? "";

@@ -29,12 +29,19 @@ public sealed class SettingsCard : Component
     public void Refresh()
     {
         var s = Settings;
-        SoundValue.Text = OnOff(Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault) != 0);
+        Show(SoundValue, Runtime.Prefs.GetInt(SaveKeys.Sound, SaveKeys.SoundDefault) != 0);
         MusicValue.Text = PlayerSettings.PercentText(s.MusicVolume);
         EffectsValue.Text = PlayerSettings.PercentText(s.EffectsVolume);
-        FullscreenValue.Text = OnOff(Runtime.GetService<IWindowControl>().Fullscreen);
-        FlashingValue.Text = OnOff(s.ReducedFlashing);
-        if (CountryValue is not null) CountryValue.Text = OnOff(s.CountryLookup);
+        Show(FullscreenValue, Runtime.GetService<IWindowControl>().Fullscreen);
+        Show(FlashingValue, s.ReducedFlashing);
+        if (CountryValue is not null) Show(CountryValue, s.CountryLookup);
+    }
+
+    // a switch shows its state in its colour and knob too; a plain label just says it
+    private static void Show(Label value, bool on)
+    {
+        if (value.gameObject.Parent?.GetComponent<OnOffSwitch>() is { } toggle) toggle.Show(on);
+        else value.Text = OnOff(on);
     }
 
     public static string OnOff(bool on) => on ? "On" : "Off";

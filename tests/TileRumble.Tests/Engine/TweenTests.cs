@@ -48,6 +48,41 @@ public class TweenTests
         Assert.Equal(new[] { "move", "colour", "text" }, done);
     }
 
+    // a number counts to the new one through the numbers between, whatever the ease; other text is replaced from the left
+    [Theory]
+    [InlineData("370", "470", Ease.OutQuad)]
+    [InlineData("50", "100", Ease.OutBack)]
+    [InlineData("2050", "50", Ease.Linear)]
+    [InlineData("-5", "5", Ease.OutBack)]
+    public void ATextTweenBetweenNumbersCountsThroughThem(string from, string to, Ease ease)
+    {
+        Label label = null!;
+        using var f = new EngineFixture(scene => label = scene.Create("L").AddComponent(new Label { Text = from }));
+        f.Runtime.Tweens.Play(new TextTween(label, to, 1f)).SetEase(ease);
+        var (a, b) = (long.Parse(from, System.Globalization.CultureInfo.InvariantCulture), long.Parse(to, System.Globalization.CultureInfo.InvariantCulture));
+        var seen = new List<long>();
+        for (var i = 0; i < 70; i++)
+        {
+            f.Step(1);
+            seen.Add(long.Parse(label.Text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.All(seen, n => Assert.InRange(n, Math.Min(a, b), Math.Max(a, b)));
+        Assert.Equal(b, seen[^1]);
+        Assert.True(seen.Distinct().Count() > 10);
+    }
+
+    [Fact]
+    public void ATextTweenOfWordsReplacesTheLettersFromTheLeft()
+    {
+        Label label = null!;
+        using var f = new EngineFixture(scene => label = scene.Create("L").AddComponent(new Label { Text = "aaaa" }));
+        f.Runtime.Tweens.Play(new TextTween(label, "bbbb", 1f)).SetEase(Ease.Linear);
+        f.Step(30);
+        Assert.Equal("bbaa", label.Text);
+        f.Step(31);
+        Assert.Equal("bbbb", label.Text);
+    }
+
     [Fact]
     public void SequencePlaysStepsInTurnAndEndsWithItsCallBack()
     {

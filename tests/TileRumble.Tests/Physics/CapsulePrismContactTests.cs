@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using TileRumble.Engine.Physics;
-using Xunit.Abstractions;
 
 namespace TileRumble.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
-using Xunit.Abstractions;
 
 namespace TileRumble.Tests.Physics;
 

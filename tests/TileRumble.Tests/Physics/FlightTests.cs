@@ -1,7 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine.Physics;
 using TileRumble.Game.Fighters;
-using Xunit.Abstractions;
 
 namespace TileRumble.Tests.Physics;
 

@@ -88,7 +88,7 @@ public class LevelTableTests
     [Fact]
     public void AMissingTableIsNamedAsTheMissingFile()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tile-rumble-assets", Guid.NewGuid().ToString("N"));
+        var root = TestFolders.New("assets");
         var assets = Path.Combine(root, "assets");
         var build = Path.Combine(root, "bin");
         Directory.CreateDirectory(assets);

@@ -1,5 +1,6 @@
 using CsCheck;
 using TileRumble.Engine.Storage;
+using TileRumble.Engine.Text;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
@@ -35,8 +36,8 @@ public sealed class NameFieldProperties
 
                 var saved = game.Prefs.GetString("NAME_PLAYER", "PLAYER");
                 Assert.True(SaveRule.IsWellFormed(saved), $"typed {Escape(text)}, saved {Escape(saved)}");
-                // a name of spaces alone, or none, is refused; anything else is saved as the field shows it
-                Assert.Equal(typed.Any(c => c != ' ') ? typed : before, saved);
+                // a name of spaces and invisible characters alone, or none, is refused; anything else is saved as the field shows it
+                Assert.Equal(TextElements.HasVisible(typed) ? typed : before, saved);
                 Assert.Equal(saved, game.Find<PlayerController>().Name_Player.Text);
                 Assert.Null(game.Prefs.WriteProblem);
             }, iter: 300, threads: 1);

@@ -53,6 +53,37 @@ public sealed class EndGameTests
         Assert.Equal(1, Shown(end));
     }
 
+    // "in N wins" counts places in the row: the empty star slots and the box's own place at its end
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(5, 2)]
+    [InlineData(8, 3)]
+    public void TheGiftStripCountsItsOwnPlacesAndTheBadgeSaysWhichBox(int wins, int cycle)
+    {
+        using var game = TestGame.Start(saved: s => { s.SetInt("levelgift", wins); s.SetInt("levelMain", cycle); });
+        game.Step();
+        game.Press("Escape");
+        var end = game.Find<EndGameManager>();
+        end.gameObject.SetActive(true);
+        game.Step();
+        var card = end.gameObject.Find("GiftProgress")!;
+        var caption = card.Find("Caption")!.GetComponent<TileRumble.Engine.UI.Label>()!.Text;
+        var empty = end.ListLevelGift.Count(m => !m.ActiveSelf);
+        var left = 9 - wins;
+        Assert.Equal(left == 1 ? "GIFT BOX NEXT WIN!" : $"GIFT BOX IN {left} WINS", caption);
+        Assert.Equal(left, empty + 1);
+        // the present sits in the row, one pitch after the last slot, at the same height
+        var slots = Enumerable.Range(0, EndPanelBuilder.Markers).Select(i => TestGame.CentreOf(game, card.Find("Slot" + i)!)).ToList();
+        var present = TestGame.CentreOf(game, card.Find("Present")!);
+        var pitch = slots[1].X - slots[0].X;
+        Assert.InRange(present.X - slots[^1].X, pitch, pitch * 1.5f);
+        Assert.InRange(present.Y - slots[^1].Y, -6f, 6f);
+        var badge = card.Find("Cycle")!;
+        Assert.Equal("BOX #", badge.Find("BoxWord")!.GetComponent<TileRumble.Engine.UI.Label>()!.Text);
+        Assert.Equal(cycle.ToString(System.Globalization.CultureInfo.InvariantCulture), end.LevelMaiin.Text);
+    }
+
     [Fact]
     public void TheNinthWinOpensTheGiftBoxAndTheNextCycleStartsAtOneStar()
     {
@@ -84,6 +115,23 @@ public sealed class EndGameTests
         game.Seconds(1.2);
         Assert.Equal("230", game.Find<CanvasManager>().Coin.Text);
         Assert.Equal(5, game.SoundsPlayed.Count(s => s == "sounds/coin.ogg"));
+    }
+
+    [Fact]
+    public void TwoVideosHeldOpenDoubleOnlyOnce()
+    {
+        using var game = Won(s => s.SetInt("COIN", 30));
+        var end = game.Find<EndGameManager>();
+        game.Ads.HoldRewarded = true;
+        game.ClickOn(end.Claim);
+        game.ClickOn(end.Claim);
+        Assert.Equal(2, game.Ads.Count(AdKind.Rewarded));
+        game.Ads.CloseRewarded(true);
+        game.Ads.CloseRewarded(true);
+        game.Step();
+        Assert.Equal(230, game.Prefs.GetInt("COIN", 0));
+        Assert.False(end.Claim.Interactable);
+        Assert.Equal(2, game.Log.Count(l => l == "Closed rewarded from: House -> Completed True"));
     }
 
     [Fact]

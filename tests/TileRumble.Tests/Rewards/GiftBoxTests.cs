@@ -465,9 +465,15 @@ public sealed class GiftBoxTests
     [Fact]
     public void NoThanksHidesThePanelAndShowsTheEndPanel()
     {
-        var (game, gift) = Showing();
-        using var _ = game;
+        using var game = TestGame.Start(saved: s => s.SetInt("levelgift", 8));
+        game.Step();
         var cm = game.Find<CanvasManager>();
+        cm.DailyReward.SetActive(false);
+        cm.CountHuman = 3;     // a fall in third place: a counted win that completes the cycle
+        game.Find<PlayerController>().OnTriggerEnter(game.Find<Gamemanager>().Losemap);
+        game.Seconds(2);
+        var gift = cm.GiftBox.GetComponent<GiftBoxManager>()!;
+        Assert.True(cm.GiftBox.ActiveSelf);
         foreach (var j in CoinBoxes(gift).Take(3)) game.ClickOn(gift.ListGift[j]);
         Assert.False(gift.NoTHANK.gameObject.ActiveInHierarchy); // not there yet
         game.Seconds(2);
@@ -477,6 +483,99 @@ public sealed class GiftBoxTests
         Assert.False(cm.GiftBox.ActiveSelf);
         Assert.True(cm.Panel_EndGame.ActiveSelf);
         Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>A fall in third place that completes the cycle, and Replay pressed in the 0.2 s before the box shows.</summary>
+    private static GameHarness ReplayedBeforeTheBox()
+    {
+        var game = TestGame.Start(saved: s => s.SetInt("levelgift", 8));
+        game.Step();
+        var cm = game.Find<CanvasManager>();
+        game.Press("Escape");       // the day's reward put away for now
+        cm.CountHuman = 3;
+        game.Find<PlayerController>().OnTriggerEnter(game.Find<Gamemanager>().Losemap);
+        game.Seconds(1.8);
+        Assert.False(cm.GiftBox.ActiveSelf);
+        game.Click("Replay");
+        game.Step(2);
+        return game;
+    }
+
+    [Fact]
+    public void ABoxEarnedButNotYetShownWhenReplayIsPressedOpensOnTheNextStartScreen()
+    {
+        using var game = ReplayedBeforeTheBox();
+        var cm = game.Find<CanvasManager>();
+        Assert.True(cm.PanelStart_Game.ActiveSelf);
+        Assert.True(cm.GiftBox.ActiveSelf);
+        Assert.False(cm.DailyReward.ActiveSelf);  // one panel at a time: the day's reward waits for the box
+        Assert.Equal(1, game.Prefs.GetInt("levelgift", 0));
+        Assert.Equal(2, game.Prefs.GetInt("levelMain", 1));
+
+        var gift = cm.GiftBox.GetComponent<GiftBoxManager>()!;
+        var coins = Coins(game);
+        foreach (var j in CoinBoxes(gift).Take(3)) game.ClickOn(gift.ListGift[j]);
+        Assert.True(Coins(game) > coins);
+        game.Seconds(2);
+        game.ClickOn(gift.NoTHANK);
+        Assert.False(cm.GiftBox.ActiveSelf);
+        Assert.False(cm.Panel_EndGame.ActiveSelf);  // there is no match to sum up on the start screen
+        Assert.True(cm.DailyReward.ActiveSelf);
+        Assert.True(cm.PanelStart_Game.ActiveSelf);
+    }
+
+    [Fact]
+    public void GlovesFromABoxOpenedOnTheStartScreenAreWornInTheMatchThatFollows()
+    {
+        for (var seed = 1; seed < 60; seed++)
+        {
+            using var game = TestGame.Start(seed, saved: s => { s.SetInt("levelgift", 8); s.SetInt("HowToPlaySeen", 1); });
+            game.Step();
+            var cm = game.Find<CanvasManager>();
+            game.Press("Escape");
+            cm.CountHuman = 3;
+            game.Find<PlayerController>().OnTriggerEnter(game.Find<Gamemanager>().Losemap);
+            game.Seconds(1.8);
+            game.Click("Replay");
+            game.Step(2);
+            cm = game.Find<CanvasManager>();
+            var gift = cm.GiftBox.GetComponent<GiftBoxManager>()!;
+            Assert.True(cm.GiftBox.ActiveSelf);
+            game.ClickOn(gift.ListGift[PrizeBox(gift)]);
+            if (game.Prefs.GetInt("Boxer", 0) != 1) continue;
+            var boxer = game.Find<BoxerManager>();
+            Assert.True(boxer.BoxerLeft.ActiveSelf && boxer.BoxerRight.ActiveSelf);
+            foreach (var j in CoinBoxes(gift).Take(2)) game.ClickOn(gift.ListGift[j]);
+            game.Seconds(2);
+            game.ClickOn(gift.NoTHANK);
+            if (cm.DailyReward.ActiveSelf) game.Press("Escape");
+            game.Click("Btn_Play");
+            Assert.Equal(0, game.Prefs.GetInt("Boxer", 1));     // Play spends them on this match
+            Assert.True(boxer.BoxerLeft.ActiveSelf && boxer.BoxerRight.ActiveSelf);
+            return;
+        }
+        Assert.Fail("no seed below 60 drew gloves from the prize box");
+    }
+
+    [Fact]
+    public void ABoxOpensOnceWhereverItOpened()
+    {
+        using var game = ReplayedBeforeTheBox();
+        var cm = game.Find<CanvasManager>();
+        Assert.True(cm.GiftBox.ActiveSelf);
+        game.LoadScene("GamePlay");     // the game left at once, before a present was opened
+        Assert.False(game.Find<CanvasManager>().GiftBox.ActiveSelf);
+
+        // and a box shown in its own match does not come again either
+        using var other = TestGame.Start(saved: s => s.SetInt("levelgift", 8));
+        other.Step();
+        var hud = other.Find<CanvasManager>();
+        hud.CountHuman = 3;
+        other.Find<PlayerController>().OnTriggerEnter(other.Find<Gamemanager>().Losemap);
+        other.Seconds(2.1);
+        Assert.True(hud.GiftBox.ActiveSelf);
+        other.LoadScene("GamePlay");
+        Assert.False(other.Find<CanvasManager>().GiftBox.ActiveSelf);
     }
 
     [Fact]

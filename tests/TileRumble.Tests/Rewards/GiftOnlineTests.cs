@@ -138,5 +138,14 @@ public sealed class GiftOnlineTests
         game.Step(60);
         game.Runtime.Pause(true);
         Assert.InRange(game.Prefs.GetFloat("TimeGiftOnLine", 0), 898.9f, 899.1f);
+        // the game keeps stepping behind the pause (a window that lost the focus): the countdown waits
+        var cm = game.Find<CanvasManager>();
+        var left = cm.timeToDisplay;
+        game.Step(120);
+        Assert.Equal(left, cm.timeToDisplay);
+        Assert.Equal("14:59", cm.timeText.Text);
+        game.Runtime.Pause(false);
+        game.Step(120);
+        Assert.InRange(cm.timeToDisplay, left - 2.1f, left - 1.9f);
     }
 }

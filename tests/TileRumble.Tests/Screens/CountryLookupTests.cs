@@ -56,4 +56,35 @@ public sealed class CountryLookupTests
         Assert.False(ads.rendererFlag.gameObject.ActiveSelf);
         Assert.Equal(status != 200, game.Log.Contains("URL ERROR"));
     }
+
+    /// <summary>A port nothing listens on: bound and let go again, so the system refuses connections to it.</summary>
+    private static string RefusingUrl()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    public static TheoryData<string, string> Failures => new()
+    {
+        // how the service fails, the reason the log gives
+        { "status", "failed: the service answered 503 Answer" },
+        { "refused", "failed: the connection was refused" },
+        { "silent", "failed: no answer within 5 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_lookup_logs_why(string failure, string reason)
+    {
+        using var server = new CountingServer(_ => new CountingServer.Answer(failure == "silent" ? null : 503, "busy"));
+        var url = failure == "refused" ? RefusingUrl() : server.Url;
+        using var game = TestGame.Start(countryUrl: url);
+        UntilLookupDone(game, () => game.Log.Contains("URL ERROR"));
+        var i = game.Log.ToList().IndexOf("URL ERROR");
+        Assert.True(i >= 0, string.Join("\n", game.Log));
+        Assert.Equal($"Country lookup at {url} {reason}", game.Log[i + 1]);
+    }
 }

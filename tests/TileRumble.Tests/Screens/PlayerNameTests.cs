@@ -48,7 +48,10 @@ public class PlayerNameTests
     [InlineData("abcdefghijklmn" + Flag, "abcdefghijklmn")]
     [InlineData("abcdefghijklm" + Family, "abcdefghijklm" + Family)]
     [InlineData("abcdefghijklmn" + Family, "abcdefghijklmn")]        // no stray joiners left behind either
-    [InlineData("a\tb\nc\u0007d", "abcd")]                           // control characters never go in
+    [InlineData("a\tb\nc\u0007d", "a b cd")]                         // a tab or line break is a space, other controls never go in
+    [InlineData("Ann\r\nBob", "Ann Bob")]                           // a pasted line break, however written, is one space
+    [InlineData("abcdefghijklmक्ष", "abcdefghijklmक्ष")]              // a conjunct as the 14th character goes in whole
+    [InlineData("abcdefghijklmnक्ष", "abcdefghijklmn")]               // and as a 15th not even in part
     [InlineData("王小明👍🏽 محمد", "王小明👍🏽 محمد")]
     public void Typing_stops_at_fourteen_characters_without_splitting_one(string typed, string saved)
     {
@@ -103,5 +106,18 @@ public class PlayerNameTests
 
         // the result rows show names under the same limit
         Assert.All(cm.ListRank, row => Assert.Equal(PlayerName.MaxLength, row.GetChild(0).GetComponent<Label>()!.MaxTextElements));
+    }
+
+    [Theory]
+    [InlineData("\u200B\u200B\u200B")]    // zero-width spaces
+    [InlineData(" \u200D \uFE0F")]         // spaces, a joiner and a variation selector
+    [InlineData("\u3164")]                  // the Hangul filler
+    public void A_name_of_only_invisible_characters_is_refused(string typed)
+    {
+        using var game = StartWith("Mika");
+        Retype(game, typed);
+        game.Press("Enter");
+        Assert.Equal("Mika", game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
+        Assert.Equal("Mika", game.Find<PlayerController>().Name_Player.Text);
     }
 }

@@ -61,6 +61,27 @@ public sealed class ScreenLookTests
         AssertPencilOnPlate(game);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.55f)]     // fourteen ideographs or "W"s, as wide as a plate draws a name
+    [InlineData(2560, 1080, 0.55f)]
+    [InlineData(1080, 1350, 0.40f)]
+    public void PencilStandsBeyondTheEndOfAWideName(int width, int height, float drawnWidth)
+    {
+        using var game = TestGame.Start(saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
+        game.Step(2);
+        Resize(game, width, height);
+        // the window reports how wide it drew the name, as a share of its height
+        var cm = Hud(game);
+        cm.TextNameMesh.GetComponent<TextMesh>()!.DrawnWidth = drawnWidth;
+        game.Step();
+        var root = cm.gameObject.GetComponent<Canvas>()!.Root;
+        var plate = NamePlatePencil.ToCanvas(game.Runtime.MainCamera!, cm.TextNameMesh.Transform.Position, root);
+        var nameEnd = plate.X + drawnWidth * root.H / 2f;
+        var pencil = cm.EditName.GetComponent<UiRect>()!.Box;
+        Assert.True(pencil.X >= nameEnd, $"the pencil starts at {pencil.X}, over the name's end at {nameEnd}");
+        Assert.True(pencil.X - nameEnd < 40f, $"the pencil at {pencil.X} stands far from the name's end at {nameEnd}");
+    }
+
     [Fact]
     public void PencilIsOnTheNamePlateAfterReplay()
     {
@@ -74,10 +95,16 @@ public sealed class ScreenLookTests
         Assert.True(Hud(game).PanelText.ActiveSelf);
     }
 
-    [Fact]
-    public void TheFighterCountSaysWhatItCounts()
+    // after the first matches no movement hint shows while the fighters gather: the count still says "fighters"
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheFighterCountSaysWhatItCounts(int hintedMatches)
     {
-        using var game = TestGame.Start(level: 4, saved: s => { s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); });
+        using var game = TestGame.Start(level: 4, saved: s =>
+        {
+            s.SetString("DATENOW", Today); s.SetInt("COUNTDAY", 1); s.SetInt("COUNTDAYDONE", 1); s.SetInt("HintMatches", hintedMatches);
+        });
         game.Step();
         var caption = Hud(game).gameObject.Find("CountCaption")!.GetComponent<Label>()!;
         Assert.Equal("fighter", caption.Text); // the player alone, before anyone arrives
@@ -85,7 +112,11 @@ public sealed class ScreenLookTests
         Assert.True(game.RunUntil(() => Hud(game).CountHuman > 2, 10));
         game.Step();
         Assert.Equal("fighters", caption.Text);
-        Assert.True(game.RunUntil(() => !Hud(game).TimeOut.ActiveSelf && Hud(game).CountHuman > 1 && !Hud(game).Totutial.ActiveSelf, 30));
+        Assert.Equal(hintedMatches < 3, Hud(game).Totutial.ActiveSelf);
+        Assert.True(game.RunUntil(() => Hud(game).TimeOut.ActiveSelf, 30));
+        game.Step();
+        Assert.Equal("fighters", caption.Text);
+        Assert.True(game.RunUntil(() => !Hud(game).TimeOut.ActiveSelf, 30));
         game.Step();
         Assert.Equal("left", caption.Text);
     }

@@ -50,6 +50,71 @@ public sealed class FirstMinuteTests
         Assert.True(game.Find<CanvasManager>().DailyReward.ActiveSelf);
     }
 
+    // the answer comes back on another thread: frames are stepped in real time while it may be on its way
+    private static void StepAWhile(GameHarness game, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            game.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1, "fr")]
+    [InlineData(true, 0, "Default")]
+    public void The_country_is_looked_up_only_once_the_first_start_panel_that_tells_of_it_is_closed(bool switchOff, int requests, string country)
+    {
+        using var server = new CountingServer("{\"country\":\"FR\"}");
+        using var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 3, TestGame.Day) { HowToPlayOnFirstStart = true, CountryUrl = server.Url });
+        StepAWhile(game, 1.5);
+        var help = HowToPlay(game);
+        Assert.True(help.Shown);
+        Assert.Equal(0, server.Requests);
+        Assert.Contains("web service", help.Obj.Find("CountryLine")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        var lookup = help.Button("HowToPlayCountry").gameObject.GetChild(0).GetComponent<Label>()!;
+        Assert.Equal("On", lookup.Text);
+        if (switchOff)
+        {
+            game.Click("HowToPlayCountry");
+            Assert.Equal("Off", lookup.Text);
+            // it looks like the settings' switches: grey, knob to the left
+            Assert.False(help.Button("HowToPlayCountry").gameObject.GetComponent<TileRumble.Game.Screens.OnOffSwitch>()!.On);
+        }
+
+        game.Click("GotIt");
+        var player = game.Find<TileRumble.Game.Fighters.PlayerController>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (player.country is null && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            game.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(country, player.country);
+        Assert.Equal(requests, server.Requests);
+        Assert.Equal(switchOff ? 0 : 1, game.Prefs.GetInt(SettingKeys.CountryLookup, SettingKeys.CountryLookupDefault));
+    }
+
+    [Theory]
+    [InlineData("GotIt")]
+    [InlineData("Close")]
+    public void The_daily_reward_waits_until_how_to_play_is_closed(string closeWith)
+    {
+        using var game = Start(TestGame.NewDataDir());
+        game.Step(2);
+        var cm = game.Find<CanvasManager>();
+        Assert.True(HowToPlay(game).Shown);
+        Assert.False(cm.DailyReward.ActiveSelf);   // one panel, one ×
+        game.Step(30);
+        Assert.False(cm.DailyReward.ActiveSelf);
+        game.Click(closeWith);
+        Assert.True(cm.DailyReward.ActiveSelf);
+        game.Click("Close");
+        Assert.False(cm.DailyReward.ActiveSelf);
+        Assert.False(HowToPlay(game).Shown);
+    }
+
     [Fact]
     public void Scripted_runs_start_without_it()
     {

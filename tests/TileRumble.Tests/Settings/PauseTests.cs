@@ -113,4 +113,40 @@ public sealed class PauseTests : IDisposable
         Assert.False(_menu.PausePanel.ActiveSelf);
         Assert.False(_game.Runtime.Paused);
     }
+
+    [Fact]
+    public void Esc_on_the_result_screen_goes_back_to_the_start_screen_as_Replay_does()
+    {
+        StartMatch();
+        var water = _game.Find<TileRumble.Game.Arena.Gamemanager>().Losemap;
+        _game.Find<PlayerController>().OnTriggerEnter(water);
+        _game.Press("Escape");                  // before Replay shows there is nowhere to go yet
+        Assert.False(_menu.PausePanel.ActiveSelf);
+        Assert.False(_cm.PanelStart_Game.ActiveSelf);
+        _game.Seconds(1.8);
+        Assert.True(_cm.Replay.gameObject.ActiveInHierarchy);
+        var interstitials = _game.Ads.Count(AdKind.Interstitial);
+        _game.Press("Escape");
+        _game.Step();
+        var next = _game.Find<CanvasManager>();
+        Assert.NotSame(_cm, next);
+        Assert.True(next.PanelStart_Game.ActiveSelf);
+        Assert.Equal(interstitials + 1, _game.Ads.Count(AdKind.Interstitial));
+        Assert.False(_game.Find<PauseMenu>().QuitConfirm.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_leaves_the_gift_box_where_it_is()
+    {
+        StartMatch();
+        _game.Prefs.SetInt(SaveKeys.levelgift, 8);
+        _cm.CountHuman = 3;
+        _game.Find<PlayerController>().OnTriggerEnter(_game.Find<TileRumble.Game.Arena.Gamemanager>().Losemap);
+        _game.Seconds(2.1);
+        Assert.True(_cm.GiftBox.ActiveSelf);
+        _game.Press("Escape");
+        _game.Step();
+        Assert.Same(_cm, _game.Find<CanvasManager>());
+        Assert.True(_cm.GiftBox.ActiveSelf);
+    }
 }

@@ -30,6 +30,28 @@ public sealed class SettingsTests
         return (obj.GetComponent<Label>() ?? obj.GetChild(0).GetComponent<Label>())!.Text;
     }
 
+    [Theory]
+    [InlineData("Sound", true)]
+    [InlineData("Fullscreen", false)]
+    [InlineData("Reducedflashing", false)]
+    [InlineData("Lookupmycountry", true)]
+    public void A_switch_looks_like_its_state_in_colour_and_knob(string name, bool startsOn)
+    {
+        using var game = OpenSettings();
+        var toggle = game.Find<CanvasManager>().gameObject.Find("SettingsPanel")!.Find(name)!.GetComponent<OnOffSwitch>()!;
+        var knob = toggle.Knob;
+        for (var i = 0; i < 2; i++)
+        {
+            var on = startsOn == (i == 0);
+            Assert.Equal(on, toggle.On);
+            Assert.Equal(on ? "On" : "Off", Shown(game, name));
+            Assert.Equal(on ? OnOffSwitch.OnColour : OnOffSwitch.OffColour, toggle.Face.Color);
+            Assert.Equal(on, TestGame.CentreOf(game, knob.gameObject).X > TestGame.CentreOf(game, toggle.gameObject).X);
+            game.Click(name);
+        }
+        Assert.Equal(startsOn, toggle.On);
+    }
+
     [Fact]
     public void The_volumes_scale_what_the_device_hears_and_the_sound_switch_still_mutes_both()
     {

@@ -16,7 +16,7 @@ public static class TestFolders
         return dir;
     }
 
-    /// <summary>Called once every test of the run has finished (see <see cref="TestRunFramework"/>).</summary>
+    /// <summary>Called once every test of the run has finished (see <see cref="TestRun"/>).</summary>
     internal static void RemoveAll()
     {
         try

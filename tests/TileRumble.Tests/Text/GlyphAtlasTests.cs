@@ -34,7 +34,7 @@ public class GlyphAtlasTests
                 Assert.True(atlas.TryGet(new GlyphKey(g.Face, g.Glyph, GlyphCache.SizeFor(em)), out _), name);
         }
         Assert.True(atlas.Generation > 0, "the atlas should have been recycled");
-        Assert.Equal(512 * 512 * 2, atlas.Bytes);
+        Assert.Equal(512 * 512 * GlyphAtlas.BytesPerPixel, atlas.Bytes);
     }
 
     [Theory]
@@ -56,5 +56,49 @@ public class GlyphAtlasTests
         var row = Enumerable.Range(0, bitmap.Width / 2).Select(x => At(x, bitmap.Height / 2)).ToArray();
         Assert.Contains(row, c => c == 255);
         Assert.Contains(row, c => c is > 0 and < 255);   // anti-aliased edges
+    }
+
+    /// <summary>The colours a glyph lands in the atlas with: the distinct opaque ones, rounded to a few steps.</summary>
+    private static HashSet<(int, int, int)> Colours(GlyphAtlas atlas, AtlasGlyph a)
+    {
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = a.Y; y < a.Y + a.Height; y++)
+        for (var x = a.X; x < a.X + a.Width; x++)
+        {
+            var p = (y * atlas.Width + x) * GlyphAtlas.BytesPerPixel;
+            if (atlas.Pixels[p + 3] == 255) colours.Add((atlas.Pixels[p] / 32, atlas.Pixels[p + 1] / 32, atlas.Pixels[p + 2] / 32));
+        }
+        return colours;
+    }
+
+    private AtlasGlyph Placed(GlyphCache cache, string text, float em)
+    {
+        var line = _shaper.Shape(text);
+        cache.Ensure(line, em);
+        var g = Assert.Single(line.Glyphs);
+        Assert.True(cache.Atlas.TryGet(new GlyphKey(g.Face, g.Glyph, GlyphCache.SizeFor(em)), out var a));
+        return a;
+    }
+
+    [Fact]
+    public void Emoji_land_in_the_atlas_in_their_own_colours_and_letters_in_white()
+    {
+        var cache = new GlyphCache(Faces, new GlyphAtlas(512, 512));
+        var letter = Placed(cache, "W", 40f);
+        Assert.False(letter.Colour);
+        Assert.Equal([(7, 7, 7)], Colours(cache.Atlas, letter));
+
+        var smile = Placed(cache, "😀", 40f);
+        Assert.True(smile.Colour);
+        Assert.InRange(smile.Width, 30, 60);   // scaled down from the font's large pictures to the size drawn
+        Assert.True(Colours(cache.Atlas, smile).Count > 3);
+
+        // a skin tone is one glyph of another colour, a flag one glyph of its own, not two letters
+        var thumb = Colours(cache.Atlas, Placed(cache, "👍", 40f));
+        var toned = Colours(cache.Atlas, Placed(cache, "👍🏿", 40f));
+        Assert.NotEqual(thumb, toned);
+        var japan = Placed(cache, "🇯🇵", 40f);
+        Assert.True(japan.Colour);
+        Assert.Contains(Colours(cache.Atlas, japan), c => c.Item1 >= 6 && c.Item2 <= 2 && c.Item3 <= 2);   // the red disc
     }
 }

@@ -74,7 +74,7 @@ public class GlyphDilationTests
             fill.Clear();
             outline.Clear();
             cache.Quads(line, em, fill, outline, width);
-            Assert.Equal(1024L * 1024 * 2, atlas.Bytes);
+            Assert.Equal(1024L * 1024 * GlyphAtlas.BytesPerPixel, atlas.Bytes);
             Assert.Equal(line.Glyphs.Length, fill.Count);
             Assert.Equal(fill.Count, outline.Count);
             var spread = GlyphCache.SpreadFor(em, width);

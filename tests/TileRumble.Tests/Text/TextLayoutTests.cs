@@ -23,9 +23,25 @@ public class TextLayoutTests
     [InlineData("שלום עולם", "NotoSansHebrew-Bold.ttf")]
     [InlineData("नमस्ते क्षत्रिय", "NotoSansDevanagari-Bold.ttf")]
     [InlineData("สวัสดีครับ", "NotoSansThai-Bold.ttf")]
-    [InlineData("😀👍🏽🥊", "NotoEmoji_700Bold.ttf")]
-    [InlineData("🇯🇵🇧🇷", "NotoEmoji_700Bold.ttf")]
-    [InlineData("👨‍👩‍👧‍👦", "NotoEmoji_700Bold.ttf")]
+    [InlineData("সৌরভ গাঙ্গুলী", "NotoSansBengali-Bold.ttf")]
+    [InlineData("முத்துக்குமார்", "NotoSansTamil-Bold.ttf")]
+    [InlineData("శ్రీనివాస్", "NotoSansTelugu-Bold.ttf")]
+    [InlineData("ધ્રુવ પટેલ", "NotoSansGujarati-Bold.ttf")]
+    [InlineData("ಕೃಷ್ಣಪ್ಪ", "NotoSansKannada-Bold.ttf")]
+    [InlineData("ഉണ്ണിക്കൃഷ്ണൻ", "NotoSansMalayalam-Bold.ttf")]
+    [InlineData("ਹਰਪ੍ਰੀਤ ਸਿੰਘ", "NotoSansGurmukhi-Bold.ttf")]
+    [InlineData("ସୁବ୍ରତ", "NotoSansOriya-Bold.ttf")]
+    [InlineData("ශ්‍රී ලංකා", "NotoSansSinhala-Bold.ttf")]
+    [InlineData("សុខា ចាន់", "NotoSansKhmer-Bold.ttf")]
+    [InlineData("ສົມພອນ", "NotoSansLao-Bold.ttf")]
+    [InlineData("အောင်ဆန်း", "NotoSansMyanmar-Bold.ttf")]
+    [InlineData("ნინო ბერიძე", "NotoSansGeorgian-Bold.ttf")]
+    [InlineData("Արամ Խաչատրյան", "NotoSansArmenian-Bold.ttf")]
+    [InlineData("አበበ ቢቂላ", "NotoSansEthiopic-Bold.ttf")]
+    [InlineData("𠮷野家", "NotoSansCJKsc-Bold-Names.otf")]
+    [InlineData("😀👍🏽🥊", FaceStack.EmojiFile)]
+    [InlineData("🇯🇵🇧🇷", FaceStack.EmojiFile)]
+    [InlineData("👨‍👩‍👧‍👦", FaceStack.EmojiFile)]
     public void A_name_in_each_script_lays_out_with_no_missing_glyph(string name, string face)
     {
         var line = _shaper.Shape(name);
@@ -126,5 +142,21 @@ public class TextLayoutTests
         Assert.EndsWith(TextElements.Ellipsis, line.Text);
         Assert.True(TextElements.Count(line.Text) <= 14);
         Assert.Equal(name, plate.Text);   // the name itself is kept whole
+    }
+
+    [Theory]
+    [InlineData("骨川スネ夫", 0)]   // kana beside it: a Japanese name
+    [InlineData("直美さん", 0)]
+    [InlineData("骨갑", 0)]          // Hangul beside it: Korean
+    public void Ideographs_take_the_forms_of_the_language_their_name_is_in(string name, int ideograph)
+    {
+        // on a machine set to English the ideograph alone takes the Chinese form
+        var english = new TextShaper(Faces, locale: "en-US");
+        var alone = english.Shape(name[ideograph].ToString()).Glyphs.Single().Glyph;
+        var inName = english.Shape(name).Glyphs.Single(g => g.Cluster == ideograph).Glyph;
+        Assert.NotEqual(alone, inName);
+        // and with no kana to tell, the system's language does
+        var japanese = new TextShaper(Faces, locale: "ja-JP");
+        Assert.Equal(japanese.Shape("骨").Glyphs.Single().Glyph, english.Shape("骨川スネ夫").Glyphs[0].Glyph);
     }
 }

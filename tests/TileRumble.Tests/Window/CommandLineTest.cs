@@ -25,6 +25,10 @@ public sealed class CommandLineTest
         { ["--replay", "x.replay", "--autoplay"], 2, "--replay plays a recorded match" },
         { ["--help"], 0, "--country-url <URL>" },
         { ["--country-url", "file:///etc/passwd"], 2, "--country-url needs an http or https address" },
+        { ["--version"], 0, "tile-rumble " + TileRumble.Game.TileRumbleGame.Version + "\n" },
+        { ["--help"], 0, "--version" },
+        { ["--help"], 0, "--windowed" },
+        { ["--fullscreen", "--windowed"], 2, "--fullscreen and --windowed ask for opposite things" },
     };
 
     [Theory]
@@ -37,6 +41,25 @@ public sealed class CommandLineTest
         Assert.Contains(says, run.Output + run.Errors);
         if (exit != 0) Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void The_version_is_one_line_and_nothing_else()
+    {
+        var run = GameProcess.Run(["--version"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^tile-rumble \d+\.\d+\.\d+\n$", run.Output);
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void A_run_starts_its_log_with_the_version_and_the_options()
+    {
+        var dir = GameProcess.NewDir();
+        var run = GameProcess.Run(["--headless", "--seed", "3", "--data-dir", dir]);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var first = File.ReadLines(Path.Combine(dir, "game.log")).First();
+        Assert.EndsWith($"  Start: tile-rumble {TileRumble.Game.TileRumbleGame.Version}, options: --headless --seed 3 --data-dir {dir}", first);
     }
 
     [Fact]

@@ -59,11 +59,61 @@ public static class GameProcess
         }
         start.ArgumentList.Add(GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (environment is not null)
-            foreach (var (k, v) in environment) start.Environment[k] = v;
+        KeepToTestFolders(start, environment);
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
         return new Running(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    // The start-up compile record goes to a cache folder of the test run's own, not the user's.
+    private static void KeepToTestFolders(ProcessStartInfo start, IReadOnlyDictionary<string, string>? environment)
+    {
+        start.Environment["XDG_CACHE_HOME"] = TestFolders.New("cache");
+        if (environment is not null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+    }
+
+    /// <summary>
+    /// Runs a bash script on a screen (the real one, or a virtual one of <paramref name="width"/> x
+    /// <paramref name="height"/>), with $GAME set to the command that starts the game, so the script can
+    /// look at the game's window with the X tools while it runs.
+    /// </summary>
+    public static Result RunScript(string script, int width, int height)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed and there is no DISPLAY");
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24" }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("bash");
+        }
+        else
+        {
+            start.FileName = "bash";
+        }
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        KeepToTestFolders(start, new Dictionary<string, string> { ["GAME"] = "dotnet " + GameDll() });
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
+        using var running = new Running(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+        return running.Wait(TimeSpan.FromMinutes(3));
+    }
+
+    /// <summary>Waits until the game's log in <paramref name="dataDir"/> holds a line containing <paramref name="text"/> (the game's own signal that it got there).</summary>
+    public static void WaitForLog(string dataDir, string text, TimeSpan limit)
+    {
+        var path = Path.Combine(dataDir, "game.log");
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            try
+            {
+                if (File.Exists(path) && File.ReadAllText(path).Contains(text, StringComparison.Ordinal)) return;
+            }
+            catch (IOException) { }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the game's log did not say \"{text}\" within {limit.TotalSeconds:0} s");
     }
 
     /// <summary>
@@ -93,13 +143,17 @@ public static class GameProcess
     /// A window test needs a screen: the real one, or xvfb-run for a virtual one. Without either the test
     /// reports itself skipped with what to install, so the test command passes on a machine with only the SDK.
     /// </summary>
-    public static void SkipUnlessScreen()
+    public static void SkipUnlessScreen(params string[] tools)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") is not null) return;
-        const string why = "no screen: DISPLAY is not set and xvfb-run is missing (sudo apt-get install xvfb)";
+        var missing = tools.Where(t => FindOnPath(t) is null).ToArray();
+        var screen = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") is not null;
+        if (screen && missing.Length == 0) return;
+        var why = !screen
+            ? "no screen: DISPLAY is not set and xvfb-run is missing (sudo apt-get install xvfb)"
+            : $"{string.Join(" and ", missing)} missing (sudo apt-get install xdotool x11-utils)";
         if (Environment.GetEnvironmentVariable(RequireWindowVariable) == "1")
             throw new InvalidOperationException(why + $", and {RequireWindowVariable}=1 asks for the window tests to run");
-        Skip.If(true, why);
+        Assert.Skip(why);
     }
 
     /// <summary>The game's own build output beside this test's: same configuration, same framework.</summary>

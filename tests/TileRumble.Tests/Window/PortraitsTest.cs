@@ -10,7 +10,7 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class PortraitsTest
 {
-    [SkippableFact]
+    [Fact]
     public void Every_character_is_photographed_into_its_own_picture()
     {
         GameProcess.SkipUnlessScreen();

@@ -7,7 +7,7 @@ namespace TileRumble.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class SameSeedPictureTest
 {
-    [SkippableFact]
+    [Fact]
     public void Two_runs_of_a_seed_take_the_same_picture_mid_fight()
     {
         GameProcess.SkipUnlessScreen();

@@ -3,11 +3,13 @@ using TileRumble.Game.Replays;
 namespace TileRumble.Tests.Window;
 
 /// <summary>A match played in the window, on its fixed step, is recorded; played back headless it prints its own line.</summary>
+[Trait("Category", "Window")]
 public sealed class WindowReplayTest
 {
     [Fact]
     public void A_window_match_replays_headless_to_the_same_line()
     {
+        GameProcess.SkipUnlessScreen();
         var dir = GameProcess.NewDir();
         try
         {

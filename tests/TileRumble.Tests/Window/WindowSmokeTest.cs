@@ -15,7 +15,7 @@ public sealed class WindowSmokeTest
     private const int Width = 1280;
     private const int Height = 720;
 
-    [SkippableFact]
+    [Fact]
     public void The_game_draws_a_lit_arena_above_the_water()
     {
         GameProcess.SkipUnlessScreen();
