@@ -218,7 +218,8 @@ internal static class ShaderSources
             vec3 r = reflect(dir, n);
             vec3 refl = mix(horizonColor, zenithColor, sqrt(clamp(r.y, 0.0, 1.0)));
             vec3 c = mix(body, refl, fresnel * 0.75);
-            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 180.0) * 0.9 * calm;
+            // a broad glint: worked out at grid corners, a narrow one would flicker from corner to corner
+            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 60.0) * 0.55 * calm;
 
             float haze = 1.0 - 1.0 / (1.0 + t * 0.0022 + t * t * 0.0000024);
             return mix(c, horizonColor, haze * haze);
