@@ -49,7 +49,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<GpuMesh>[] _solidMeshes = [new(), new()];
     private int _solidChunk;
     private readonly SpriteBuilder _soft = new();
-    private readonly SpriteBuilder _glow = new();
+    private readonly SpriteBuilder _glow = new() { Reach = 0.85f };
     private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
 
@@ -254,6 +254,7 @@ public sealed class WorldRenderer : IDisposable
         _sprites.Use();
         _sprites.Set("viewProj", viewProj);
         _sprites.Set("hardness", hardness);
+        _sprites.Set("reach", sprites.Reach);
         mesh.Upload(sprites.Mesh.Vertices, sprites.Mesh.Indices);
         mesh.Draw(Stats);
     }
