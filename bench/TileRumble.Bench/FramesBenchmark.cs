@@ -4,6 +4,7 @@ using Raylib_cs;
 using TileRumble.Desktop.Host;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using TileRumble.Engine.Physics;
 using TileRumble.Game;
 using TileRumble.Game.Fighters;

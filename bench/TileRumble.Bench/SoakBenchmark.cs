@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using System.Diagnostics;
 using System.Globalization;
 using TileRumble.Game;

@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;

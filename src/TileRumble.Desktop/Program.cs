@@ -90,17 +90,19 @@ if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
     var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
+    // the pictures of the cards show one theme after another, faster than the cap lets a player see them
+    if (stage is { ShowsAdvert: true }) window.Ads.State.InterstitialGap = 0;
     var before = window.Autoplay;
     window.Autoplay = (runtime, dt, input) =>
     {
         before?.Invoke(runtime, dt, input);
         if (stage is null)
         {
-            opener.Update(runtime);
+            opener.Update(runtime, input);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up
-        if (!stage.ShowsAdvert && window.Ads.State.Showing == TileRumble.Engine.Input.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
+        if (!stage.ShowsAdvert && window.Ads.State.Showing == TileRumble.Game.Platform.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
         stage.Update(runtime);
     };
 }

@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using TileRumble.Engine;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
@@ -25,6 +26,9 @@ public sealed class MatchObserver
 
     public double LastElimination { get; private set; }
 
+    /// <summary>Game time when the player's match ended (its fall or its win); none while it is in.</summary>
+    public double? PlayerOut { get; private set; }
+
     /// <summary>Call after every frame of the match scene.</summary>
     public void AfterFrame(Runtime runtime)
     {
@@ -41,6 +45,7 @@ public sealed class MatchObserver
             Started = true;
             Start = LastElimination = _timeBefore;
         }
+        if (PlayerOut is null && runtime.Shared.Get<PlayerController>() is { Alive: false }) PlayerOut = runtime.Time.Now;
         if (cm.CountHuman != _lastCount)
         {
             if (cm.CountHuman < _lastCount) LastElimination = runtime.Time.Now;
@@ -74,6 +79,7 @@ public sealed class MatchObserver
         return new MatchResult(
             _level, gm.LayersInUse, gm.ToTal_Enemy, playerPlace, playerPlace is >= 1 and <= 3,
             runtime.Prefs.GetInt(SaveKeys.COIN, SaveKeys.COINDefault) - _coinsBefore,
-            Math.Round(LastElimination - Start, 2), places, finished);
+            Math.Round(LastElimination - Start, 2), places, finished)
+        { PlayerSeconds = Math.Round((PlayerOut ?? runtime.Time.Now) - Start, 2) };
     }
 }

@@ -38,6 +38,8 @@ public static class TileRumbleGame
             runtime.Dispose();
             throw;
         }
+        Controls.GameActions.Install(runtime);
+        Controls.ControlSettings.Load(runtime);
         // a recording hears when a rewarded video ends
         runtime.SetService<IAdsService>(new ObservedAds(ads(runtime)));
         // the player's volumes sit between the game and the device

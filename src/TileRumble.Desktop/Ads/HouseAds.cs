@@ -13,15 +13,14 @@ namespace TileRumble.Desktop.Ads;
 /// Our own adverts, drawn inside the window, all about this game: a slim banner, a full-screen
 /// interstitial card that takes turns at the new fighters, the daily reward and the gift box (drawn
 /// with the fighters' own portraits), and a five-second rewarded "video" (an animated card). The
-/// timing lives in <see cref="HouseAdQueue"/>, which the engine's input also asks about clicks; this
-/// class draws it.
+/// timing and clicks live in the game's <see cref="HouseAdQueue"/>, the overlay that holds the game
+/// while a card shows; this class draws it.
 /// </summary>
 public sealed class HouseAds : IAdsService
 {
     private readonly Func<double> _now;
     private readonly DebugLog _log;
     private readonly string? _portraits;
-    private int _interstitials;
 
     /// <param name="assetsDir">where the fighters' portraits are; without it the cards draw coins and presents only</param>
     public HouseAds(Func<double> now, DebugLog log, string? assetsDir = null)
@@ -31,14 +30,17 @@ public sealed class HouseAds : IAdsService
         _portraits = assetsDir is null ? null : Path.Combine(assetsDir, "nv");
         State.Opened += kind =>
         {
-            if (kind == HouseAdKind.Interstitial) _interstitials++;
             _log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"House ad: {(kind == HouseAdKind.Rewarded ? "rewarded video" : "interstitial")} at {_now():0.0} s"));
         };
+
+        State.NotReady += wait => _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"House ad: interstitial not ready ({wait:0} s until the next may show)"));
+        State.Followed += theme => _log.Write($"House ad: {theme} followed");
     }
 
     /// <summary>What the interstitial shows this time: each one opened moves on to the next.</summary>
-    public HouseAdTheme InterstitialTheme => (HouseAdTheme)((_interstitials + 2) % 3);
+    public HouseAdTheme InterstitialTheme => State.InterstitialTheme;
 
     public HouseAdQueue State { get; } = new();
 
@@ -204,7 +206,7 @@ public sealed class HouseAds : IAdsService
                 break;
         }
 
-        var pillBox = new UiBox(960 - 330, 700, 660, 130);
+        var pillBox = HouseAdLayout.ActionButton(root);
         var (px, py, pw, ph) = v.ToScreen(pillBox);
         var pulse = 1f + MathF.Sin(t * 4f) * 0.03f;
         var grow = (pulse - 1f) * pw;

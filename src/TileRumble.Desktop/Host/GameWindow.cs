@@ -8,6 +8,7 @@ using TileRumble.Engine;
 using TileRumble.Engine.Input;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
+using TileRumble.Game.Controls;
 using TileRumble.Game.Platform;
 using TileRumble.Game.Replays;
 using TileRumble.Game.Settings;
@@ -47,6 +48,8 @@ public sealed class GameWindow : IDisposable
     public const float Step = 1f / 60f;
     private const int MaxStepsPerFrame = 5;
     private readonly FramePacer _pacer = new();
+    private readonly HitStop _hitStop = new();
+    private readonly PictureOfAMoment _pictureOfAMoment = PictureOfAMoment.FromEnvironment();
     // a frame handed to the rasteriser and not shown yet
     private bool _handed;
     // the first picture is shown and its wait logged
@@ -74,6 +77,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             Raylib.SetWindowMinSize(480, 270);
+            var hookProblem = MouseButtonEvents.Install();
             Raylib.SetExitKey(KeyboardKey.Null);
             // the window waits for its frame rate itself (FramePacer); raylib's own wait stays off
             Raylib.SetTargetFPS(0);
@@ -81,15 +85,18 @@ public sealed class GameWindow : IDisposable
 
             var (runtime, ads, sound) = made.GetAwaiter().GetResult();
             Runtime = runtime;
+            if (hookProblem is not null) Runtime.Log.Write("Mouse clicks read from raylib's states (" + hookProblem + "): a click inside one frame may be missed");
             Ads = ads;
             _sound = sound;
             if (sound.Problem is { } silent) Console.Error.WriteLine($"{CommandLine.ProgramName}: {silent}");
             Runtime.SetService<IWindowControl>(_window);
+            // a script driving the window waits for this line before it clicks on the scene
+            Runtime.Scenes.SceneLoaded += scene => Runtime.Log.Write($"Scene {scene.Name} shown");
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
             Ui = new UiRenderer(options.AssetsDir);
             World = new WorldRenderer(options.AssetsDir);
-            Runtime.Input.Ads = Ads.State;
+            Runtime.Input.Overlay = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it
             if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
@@ -177,7 +184,10 @@ public sealed class GameWindow : IDisposable
     private void UpdatePlayback(float dt)
     {
         var viewing = _playback!;
-        viewing.Read(_frame);
+        // the keys and buttons of player 1, through the bindings it plays with
+        _asked.Clear();
+        Runtime.Players.Resolve(_frame, Runtime.Players[0], _asked);
+        viewing.Read(_asked);
         RunSteps(dt, _stepPlayback ??= () => _playback?.Step());
         if (viewing.Ended) EndPlayback();
     }
@@ -213,6 +223,21 @@ public sealed class GameWindow : IDisposable
 
     private PlayerSettings Settings => new(Runtime.Prefs);
 
+    private readonly PlayerActions _asked = new();
+
+    /// <summary>Whether a player pressed the action in the frame just read, through that player's bindings.</summary>
+    private bool Asked(InputAction action)
+    {
+        var players = Runtime.Players;
+        for (var i = 0; i < players.All.Count; i++)
+        {
+            _asked.Clear();
+            players.Resolve(_frame, players[i], _asked);
+            if (_asked.WasPressed(action)) return true;
+        }
+        return false;
+    }
+
     // The saved size and full screen come back, but not for pictures, which want the window as made.
     private void RestoreWindow(WindowOptions options)
     {
@@ -238,7 +263,8 @@ public sealed class GameWindow : IDisposable
     {
         var dt = _options.FixedFrameSeconds ?? MathF.Min(_pacer.Tick(), 0.1f);
         _input.Read(_frame);
-        if (_frame.WasPressed(Key.F11))
+        _screenshotAsked |= Asked(GameActions.Screenshot);
+        if (Asked(GameActions.Fullscreen))
         {
             _window.Fullscreen = !_window.Fullscreen;
             Settings.Fullscreen = _window.Fullscreen;
@@ -254,7 +280,8 @@ public sealed class GameWindow : IDisposable
         FollowFocus();
         Autoplay?.Invoke(Runtime, dt, _frame);
         _carry.Add(_frame);
-        RunSteps(dt, _stepGame ??= StepGame);
+        // a blow on or by the player holds the picture a moment; the input waits in the carry
+        if (!_hitStop.Holding(Runtime)) RunSteps(dt, _stepGame ??= StepGame);
         _sound.Update();
         FollowFrameRate();
         NoteReady();
@@ -330,11 +357,13 @@ public sealed class GameWindow : IDisposable
             Ui.Focused = null;
             Ui.Draw(playback.Player.Runtime, w, h);
             ReplayBadge.Draw(Ui, playback);
+            _shotNote.Draw(Ui, Raylib.GetTime());
             return;
         }
         Ui.Focused = Runtime.Input.Focused;
         Ui.Draw(Runtime, w, h);
         Ads.Draw(w, h, Ui);
+        _shotNote.Draw(Ui, Raylib.GetTime());
     }
 
     /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
@@ -405,12 +434,16 @@ public sealed class GameWindow : IDisposable
     {
         for (var frame = 1; !CloseRequested; frame++)
         {
-            var savePicture = Raylib.IsKeyPressed(KeyboardKey.F12);
             Update();
             Prepare();
             Draw();
-            if (savePicture) SaveScreenshot(ScreenCapture.NameIn(_options.DataDir, DateTime.Now));
-            if (frames is { } n && frame >= n)
+            if (_screenshotAsked)
+            {
+                _screenshotAsked = false;
+                var path = ScreenCapture.NewName(Path.Combine(_options.DataDir, ScreenCapture.Folder), DateTime.Now);
+                _shotNote.Saved(SaveScreenshot(path) ? path : null, Raylib.GetTime());
+            }
+            if (frames is { } n && frame >= n && _pictureOfAMoment.Ready(Runtime, frame - n))
             {
                 var ok = screenshot is null || SaveScreenshot(screenshot);
                 Present();
@@ -428,6 +461,10 @@ public sealed class GameWindow : IDisposable
         var waited = DateTime.Now - self.StartTime;
         Runtime.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {waited.TotalMilliseconds:0} ms after start"));
     }
+
+    // the Screenshot action seen in this frame's input, read like every other key so a quick tap counts
+    private bool _screenshotAsked;
+    private readonly ScreenshotNote _shotNote = new();
 
     private bool SaveScreenshot(string path)
     {

@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using TileRumble.Engine.Physics;
 using System.Globalization;
 using TileRumble.Engine;

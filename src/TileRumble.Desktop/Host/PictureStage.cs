@@ -97,8 +97,14 @@ public sealed class PictureStage(string name)
         }
         if (!_started)
         {
+            // as a player gets there: the day's reward a fresh save shows is closed by its ×, then Play
+            if (cm.DailyReward.ActiveSelf)
+            {
+                cm.DailyReward.GetComponent<TileRumble.Engine.UI.Panel>()?.CloseButton?.Press();
+                return;
+            }
             _started = true;
-            cm._OnPlay();
+            cm.Btn_Play.Press();
             return;
         }
         if (!_released)

@@ -27,7 +27,18 @@ public static class ScreenCapture
         return true;
     }
 
-    /// <summary>The name of a screenshot taken now, in the data folder.</summary>
-    public static string NameIn(string dataDir, DateTime now) =>
-        Path.Combine(dataDir, $"screenshot-{now:yyyyMMdd-HHmmss}.png");
+    /// <summary>The folder of the data folder the player's screenshots go to.</summary>
+    public const string Folder = "screenshots";
+
+    /// <summary>
+    /// A name for a screenshot taken now in <paramref name="folder"/> that no file has yet: the time to the
+    /// millisecond, and a count after it when two shots fall in the same one.
+    /// </summary>
+    public static string NewName(string folder, DateTime now)
+    {
+        var stem = Path.Combine(folder, $"screenshot-{now:yyyyMMdd-HHmmss-fff}");
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        return path;
+    }
 }

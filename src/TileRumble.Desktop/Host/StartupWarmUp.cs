@@ -1,3 +1,4 @@
+using TileRumble.Game.Harness;
 using System.Globalization;
 using System.Text.Json;
 using TileRumble.Game;

@@ -1,4 +1,5 @@
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using TileRumble.Game.Fighters;
 
 namespace TileRumble.Desktop.Host;

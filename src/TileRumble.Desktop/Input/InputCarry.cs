@@ -18,7 +18,15 @@ public sealed class InputCarry
         Frame.ScreenHeight = f.ScreenHeight;
         Frame.Pointer = f.Pointer;
         Frame.PointerHeld = f.PointerHeld;
-        Frame.Pad = f.Pad;
+        for (var slot = 0; slot < f.Pads.Length; slot++)
+        {
+            // a press waiting for a step is kept beside the drawn frame's own
+            ref var waiting = ref Frame.Pads[slot];
+            var pad = f.Pads[slot];
+            pad.Pressed |= waiting.Pressed;
+            pad.Released |= waiting.Released;
+            waiting = pad;
+        }
         Frame.PointerEvents.AddRange(f.PointerEvents);
         Frame.KeyEvents.AddRange(f.KeyEvents);
         Frame.KeysHeld.Clear();
@@ -32,5 +40,6 @@ public sealed class InputCarry
         Frame.PointerEvents.Clear();
         Frame.KeyEvents.Clear();
         Frame.Typed = "";
+        for (var slot = 0; slot < Frame.Pads.Length; slot++) Frame.Pads[slot].Pressed = Frame.Pads[slot].Released = 0;
     }
 }

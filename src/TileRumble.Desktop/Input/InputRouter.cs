@@ -5,7 +5,7 @@ using TileRumble.Engine.Input;
 namespace TileRumble.Desktop.Input;
 
 /// <summary>
-/// Reads the window's mouse, keyboard and first gamepad into one frame's input, as events in the order
+/// Reads the window's mouse, keyboard and every gamepad slot into one frame's input, as events in the order
 /// raylib saw them. A touch screen reaches raylib's desktop backend as the pointer.
 /// </summary>
 public sealed class InputRouter
@@ -28,24 +28,7 @@ public sealed class InputRouter
         ReadPointer(f);
         ReadKeys(f);
 
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            f.Pad = new System.Numerics.Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            // the bottom face button confirms and the right one goes back, as on a console
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) Tap(f, Key.Enter);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) Tap(f, Key.Escape);
-            // Start pauses and resumes a match, as P does
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) Tap(f, Key.P);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) Tap(f, Key.RightShoulder);
-            // the d-pad, and the stick pushed past half way, move the menu focus as the arrows do
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) Tap(f, Key.Up);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) Tap(f, Key.Down);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) Tap(f, Key.Left);
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) Tap(f, Key.Right);
-            StickEdges(f, f.Pad.Value);
-        }
+        for (var slot = 0; slot < f.Pads.Length; slot++) ReadPad(f, slot);
 
         _typed.Clear();
         for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
@@ -62,15 +45,32 @@ public sealed class InputRouter
         return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
     }
 
+    private readonly List<bool> _buttonEvents = new();
+
     /// <summary>
-    /// raylib keeps the button's last two states; a tap inside one frame shows as a release with no press
-    /// before it, and a release and press inside one frame as a press while we thought it held. Both are
-    /// turned back into the down and up they were.
+    /// The button's presses and releases as the window system sent them, so a tap inside one frame is a
+    /// down and an up. Without that hook, raylib's last two states: a release with no press before it, or
+    /// a press while we thought it held, are turned back into the down and up they were, though a press
+    /// and release inside one poll leave nothing there.
     /// </summary>
     private void ReadPointer(InputFrame f)
     {
         var at = Raylib.GetMousePosition();
         f.Pointer = at;
+        if (MouseButtonEvents.Installed)
+        {
+            _buttonEvents.Clear();
+            MouseButtonEvents.Take(_buttonEvents);
+            foreach (var down in _buttonEvents)
+            {
+                if (down == _pointerHeld) continue; // a repeat of the state we have, after a focus change say
+                if (down) f.PointerDown(at);
+                else f.PointerUp(at);
+                _pointerHeld = down;
+            }
+            f.PointerHeld = _pointerHeld;
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             if (_pointerHeld) f.PointerUp(at);
@@ -123,21 +123,52 @@ public sealed class InputRouter
 
     private readonly List<Key> _tapped = new();
 
-    // a gamepad button stands for a key pressed and let go inside the frame
-    private static void Tap(InputFrame f, Key key)
-    {
-        f.Press(key);
-        f.Release(key);
-    }
+    // the raylib buttons behind each of ours; the stick's four directions are worked out from its axes
+    private static readonly (GamepadButton Raylib, PadButton Button)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.LeftThumb, PadButton.LeftStickPress), (GamepadButton.RightThumb, PadButton.RightStickPress),
+    ];
 
-    private (int X, int Y) _stickHeld;
+    private readonly uint[] _stickHeld = new uint[PlayerInputs.MaxPlayers];
 
-    private void StickEdges(InputFrame f, System.Numerics.Vector2 pad)
+    /// <summary>
+    /// Every slot is read on its own, so two pads are told apart and a pad in a later slot works while an
+    /// earlier slot holds a device raylib has no mapping for. The stick past half way is a direction held.
+    /// </summary>
+    private void ReadPad(InputFrame f, int slot)
     {
-        var held = (X: pad.X > 0.5f ? 1 : pad.X < -0.5f ? -1 : 0, Y: pad.Y > 0.5f ? 1 : pad.Y < -0.5f ? -1 : 0);
-        if (held.X != _stickHeld.X && held.X != 0) Tap(f, held.X > 0 ? Key.Right : Key.Left);
-        if (held.Y != _stickHeld.Y && held.Y != 0) Tap(f, held.Y > 0 ? Key.Down : Key.Up);
-        _stickHeld = held;
+        ref var pad = ref f.Pads[slot];
+        if (!Raylib.IsGamepadAvailable(slot))
+        {
+            _stickHeld[slot] = 0;
+            return;
+        }
+        pad.Connected = true;
+        pad.Stick = new System.Numerics.Vector2(
+            Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
+        foreach (var (raylib, button) in PadButtons)
+        {
+            var bit = PadFrame.Bit(button);
+            if (Raylib.IsGamepadButtonDown(slot, raylib)) pad.Held |= bit;
+            if (Raylib.IsGamepadButtonPressed(slot, raylib)) pad.Pressed |= bit;
+            if (Raylib.IsGamepadButtonReleased(slot, raylib)) pad.Released |= bit;
+        }
+        var stick = 0u;
+        if (pad.Stick.X > 0.5f) stick |= PadFrame.Bit(PadButton.StickRight);
+        if (pad.Stick.X < -0.5f) stick |= PadFrame.Bit(PadButton.StickLeft);
+        if (pad.Stick.Y > 0.5f) stick |= PadFrame.Bit(PadButton.StickDown);
+        if (pad.Stick.Y < -0.5f) stick |= PadFrame.Bit(PadButton.StickUp);
+        pad.Held |= stick;
+        pad.Pressed |= stick & ~_stickHeld[slot];
+        pad.Released |= _stickHeld[slot] & ~stick;
+        _stickHeld[slot] = stick;
     }
 
     private static bool Released(InputFrame f, Key key)

@@ -15,7 +15,7 @@ namespace TileRumble.Desktop.Rendering;
 /// frame, would make the software rasteriser finish the whole world first each time, and every draw
 /// call costs it as much as a few hundred triangles.
 /// </summary>
-internal sealed unsafe class NamePlates : IDisposable
+internal sealed unsafe partial class NamePlates : IDisposable
 {
     /// <summary>Side of the names' glyph atlas: its cap, however many names come and go.</summary>
     public const int AtlasSide = 1024;
@@ -43,7 +43,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private float _perPixel = 1f;
     private long _frames;
 
-    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine);
+    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine, float Dim = 1f);
 
     // Sizes in pixels of a 720-line window; every window scales them by its height. A name never
     // goes below a 14-pixel cap height; the player's own plate is a size up and drawn over the rest.
@@ -139,6 +139,7 @@ internal sealed unsafe class NamePlates : IDisposable
 
         _heightScale = height / 720f;
         _perPixel = 1f / height;
+        Spread();
         FindPlayerBody();
         // the names from the glyph atlas, then the white cards with each flag over its card
         Names();
@@ -265,7 +266,7 @@ internal sealed unsafe class NamePlates : IDisposable
     private float Fade(in Item item)
     {
         if (item.Mine) return 1f;
-        var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f);
+        var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f) * item.Dim;
         // another's plate over the player's own body is see-through, so the player is never hidden by a label
         return _playerBody is { } body && body.Contains(item.At) ? MathF.Min(fade, OverPlayer) : fade;
     }

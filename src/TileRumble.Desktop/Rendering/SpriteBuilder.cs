@@ -29,7 +29,12 @@ internal sealed class SpriteBuilder
     private static readonly Vector2[] Spokes = MakeSpokes(Segments);
     private static readonly Vector2[] SmallSpokes = MakeSpokes(SmallSegments);
 
-    public MeshBuilder Mesh { get; } = new(SpritesForeseen * VerticesPerSprite, SpritesForeseen * IndicesPerSprite);
+    public SpriteBuilder(int sprites = SpritesForeseen) => Mesh = new MeshBuilder(sprites * VerticesPerSprite, sprites * IndicesPerSprite);
+
+    public MeshBuilder Mesh { get; }
+
+    /// <summary>Corners and indices that room for this many sprites takes, for the mesh that draws them.</summary>
+    public static (int Vertices, int Indices) Room(int sprites) => (sprites * VerticesPerSprite, sprites * IndicesPerSprite);
 
     /// <summary>
     /// How much of a sprite's round falloff is drawn, as a share of its radius: the sprite shader

@@ -38,6 +38,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly NamePlates _plates;
     private readonly PlayerHighlight _highlight = new();
     private readonly CoveredTiles _covered = new();
+    private readonly FightMarks _marks = new();
 
     // Twenty figures in full detail, gloves and effects fill about thirty thousand corners: room made
     // once, so the buffers never grow (and leave garbage) in the middle of a fight.
@@ -148,7 +149,9 @@ public sealed class WorldRenderer : IDisposable
         _highlight.Begin(runtime, _cameraPos);
         _covered.Begin(runtime, _cameraPos);
 
-        // a short shake when a blow lands on or by the player: the picture only, never the plates' sums
+        // a short shake when a blow lands on or by the player (not one between others beside it): the
+        // picture only, never the plates' sums
+        if (_highlight.Player is { } me && _hits?.LastHitOf(me) is { } blow && blow.Time > _lastHitNearPlayer) _lastHitNearPlayer = blow.Time;
         _viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
         _frustum = new Frustum(_viewProj);
         var started = Stopwatch.GetTimestamp();
@@ -218,6 +221,7 @@ public sealed class WorldRenderer : IDisposable
         GlFlush.Now();
         if (_soft.Mesh.IndexCount > 0) DrawSprites(_soft, _softMesh[_frames & 1], BlendMode.Alpha, 1f, viewProj);
         if (_glow.Mesh.IndexCount > 0) DrawSprites(_glow, _glowMesh[_frames & 1], BlendMode.Additive, 0f, viewProj);
+        if (_marks.Sprites.Mesh.IndexCount > 0) DrawSprites(_marks.Sprites, _marks.MeshFor(_frames), BlendMode.Alpha, 1f, viewProj);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
@@ -231,7 +235,11 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
         Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
-        if (_frames % 300 == 0) Figures.Forget(_now);
+        if (_frames % 300 == 0)
+        {
+            Figures.Forget(_now);
+            _marks.Forget();
+        }
     }
 
     private const float ShakeSeconds = 0.22f;
@@ -334,6 +342,7 @@ public sealed class WorldRenderer : IDisposable
         _glow.Clear();
         _soft.CameraRight = _glow.CameraRight = _camera.transform.Right;
         _soft.CameraUp = _glow.CameraUp = _camera.transform.Up;
+        _marks.Begin(_camera.transform.Right, _camera.transform.Up);
         foreach (var g in _liveGroups) g.Count = 0;
         _liveGroups.Clear();
         foreach (var g in _liveFaded) g.Count = 0;
@@ -354,6 +363,7 @@ public sealed class WorldRenderer : IDisposable
         if (runtime.Scenes.Active is { } active) Visit(active, identity, width, height);
         if (runtime.Shared.Get<KnockOuts>() is { } knockOuts) VisitKnockedOut(knockOuts, width, height);
 
+        EdgesInPlay(runtime);
         foreach (var (glove, world) in _gloves) DrawGlove(glove, world);
         SeeThrough(_fadedSolids.VertexSpan);
         DrawShadows();
@@ -456,10 +466,9 @@ public sealed class WorldRenderer : IDisposable
                 Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
                 break;
             case MeshKind.Effect:
-                if (r.Variant == EffectKinds.Hit && _highlight.Player is { } me && r.BornAt > _lastHitNearPlayer
-                    && Vector3.Distance(me.Transform.Position, world.Translation) < 2.6f)
-                    _lastHitNearPlayer = r.BornAt;
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
+                if (r.Variant == EffectKinds.Hit)
+                    _marks.Burst(world.Translation, Vector3.Normalize(_cameraPos - world.Translation), (float)(_now - r.BornAt), HitEffects.Seconds);
                 break;
             case MeshKind.Billboard:
                 _plates.AddFlag(_camera, r, world.Translation, width, height, _highlight.IsPlayerPlate(obj));
@@ -495,6 +504,8 @@ public sealed class WorldRenderer : IDisposable
         if (_highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
         // a tile between the camera and the player (the layer left above while it drops) is see-through
         var faded = _highlight.TileBlocksView(at, radius);
+        // one close to the camera would fill the picture with a see-through slab: left out, a clean hole
+        if (faded && Vector3.DistanceSquared(at, _cameraPos) < NearSlab * NearSlab) return;
         color = faded ? color with { W = FadedAlpha } : _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
@@ -572,10 +583,30 @@ public sealed class WorldRenderer : IDisposable
             }
             if (_highlight.IsPlayer(fighter))
                 _highlight.Mark(_soft, _glow, float.IsNegativeInfinity(best) ? feet : new Vector3(feet.X, best, feet.Z), feet, _now);
+            _marks.Trail(fighter, feet, _hits?.LastHitOf(fighter), _now);
             if (float.IsNegativeInfinity(best)) continue;
             var height = MathF.Max(feet.Y - best, 0f);
+            _marks.Landing(new Vector3(feet.X, best, feet.Z), height);
             var fade = Math.Clamp(1f - height / 8f, 0.25f, 1f);
             _soft.Flat(new Vector3(feet.X, best + 0.015f, feet.Z), 0.52f * (0.6f + 0.4f * fade), new Vector4(0.05f, 0.06f, 0.2f, 0.42f * fade));
+        }
+    }
+
+    private const float NearSlab = 14f;
+
+    /// <summary>The lips along the edges of the layer the player stands on or falls toward, and fainter of the one below it.</summary>
+    private void EdgesInPlay(Runtime runtime)
+    {
+        if (runtime.Shared.Get<Gamemanager>() is not { Listmap: { } layers }) return;
+        var feetY = _highlight.Player?.Transform.Position.Y ?? float.PositiveInfinity;
+        var drawn = 0;
+        foreach (var layer in layers)
+        {
+            if (layer is null || !layer.ActiveSelf) continue;
+            var top = layer.Transform.Position.Y + ArenaLook.TileThickness / 2f;
+            if (top > feetY + 0.5f) continue;
+            _marks.Edges(layer, drawn == 0 ? 1f : 0.55f);
+            if (++drawn == 2) break;
         }
     }
 
@@ -591,5 +622,6 @@ public sealed class WorldRenderer : IDisposable
         foreach (var m in _softMesh.Concat(_glowMesh).Concat(_fadedMesh)) m.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
         _plates.Dispose();
+        _marks.Dispose();
     }
 }

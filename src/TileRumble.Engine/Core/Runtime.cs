@@ -104,6 +104,9 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool Drawn { get; set; } = true;
 
+    /// <summary>The players and the actions the game declared: where a frame's devices become actions.</summary>
+    public PlayerInputs Players { get; } = new();
+
     /// <summary>Hit testing, focus and the keys: where a frame's input goes into the UI.</summary>
     public UiInput Input { get; } = new();
 
@@ -117,7 +120,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised as a frame begins, with its input, before anything of it runs.</summary>
     public event Action<Runtime, InputFrame?>? FrameStarting;
 
-    /// <summary>Raised when a frame is done; false when a full-screen advert held the game still.</summary>
+    /// <summary>Raised when a frame is done; false when an overlay held the game still.</summary>
     public event Action<Runtime, bool>? FrameEnded;
 
     /// <summary>Raised whenever a button is pressed, by a click, a key or a script.</summary>
@@ -129,13 +132,15 @@ public sealed class Runtime : IDisposable
     public void Frame(float deltaTime) => Frame(deltaTime, null);
 
     /// <summary>
-    /// Runs one frame: its input first, then the adverts' clock; while a full-screen advert is up the
-    /// game itself holds still.
+    /// Runs one frame: its input first, then the overlay's clock; while an overlay holds the game
+    /// (a full-screen advert), the game itself holds still.
     /// </summary>
     public void Frame(float deltaTime, InputFrame? input)
     {
         // the input's button handlers reach the game's shared instances through this runtime too
         using var scope = Enter();
+        // the actions are known before anything hears of the frame, so a recording keeps what the players did
+        if (input is not null) Players.Read(input);
         FrameStarting?.Invoke(this, input);
         var stepped = RunFrame(deltaTime, input);
         FrameEnded?.Invoke(this, stepped);
@@ -144,10 +149,10 @@ public sealed class Runtime : IDisposable
     private bool RunFrame(float deltaTime, InputFrame? input)
     {
         if (input is not null) Input.Apply(this, input);
-        if (Input.Ads is { } ads)
+        if (Input.Overlay is { } overlay)
         {
-            ads.Update(deltaTime);
-            if (ads.IsShowingFullScreen)
+            overlay.Advance(deltaTime);
+            if (overlay.Holding)
             {
                 Scenes.WhileHeld();
                 // what the input changed under the card (Replay's handler saves the gift countdown) is saved
@@ -164,6 +169,7 @@ public sealed class Runtime : IDisposable
     public void ApplyInputOnly(InputFrame input)
     {
         using var scope = Enter();
+        Players.Read(input);
         Input.Apply(this, input);
     }
 

@@ -25,8 +25,21 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame.</summary>
     public string Typed = "";
 
-    /// <summary>The first gamepad's raw left stick (y grows downward), when one is connected.</summary>
-    public Vector2? Pad;
+    /// <summary>The gamepad slots, as the window found them.</summary>
+    public readonly PadFrame[] Pads = new PadFrame[PlayerInputs.MaxPlayers];
+
+    private readonly PlayerActions?[] _given = new PlayerActions?[PlayerInputs.MaxPlayers];
+
+    /// <summary>
+    /// True when <see cref="Given"/> holds the players' actions whole (a recording's frame): the devices
+    /// are then not read through the bindings, and the keys serve only the text field.
+    /// </summary>
+    public bool ActionsGiven;
+
+    /// <summary>Actions a script or a recording gives a player (0 for player 1), added to what its devices do.</summary>
+    public PlayerActions Given(int player) => _given[player] ??= new PlayerActions();
+
+    public bool HasGiven(int player) => _given[player] is { IsIdle: false };
 
     public void Clear()
     {
@@ -35,12 +48,34 @@ public sealed class InputFrame
         KeyEvents.Clear();
         KeysHeld.Clear();
         Typed = "";
-        Pad = null;
+        Array.Clear(Pads);
+        foreach (var g in _given) g?.Clear();
+        ActionsGiven = false;
     }
 
     /// <summary>Nothing happened and nothing is held: routing it could change nothing the last frame left.</summary>
     public bool IsIdle => !PointerHeld && PointerEvents.Count == 0 && KeyEvents.Count == 0 && KeysHeld.Count == 0
-                          && Typed.Length == 0 && Pad is null;
+                          && Typed.Length == 0 && PadsIdle && GivenIdle;
+
+    private bool PadsIdle
+    {
+        get
+        {
+            foreach (var p in Pads)
+                if (!p.IsIdle) return false;
+            return true;
+        }
+    }
+
+    private bool GivenIdle
+    {
+        get
+        {
+            foreach (var g in _given)
+                if (g is { IsIdle: false }) return false;
+            return true;
+        }
+    }
 
     public bool WasPressed(Key key)
     {

@@ -7,6 +7,4 @@ public enum Key
     Space, Enter, Escape, Backspace, Delete, Tab, Home, End,
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    /// <summary>A gamepad's right shoulder button.</summary>
-    RightShoulder,
 }

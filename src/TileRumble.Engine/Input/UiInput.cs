@@ -6,9 +6,9 @@ namespace TileRumble.Engine.Input;
 
 /// <summary>
 /// Routes one frame of input into the UI model: clicks press buttons (down and up on the same one),
-/// a press on open ground in the left part of the window grows the stick there, keys and a gamepad
-/// drive the same stick, a focused name field takes the typing, Esc closes the top dialog and Enter
-/// presses the main button. While a full-screen advert is up, it gets the clicks and the game none.
+/// a press on open ground in the left part of the window grows the stick there, the pointer's player's
+/// Move drives the same stick, a focused name field takes the typing, Back closes the top dialog and
+/// Confirm presses the focused or main button. While an overlay holds the game (a full-screen advert), it gets the input and the game none.
 /// </summary>
 public sealed class UiInput
 {
@@ -21,33 +21,75 @@ public sealed class UiInput
     private Vector2 _dragOrigin;
     private Joystick? _drivenStick;
 
-    /// <summary>The house adverts drawn over the game, when the host shows them.</summary>
-    public HouseAdQueue? Ads { get; set; }
+    /// <summary>What the host draws over the whole game and, while it shows, holds the game (its adverts).</summary>
+    public IModalOverlay? Overlay { get; set; }
 
-    /// <summary>The game's answer to Esc with no dialog open and to the pause key.</summary>
+    private readonly List<Vector2> _overlayPresses = new();
+
+    /// <summary>The game's actions the UI answers.</summary>
+    public UiRoles Roles { get; } = new();
+
+    /// <summary>The game's answer to Back with no dialog open and to Pause.</summary>
     public IMenuKeys? Menu { get; set; }
 
     /// <summary>The button the keyboard or gamepad has focused, for the focus ring; Enter presses it.</summary>
     public Button? Focused { get; private set; }
+
+    private Action<Control?>? _capture;
+
+    /// <summary>
+    /// Hands the next key or gamepad button pressed to <paramref name="pressed"/> instead of the game (a
+    /// Controls screen waiting for a new binding): that frame goes nowhere else. A press of the pointer
+    /// ends the wait with null, and goes on to what it pressed.
+    /// </summary>
+    public void Capture(Action<Control?> pressed) => _capture = pressed;
+
+    public bool Capturing => _capture is not null;
+
+    public void EndCapture() => _capture = null;
+
+    private bool Captured(InputFrame input)
+    {
+        if (_capture is not { } capture) return false;
+        Control? pressed = null;
+        foreach (var e in input.KeyEvents)
+            if (e.Action == KeyAction.Pressed)
+            {
+                pressed = Control.Of(e.Key);
+                break;
+            }
+        for (var slot = 0; slot < input.Pads.Length && pressed is null; slot++)
+            if (input.Pads[slot] is { Connected: true, Pressed: not 0 } pad)
+                pressed = Control.Of((PadButton)System.Numerics.BitOperations.TrailingZeroCount(pad.Pressed));
+        var pointerDown = false;
+        foreach (var e in input.PointerEvents) pointerDown |= e.Down;
+        if (pressed is null && !pointerDown) return true;
+        _capture = null;
+        capture(pressed);
+        return pressed is not null;
+    }
 
     /// <summary>True while a drag holds the stick.</summary>
     public bool Dragging => _dragStick is not null;
 
     public void Apply(Runtime runtime, InputFrame input)
     {
+        var players = runtime.Players;
         // an idle frame after an idle frame changes nothing, so the UI is not even laid out for it
-        if (input.IsIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
+        if (input.IsIdle && players.AllIdle && _dragStick is null && _drivenStick is null && _pressTarget is null) return;
+        if (Captured(input)) return;
         var view = CanvasView.For(input.ScreenWidth, input.ScreenHeight);
-        var escape = input.WasPressed(Key.Escape);
-        var enter = input.WasPressed(Key.Enter);
-        if (Ads is { IsShowingFullScreen: true } ads)
+        var escape = players.AnyPressed(Roles.Back);
+        var enter = players.AnyPressed(Roles.Confirm);
+        if (Overlay is { Holding: true } overlay)
         {
             EndDrag();
             StopDriving();
             _pressTarget = null;
+            _overlayPresses.Clear();
             foreach (var e in input.PointerEvents)
-                if (e.Down && HouseAdLayout.HitsClose(view.Root, view.ToCanvas(e.Position))) ads.Close();
-            if (escape || enter) ads.Close();
+                if (e.Down) _overlayPresses.Add(view.ToCanvas(e.Position));
+            overlay.TakeInput(view.Root, _overlayPresses, enter, escape);
             return;
         }
 
@@ -55,7 +97,7 @@ public sealed class UiInput
         var field = FocusedField();
         var modalShown = ModalShown();
 
-        var pause = input.WasPressed(Key.P);
+        var pause = players.AnyPressed(Roles.Pause);
         if (field is not null) Edit(field, input, escape, enter);
         else
         {
@@ -67,7 +109,7 @@ public sealed class UiInput
 
         // the keys may have closed or opened panels
         if (escape || enter || pause) UiTree.Collect(runtime, view.Root, _nodes);
-        if (field is null) Navigate(input);
+        if (field is null) Navigate(players);
         foreach (var e in input.PointerEvents)
         {
             if (e.Down) PointerDown(runtime, view, view.ToCanvas(e.Position), e.Position.X);
@@ -81,7 +123,7 @@ public sealed class UiInput
 
         if (input.PointerEvents.Count > 0) modalShown = ModalShown();
         var stick = modalShown || FocusedField() is not null ? null : ActiveStick();
-        DriveStick(stick, input);
+        DriveStick(stick, players);
     }
 
     private bool ModalShown() => UiTree.TopPanel(_nodes, static p => p.Modal) >= 0;
@@ -123,13 +165,21 @@ public sealed class UiInput
             }
             field.Caret = caret;
         }
-        if (enter) field.EndEdit();
-        else if (escape)
+        // a key bound to Confirm or Back that also types (Space, say) is typing while the field has the keys
+        var typing = input.Typed.Length > 0;
+        if (input.WasPressed(Key.Enter) || (enter && !typing)) field.EndEdit();
+        else if (input.WasPressed(Key.Escape) || (escape && !typing))
         {
             // Esc cancels: the field lets go without handing its text to the game, and the dialog closes
             field.IsFocused = false;
             CloseTopDialog();
         }
+    }
+
+    private Button? TopDialogClose()
+    {
+        var top = UiTree.TopPanel(_nodes, static p => p.Closable);
+        return top < 0 ? null : _nodes[top].Object.GetComponent<Panel>()?.CloseButton;
     }
 
     private bool CloseTopDialog()
@@ -152,12 +202,12 @@ public sealed class UiInput
     }
 
     // In a running match the arrows steer; menus take them while a dialog shows or no match runs.
-    private void Navigate(InputFrame input)
+    private void Navigate(PlayerInputs players)
     {
         MenuNavigator.Move? move =
-            input.WasPressedOrRepeated(Key.Tab) ? MenuNavigator.Move.Next
-            : input.WasPressedOrRepeated(Key.Up) ? MenuNavigator.Move.Up : input.WasPressedOrRepeated(Key.Down) ? MenuNavigator.Move.Down
-            : input.WasPressedOrRepeated(Key.Left) ? MenuNavigator.Move.Left : input.WasPressedOrRepeated(Key.Right) ? MenuNavigator.Move.Right
+            players.AnyPressedOrRepeated(Roles.MenuNext) ? MenuNavigator.Move.Next
+            : players.AnyPressedOrRepeated(Roles.MenuUp) ? MenuNavigator.Move.Up : players.AnyPressedOrRepeated(Roles.MenuDown) ? MenuNavigator.Move.Down
+            : players.AnyPressedOrRepeated(Roles.MenuLeft) ? MenuNavigator.Move.Left : players.AnyPressedOrRepeated(Roles.MenuRight) ? MenuNavigator.Move.Right
             : null;
         if (move is null) return;
         if (Menu is { Steering: true } && !ModalShown()) return;
@@ -178,12 +228,14 @@ public sealed class UiInput
         var overModal = ModalShown();
         if (FocusedField() is { } focused && hit.Field != focused)
         {
-            focused.EndEdit();
+            // the dialog's × cancels as Esc does; anything else pressed (OK, the shade around) keeps the text
+            if (hit.Button is { } pressed && pressed == TopDialogClose()) focused.IsFocused = false;
+            else focused.EndEdit();
             UiTree.Collect(runtime, view.Root, _nodes);
         }
         if (hit.Field is { IsFocused: false } field) field.Focus();
         else if (hit.Button is { } button) _pressTarget = button;
-        else if (hit.IsEmpty && !overModal && screenX < view.ScreenWidth * StickArea && Ads?.BannerContains(point, view.Root) != true
+        else if (hit.IsEmpty && !overModal && screenX < view.ScreenWidth * StickArea && Overlay?.Covers(point, view.Root) != true
                  && ActiveStick() is { } stick)
         {
             _dragStick = stick;
@@ -217,20 +269,24 @@ public sealed class UiInput
     }
 
     /// <summary>
-    /// Keys, then the gamepad, set the stick while no drag holds it. The stick is written only while one
-    /// of them is held and recentred once when let go, so anything else steering it is left alone.
+    /// The pointer's player's Move (its keys, then its gamepad) sets the stick while no drag holds it. The
+    /// stick is written only while Move is off centre and recentred once when let go, so anything else
+    /// steering it is left alone.
     /// </summary>
-    private void DriveStick(Joystick? stick, InputFrame input)
+    private void DriveStick(Joystick? stick, PlayerInputs players)
     {
-        if (stick is null || _dragStick is not null)
+        if (stick is null || _dragStick is not null || Roles.Move is not { } move)
         {
             StopDriving();
             return;
         }
-        var v = StickMath.FromKeys(
-            input.IsHeld(Key.W) || input.IsHeld(Key.Up), input.IsHeld(Key.S) || input.IsHeld(Key.Down),
-            input.IsHeld(Key.A) || input.IsHeld(Key.Left), input.IsHeld(Key.D) || input.IsHeld(Key.Right));
-        if (v == Vector2.Zero && input.Pad is { } pad) v = StickMath.FromPad(pad.X, pad.Y);
+        var v = Vector2.Zero;
+        for (var i = 0; i < players.All.Count; i++)
+            if (players[i].Pointer)
+            {
+                v = players[i].Actions.Axes(move);
+                break;
+            }
         if (v == Vector2.Zero)
         {
             StopDriving();

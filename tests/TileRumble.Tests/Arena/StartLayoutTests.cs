@@ -10,14 +10,15 @@ public class StartLayoutTests
     public void EveryPlaceIsADifferentTileOffTheRim()
     {
         var cells = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing);
-        Assert.Equal(ArenaLook.StartPlaces, cells.Distinct().Count());
-        Assert.All(cells, c => Assert.InRange(HexGrid.Ring(c.Q, c.R), 0, Board.Radius - 2));
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        Assert.True(cells.Count >= ArenaLook.StartPlaces, $"{cells.Count} cells");
+        Assert.All(cells, c => Assert.InRange(HexGrid.Ring(c.Q, c.R), 0, Board.Radius - 3));
         Assert.All(cells, c => Assert.True(Board.IndexOf(c.Q, c.R) >= 0));
     }
 
     [Theory]
     [InlineData(4, 6)]
-    [InlineData(8, 4)]
+    [InlineData(7, 6)]
     [InlineData(20, 2)]
     public void AnyFirstFewPlacesLieFarApart(int taken, int leastSteps)
     {
@@ -36,6 +37,14 @@ public class StartLayoutTests
             var tile = Board.LocalPosition(Board.IndexOf(cells[i].Q, cells[i].R));
             Assert.Equal(tile with { Y = 4.5f }, places[i]);
         }
+    }
+
+    [Fact]
+    public void ASmallFieldStartsAtTheMiddleAndRoundIt()
+    {
+        var first = StartLayout.SpreadCells(ArenaLook.StartPlaces, ArenaLook.StartStep, ArenaLook.StartMaxRing).Take(7).ToList();
+        Assert.Equal((0, 0), first[0]);
+        Assert.All(first.Skip(1), c => Assert.Equal(ArenaLook.StartMaxRing, HexGrid.Ring(c.Q, c.R)));
     }
 
     [Fact]

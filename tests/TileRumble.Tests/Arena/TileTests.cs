@@ -29,22 +29,18 @@ public class TileTests
     }
 
     [Fact]
-    public void NoTileListsAStepFromTheRingInsideOntoTheRim()
+    public void EveryTileListsAllItsNeighboursAndEachListsItBack()
     {
         using var game = TestGame.Start();
         game.Step();
         var grid = ArenaBuilder.Grid;
-        var layer = game.Find<Gamemanager>().Listmap[0];
-        for (var t = 0; t < grid.Count; t++)
-        {
-            var ring = HexGrid.Ring(grid.Cells[t].Q, grid.Cells[t].R);
-            var arr = layer.GetChild(t).GetComponent<HexagonalManager>()!.Arr;
-            Assert.NotEmpty(arr);
-            Assert.All(arr, n => Assert.Contains(n, grid.Neighbours(t)));
-            var outward = grid.Neighbours(t).Count(n => HexGrid.Ring(grid.Cells[n].Q, grid.Cells[n].R) > ring);
-            // inside, every neighbour is listed; from the ring inside the rim, none of the rim's
-            Assert.Equal(grid.Neighbours(t).Count - (ring == grid.Radius - 1 ? outward : 0), arr.Count);
-        }
+        foreach (var layer in game.Find<Gamemanager>().Listmap)
+            for (var t = 0; t < grid.Count; t++)
+            {
+                var arr = layer.GetChild(t).GetComponent<HexagonalManager>()!.Arr;
+                Assert.Equal(grid.Neighbours(t).Order(), arr.Order());
+                Assert.All(arr, n => Assert.Contains(t, layer.GetChild(n).GetComponent<HexagonalManager>()!.Arr));
+            }
     }
 
     [Fact]

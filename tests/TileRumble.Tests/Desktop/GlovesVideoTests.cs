@@ -18,7 +18,7 @@ public class GlovesVideoTests
         var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = TestGame.NewDataDir(), AssetsDir = ResourceLoader.FindAssets(AppContext.BaseDirectory), Seed = 3, Now = TestGame.Day },
             new GameSettings(""), rt => ads = new HouseAds(() => rt.Time.Now, rt.Log), _ => new RecordingSoundOutput());
-        runtime.Input.Ads = ads!.State;
+        runtime.Input.Overlay = ads!.State;
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         runtime.Frame(1f / 60f);
         runtime.Find<CanvasManager>()!.DailyReward.SetActive(false); // a first day's reward would cover the button

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using TileRumble.Engine.UI;
 using TileRumble.Tests.Support;
 
@@ -51,7 +52,7 @@ public class HouseAdQueueTests
     {
         using var game = TestGame.Start();
         var ads = new HouseAdQueue();
-        game.Runtime.Input.Ads = ads;
+        game.Runtime.Input.Overlay = ads;
         game.Step();
         ads.ShowInterstitial();
         var close = HouseAdLayout.CloseButton(Root).Center;
@@ -119,5 +120,62 @@ public class HouseAdQueueTests
         Assert.False(ads.BannerContains(new Vector2(300, 500), Root));
         ads.ShowInterstitial();
         Assert.False(ads.BannerContains(onBanner, Root));
+    }
+
+    [Fact]
+    public void At_most_one_interstitial_shows_in_three_minutes_and_one_asked_sooner_is_not_ready()
+    {
+        var q = new HouseAdQueue();
+        var waits = new List<double>();
+        q.NotReady += waits.Add;
+        q.ShowInterstitial();
+        Run(q, 1.1);
+        Assert.True(q.Close());
+        Run(q, 60);
+        q.ShowInterstitial();
+        Assert.Null(q.Showing);
+        Assert.InRange(Assert.Single(waits), 118.5, 119.5);
+        Run(q, 118.5);
+        q.ShowInterstitial();
+        Assert.Null(q.Showing);
+        Run(q, 0.6);
+        q.ShowInterstitial();
+        Assert.Equal(HouseAdKind.Interstitial, q.Showing);
+        // the cap is the interstitial's alone: a rewarded video the player asks for always comes
+        Run(q, 1.1);
+        q.Close();
+        q.ShowRewarded((_, _) => { });
+        Assert.Equal(HouseAdKind.Rewarded, q.Showing);
+    }
+
+    public static TheoryData<int, string> Themes => new() { { 0, "Shop" }, { 1, "DailyReward" }, { 2, "Play" } };
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_interstitials_green_button_opens_what_the_card_shows(int shownBefore, string opens)
+    {
+        using var game = TestGame.Start(seed: 4, level: 2);
+        var ads = new HouseAdQueue { InterstitialGap = 0 };
+        game.Runtime.Input.Overlay = ads;
+        game.Step();
+        var cm = game.Find<TileRumble.Game.Screens.CanvasManager>();
+        cm.DailyReward.SetActive(false);
+        for (var i = 0; i < shownBefore; i++)
+        {
+            ads.ShowInterstitial();
+            game.Step(70);
+            game.Press("Escape");
+        }
+        ads.ShowInterstitial();
+        var theme = ads.InterstitialTheme;
+        var green = HouseAdLayout.ActionButton(Root).Center;
+        game.Click(green.X, green.Y);                  // too soon: the card stays, and nothing opens
+        Assert.True(ads.IsShowingFullScreen);
+        game.Step(60);
+        game.Click(green.X, green.Y);
+        Assert.False(ads.IsShowingFullScreen);
+        Assert.Equal(opens, theme switch { HouseAdTheme.NewFighters => "Shop", HouseAdTheme.DailyReward => "DailyReward", _ => "Play" });
+        var shown = opens switch { "Shop" => cm.Shop.ActiveSelf, "DailyReward" => cm.DailyReward.ActiveSelf, _ => !cm.PanelStart_Game.ActiveSelf };
+        Assert.True(shown, opens + " did not open");
     }
 }

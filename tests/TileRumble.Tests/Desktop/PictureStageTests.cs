@@ -8,7 +8,7 @@ namespace TileRumble.Tests.Desktop;
 /// <summary>The screens --open brings up for pictures show what they are named for, on a fresh save too.</summary>
 public sealed class PictureStageTests
 {
-    private static void Run(TileRumble.Game.GameHarness game, Action<TileRumble.Engine.Runtime> update, int frames)
+    private static void Run(GameHarness game, Action<TileRumble.Engine.Runtime> update, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -47,18 +47,36 @@ public sealed class PictureStageTests
         Assert.Null(game.Runtime.Find<CanvasManager>());
     }
 
+    // frames of the window with the opener adding its clicks and keys to each, as --open does
+    private static void Open(GameHarness game, PanelOpener opener, int frames)
+    {
+        var input = new TileRumble.Engine.Input.InputFrame();
+        for (var i = 0; i < frames; i++)
+        {
+            input.Clear();
+            opener.Update(game.Runtime, input);
+            game.Runtime.Frame(1f / 60f, input);
+        }
+    }
+
     [Theory]
     [InlineData("Panel_EndGame")]
     [InlineData("SettingsPanel")]
+    [InlineData("ControlsPanel")]
     [InlineData("Shop")]
-    public void An_opened_panel_is_not_covered_by_the_daily_reward(string name)
+    [InlineData("PanelText")]
+    [InlineData("QuitConfirm")]
+    [InlineData("DailyReward")]
+    public void An_opened_panel_is_reached_as_a_player_would_and_not_covered_by_the_daily_reward(string name)
     {
         using var game = TestGame.Start();
-        Run(game, new PanelOpener(name).Update, 10);
+        var pressed = new List<string>();
+        game.Runtime.ButtonPressed += b => pressed.Add(b.gameObject.Name);
+        Open(game, new PanelOpener(name), 90);
         var cm = game.Find<CanvasManager>();
-        Assert.False(cm.DailyReward.ActiveSelf);
+        Assert.Equal(name == "DailyReward", cm.DailyReward.ActiveSelf);
         Assert.True(cm.gameObject.Find(name)!.ActiveSelf);
-        Run(game, new PanelOpener("DailyReward").Update, 10);
-        Assert.True(cm.DailyReward.ActiveSelf);
+        if (name is "SettingsPanel" or "ControlsPanel") Assert.Contains("SettingsBtn", pressed);
+        if (name != "DailyReward" && name != "Panel_EndGame") Assert.Equal("Close", pressed[0]); // the day's reward closed by its ×
     }
 }

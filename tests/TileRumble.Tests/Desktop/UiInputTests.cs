@@ -1,6 +1,7 @@
 using System.Numerics;
 using TileRumble.Engine;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using InputKey = TileRumble.Engine.Input.Key;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
@@ -20,7 +21,7 @@ public sealed class UiInputTests : IDisposable
 
     public UiInputTests()
     {
-        _game.Runtime.Input.Ads = _ads;
+        _game.Runtime.Input.Overlay = _ads;
         _game.Step();
         _cm = _game.Find<CanvasManager>();
         _cm.DailyReward.SetActive(false); // a first day opens the daily gift; these tests start from the bare start screen
@@ -61,6 +62,13 @@ public sealed class UiInputTests : IDisposable
         Click(ScreenCentreOf(_cm.Btn_Play.gameObject));
         Assert.False(_cm.PanelStart_Game.ActiveSelf);
         Assert.True(_cm.Btn_Play.LastPressed > 0);
+    }
+
+    [Fact]
+    public void A_click_whose_press_and_release_come_in_one_frame_presses_the_button()
+    {
+        Apply(f => f.Click(ScreenCentreOf(_cm.Btn_Play.gameObject)));
+        Assert.False(_cm.PanelStart_Game.ActiveSelf);
     }
 
     [Fact]

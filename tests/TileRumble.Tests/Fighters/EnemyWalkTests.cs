@@ -25,4 +25,31 @@ public class EnemyWalkTests
         game.Seconds(0.1);
         Assert.Equal(jumps + 1, enemy.Anim.TriggerCounts.GetValueOrDefault("IsJumping"));
     }
+
+    [Fact]
+    public void AWalkTowardTheRimEndsAtTheBoardsEdge()
+    {
+        using var game = TestGame.Playing(11, level: 50);
+        game.Seconds(14);
+        var grid = ArenaBuilder.Grid;
+        var layer = game.Find<Gamemanager>().Listmap[0];
+        foreach (var l in game.Find<Gamemanager>().Listmap)
+            for (var t = 0; t < l.ChildCount; t++) l.GetChild(t).Tag = "Untagged";
+        game.Seconds(2);
+        var enemy = game.Runtime.FindAll<EnemyController>().First(e => e.gameObject.Parent is null && e.Alive);
+        // on the ring inside the rim, with the rim tile beyond it the only neighbour still there
+        var from = layer.GetChild(grid.IndexOf(grid.Radius - 1, 0)).GetComponent<HexagonalManager>()!;
+        var rim = grid.IndexOf(grid.Radius, 0);
+        foreach (var n in from.Arr)
+            if (n != rim) layer.GetChild(n).GetComponent<HexagonalManager>()!.Alive = false;
+        layer.GetChild(rim).SetActive(true);
+        enemy.transform.Position = from.transform.Position + new System.Numerics.Vector3(0, 0.6f, 0);
+        enemy.Rig.Velocity = System.Numerics.Vector3.Zero;
+        game.Step();
+        enemy.Ai_0(from);
+        game.Seconds(1.3);
+        var p = enemy.transform.Position;
+        Assert.True(grid.Covers(p.X, p.Z), $"walked off the board to {p}");
+        Assert.True(enemy.Alive);
+    }
 }

@@ -46,4 +46,23 @@ public class HitEffectsTests
         Assert.Contains("sounds/whoosh.ogg", game.SoundsPlayed);
         Assert.Equal(1, player.Anim.TriggerCounts.GetValueOrDefault("IsPunching"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlowBetweenTwoEnemiesSwingsThePlayerSilentlyAndNothingIsHeardOnceThePlayerIsOut(bool playerOut)
+    {
+        using var game = TestGame.Playing(11, level: 50);
+        game.Seconds(11.5);
+        var player = game.Find<PlayerController>();
+        var enemies = game.Runtime.FindAll<EnemyController>().Where(e => e.gameObject.Parent is null).ToList();
+        if (playerOut) player.Alive = false;
+        enemies[0].OnTriggerEnter(PunchVolumeOf(enemies[1].gameObject));
+        Assert.DoesNotContain("sounds/whoosh.ogg", game.SoundsPlayed);
+        // the player's model still swings, whichever fighter's punch landed
+        Assert.Equal(1, player.Anim.TriggerCounts.GetValueOrDefault("IsPunching"));
+        if (!playerOut) return;
+        enemies[2].OnTriggerEnter(PunchVolumeOf(player.gameObject));
+        Assert.DoesNotContain("sounds/whoosh.ogg", game.SoundsPlayed);
+    }
 }

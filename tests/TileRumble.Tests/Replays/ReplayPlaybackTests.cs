@@ -36,15 +36,15 @@ public sealed class ReplayPlaybackTests
     public void A_match_whose_scene_was_built_under_Replays_interstitial_replays_to_the_same_end()
     {
         var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 5, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
-        var card = new TileRumble.Engine.Input.HouseAdQueue();
-        game.Runtime.Input.Ads = card;
+        var card = new TileRumble.Game.Platform.HouseAdQueue();
+        game.Runtime.Input.Overlay = card;
         game.Step();
         game.PressPlay();
         game.Seconds(5);
         game.Find<CanvasManager>()._Onreplay();
         card.ShowInterstitial();                     // as the window's adverts do for the handler's request
         game.Step(70);
-        var close = TileRumble.Engine.Input.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
+        var close = TileRumble.Game.Platform.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
         game.Click(close.X, close.Y);                // the scene built under the card starts in this frame
         game.PressPlay();
         var cm = game.Find<CanvasManager>();
@@ -85,5 +85,42 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(replay.Result, player.PlayToEnd());
         // the video's ending came back from the file: the gloves offer is gone in the playback too
         Assert.False(player.Runtime.Shared.Get<CanvasManager>()!.PunchBtn.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_match_steered_by_keys_a_pad_and_a_script_replays_from_its_actions_whatever_the_bindings_are_now()
+    {
+        var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 9, TestGame.Day) { RecordReplaysTo = TestGame.NewDataDir() });
+        game.Step();
+        game.Click("Close");
+        game.Click("Btn_Play");
+        var cm = game.Find<CanvasManager>();
+        game.Seconds(7);
+        game.Hold("Move", 1);  // a stick held as a button means nothing, and changes nothing
+        game.Press("D");
+        game.Move(1, -0.5f, 1f);
+        game.Seconds(1.5);
+        game.Move(1, 0, 0);
+        game.PlugPad(1);
+        game.PadStick(1, 0.8f, 0.3f);
+        game.Seconds(1);
+        game.PlugPad(1, plugged: false);
+        game.Step();
+        Assert.True(game.Find<PauseMenu>().IsPaused);  // the pad that steered went away
+        game.Step(30);
+        game.Press("Escape");
+        game.Release("Move", 1);
+        var bot = new AutoplayBot(9);
+        var stick = JoystickOf.Canvas(cm);
+        Assert.True(game.RunUntil(() => { bot.Update(game.Runtime, stick); return cm.Replay.gameObject.ActiveInHierarchy; }, 300));
+        var replay = game.Recorder!.SoFar()!;
+        game.Dispose();
+
+        // bindings changed since are not what plays: the recorded actions are
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(replay.Prefs)!.AsObject();
+        prefs[TileRumble.Game.Progress.SettingKeys.Controls] = "Move.Up=Key:I;Move.Down=Key:K;Move.Left=Key:J;Move.Right=Key:L;Move.Pad=0";
+        var rebound = ReplayCodec.Read(ReplayCodec.Write(replay with { Prefs = prefs.ToJsonString() }));
+        using var player = new ReplayPlayer(rebound, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+        Assert.Equal(replay.Result, player.PlayToEnd());
     }
 }

@@ -44,6 +44,13 @@ public sealed class ReplayViewingTests
 
     private static readonly InputFrame Idle = new();
 
+    private static InputFrame RightShoulder()
+    {
+        var frame = new InputFrame();
+        frame.Pads[1] = new PadFrame { Connected = true, Pressed = PadFrame.Bit(PadButton.RightShoulder), Held = PadFrame.Bit(PadButton.RightShoulder) };
+        return frame;
+    }
+
     private static InputFrame Pressing(Key key)
     {
         var frame = new InputFrame();
@@ -84,9 +91,10 @@ public sealed class ReplayViewingTests
         Assert.Equal(at + 1, viewing.Player.Played);         // and goes on at its own pace
 
         // → steps ×2, ×4 and back to ×1; a pad's right shoulder does the same
-        foreach (var (key, speed) in new[] { (Key.Right, 2), (Key.RightShoulder, 4), (Key.Right, 1), (Key.RightShoulder, 2) })
+        foreach (var (press, speed) in new (Func<InputFrame>, int)[]
+                 { (() => Pressing(Key.Right), 2), (RightShoulder, 4), (() => Pressing(Key.Right), 1), (RightShoulder, 2) })
         {
-            Frame(viewing, Pressing(key));
+            Frame(viewing, press());
             Assert.Equal(speed, viewing.Controls.Speed);
             var before = viewing.Player.Played;
             for (var i = 0; i < 10; i++) Frame(viewing);

@@ -657,7 +657,8 @@ public sealed class GiftBoxTests
             game.Seconds(2);
             game.ClickOn(gift.NoTHANK);
             Assert.True(cm.Panel_EndGame.ActiveSelf);
-            cm._Onreplay();
+            if (cm.DailyReward.ActiveSelf) game.Press("Escape");
+            game.Click("Replay");
             game.Step(2);
             Assert.True(game.Find<BoxerManager>().BoxerLeft.ActiveSelf);
             return;

@@ -127,6 +127,26 @@ public class MatchControllerTests
         Assert.True(after < gap || gap < 1e-3f);
     }
 
+    [Fact]
+    public void TheCameraLooksAheadOfAWalkingPlayerAndSettlesBehindAStillOne()
+    {
+        using var game = TestGame.Playing(3, level: 1);
+        game.Seconds(6 * 0.5 + 3 + 1.5); // released and landed
+        var cam = game.Find<CameraController>();
+        var player = game.Find<PlayerController>();
+        game.SetStick(1f, 0f);
+        game.Seconds(1.2);
+        // walking to the right, the camera stands to the right of its place behind the player
+        Assert.True(cam.transform.Position.X - (player.transform.Position.X + cam.offset.X) > 1f,
+            $"camera at {cam.transform.Position}, player at {player.transform.Position}");
+        game.SetStick(0f, 0f);
+        game.Seconds(3);
+        // standing (or dropping straight down), it comes back to its place behind the player
+        var still = player.transform.Position + cam.offset;
+        var off = cam.transform.Position - still;
+        Assert.True(new System.Numerics.Vector2(off.X, off.Z).Length() < 0.3f, $"camera at {cam.transform.Position}, wanted {still}");
+    }
+
     private const string TenFighters = "3 0 03   03   02   02   09 00 00 00 00 00 00 00 00 00 00 00 00 00 00";
 
     [Fact]

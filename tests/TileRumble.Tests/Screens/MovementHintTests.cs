@@ -15,11 +15,12 @@ public class MovementHintTests
         {
             game.Step();
             var cm = game.Find<CanvasManager>();
-            cm.DailyReward.SetActive(false);
-            cm.Btn_Play.Press();
-            game.Step();
+            if (cm.DailyReward.ActiveSelf) game.Click("Close");
+            game.Click("Btn_Play");
             shown.Add(cm.Totutial.ActiveSelf);
-            cm._Onreplay();
+            // the way back to the start screen a player takes mid-match: pause, then quit
+            game.Press("Escape");
+            game.Click("QuitToStart");
         }
         Assert.Equal(new[] { true, true, true, false, false }, shown);
         Assert.Equal(3, game.Prefs.GetInt(SaveKeys.HintMatches, 0));

@@ -63,6 +63,30 @@ public class PlayerNameTests
         Assert.DoesNotContain('\uFFFD', saved);
     }
 
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        { "×", "PLAYER" }, { "Esc", "PLAYER" }, { "OK", "Half" }, { "Enter", "Half" }, { "outside", "Half" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void The_close_button_and_Esc_cancel_a_half_typed_name_while_OK_Enter_and_a_click_outside_keep_it(string how, string saved)
+    {
+        using var game = StartWith("PLAYER");
+        Retype(game, "Half");
+        switch (how)
+        {
+            case "×": game.Click("Close"); break;
+            case "Esc": game.Press("Escape"); break;
+            case "OK": game.Click("SetName"); break;
+            case "Enter": game.Press("Enter"); break;
+            default: game.Click(60, 60); break;     // the shade around the card, far from its buttons
+        }
+        Assert.False(game.Find<CanvasManager>().PanelText.ActiveSelf);
+        Assert.Equal(saved, game.Prefs.GetString(SaveKeys.NAME_PLAYER, ""));
+        Assert.Equal(saved, game.Find<PlayerController>().Name_Player.Text);
+    }
+
     [Fact]
     public void A_sequence_typed_a_code_point_at_a_time_counts_once_and_backspace_takes_it_whole()
     {

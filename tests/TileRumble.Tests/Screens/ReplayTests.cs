@@ -1,5 +1,6 @@
 using System.Globalization;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using TileRumble.Engine.UI;
 using TileRumble.Game;
 using TileRumble.Game.Arena;
@@ -35,7 +36,7 @@ public class ReplayTests
         using var held = TestGame.Start(seed: 11, level: 50);
         using var direct = TestGame.Start(seed: 11, level: 50);
         var card = new HouseAdQueue();
-        held.Runtime.Input.Ads = card;
+        held.Runtime.Input.Overlay = card;
         foreach (var game in new[] { held, direct })
         {
             game.Step();
@@ -71,7 +72,7 @@ public class ReplayTests
     {
         using var game = TestGame.Start();
         var card = new HouseAdQueue();
-        game.Runtime.Input.Ads = card;
+        game.Runtime.Input.Overlay = card;
         game.Step();
         game.PressPlay();
         game.Seconds(5);

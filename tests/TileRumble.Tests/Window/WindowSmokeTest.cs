@@ -6,8 +6,8 @@ namespace TileRumble.Tests.Window;
 
 /// <summary>
 /// The real window, end to end: the built game draws 90 frames of the arena on a virtual screen
-/// and saves a screenshot, and the picture must look like the game — the right size, the sea in
-/// the lower half, tile colours in the middle, and far more than one colour.
+/// and saves a screenshot, and the picture must look like the game — the right size, the sea round
+/// the arena, tile colours in the middle, and far more than one colour.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class WindowSmokeTest
@@ -37,8 +37,9 @@ public sealed class WindowSmokeTest
             var picture = PngPicture.Load(shot);
             Assert.Equal((Width, Height), (picture.Width, picture.Height));
 
-            var water = Share(picture, 0, Height / 2, Width, Height * 9 / 10, IsWater);
-            Assert.True(water > 0.25, $"only {water:P0} of the lower half is sea blue");
+            // the player starts well inside the board, so the sea shows all round the arena rather than below it
+            var water = Share(picture, 0, 0, Width, Height * 9 / 10, IsWater);
+            Assert.True(water > 0.25, $"only {water:P0} of the picture is sea blue");
 
             // the start screen's buttons share the tiles' colours: look at the arena around them
             var tiles = Share(picture, Width / 8, Height * 9 / 25, Width * 7 / 8, Height * 91 / 100, IsTileColour, StartScreenButtons);

@@ -1,4 +1,0 @@
-namespace TileRumble.Desktop.Ads;
-
-/// <summary>What a house interstitial is about; they take turns.</summary>
-public enum HouseAdTheme { NewFighters, DailyReward, GiftBox }

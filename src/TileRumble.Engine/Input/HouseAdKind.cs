@@ -1,4 +1,0 @@
-namespace TileRumble.Engine.Input;
-
-/// <summary>The two kinds of full-screen house advert: a card that can be closed after a moment, or a rewarded video.</summary>
-public enum HouseAdKind { Interstitial, Rewarded }

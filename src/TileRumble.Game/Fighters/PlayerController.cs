@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using TileRumble.Engine;
+using TileRumble.Engine.PhysicsComponents;
+using TileRumble.Engine.Rendering;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Progress;
+using TileRumble.Game.Screens;
+
+namespace TileRumble.Game.Fighters;
+
+/// <summary>
+/// The player's fighter: the stick walks and turns it across the tiles; when both of its downward rays
+/// find a hole it hops and drops to the layer below; it lands, is punched, and is out in the water.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>The live one of the game whose code is running now.</summary>
+    public static PlayerController? Instance => Runtime.Current?.Shared.Get<PlayerController>();
+
+    public const float WalkThreshold = 0.01f;
+    public const float HopUp = 3f;
+    public const float LandingHeight = 0.25f;
+
+    public Joystick joystick = null!;
+    public Rigidbody rigidbody = null!;
+    public GameObject Eyes = null!;
+    public float Speed = 6f;
+    public Animator Anim = null!;
+    public bool Jump;
+    public bool Fly;
+    public RaycastHit hit;
+    public bool Alive;
+    public int Rank;
+    public int BonusCoin;
+    public GameObject Heath = null!;
+    public PlayerAds PlayerAds = null!;
+    public TextMesh Name_Player = null!;
+    public List<GameObject> list_PLAYER = new();
+    public string? country;
+    public GameObject waterEffect = null!;
+    public bool PUNCH;
+
+    protected override void OnCreate()
+    {
+        PUNCH = false;
+        Runtime.Shared.TryPublish(this);
+    }
+
+    protected override void OnEnable() => _Reset();
+
+    public void _Reset()
+    {
+        ChooseChracter();
+        Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
+        Alive = true;
+        Jump = true;
+        Fly = false;
+    }
+
+    public void ChooseChracter()
+    {
+        var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
+        for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
+        Anim = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)].GetComponent<Animator>()!;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (PUNCH) return;
+        if (Jump)
+        {
+            if (Fly) rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, rigidbody.Velocity.Y, joystick.Vertical * Speed);
+        }
+        else if (MathF.Abs(joystick.Horizontal) >= WalkThreshold || MathF.Abs(joystick.Vertical) >= WalkThreshold)
+        {
+            rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, 0f, joystick.Vertical * Speed);
+            Anim.SetBool(AnimParams.IsWalking, true);
+            LandingDust.Ground(Anim, this);
+        }
+        else
+        {
+            Anim.SetBool(AnimParams.IsWalking, false);
+            LandingDust.Ground(Anim, this);
+        }
+
+        var pos = transform.Position;
+        transform.LookAt(new Vector3(pos.X + joystick.Horizontal, pos.Y, pos.Z + joystick.Vertical));
+        TurnNamePlate(Heath, Runtime);
+
+        if (Jump) return;
+        if (HoleBelow()) Drop();
+    }
+
+    /// <summary>Turns a name plate toward the camera's height and depth, never sideways.</summary>
+    public static void TurnNamePlate(GameObject plate, Runtime runtime)
+    {
+        // only the picture shows which way a plate faces; a match played for its result turns none
+        if (!runtime.Drawn || runtime.MainCamera is not { } cam) return;
+        var c = cam.transform.Position;
+        plate.Transform.LookAt(new Vector3(plate.Transform.Position.X, c.Y, c.Z));
+    }
+
+    // Both rays, from the head and from the feet, must pass a hole and meet the volume under the layer.
+    private bool HoleBelow()
+    {
+        var physics = Runtime.Physics;
+        var ok = physics.Raycast(Eyes.Transform.Position, -Eyes.Transform.Up, float.PositiveInfinity, gameObject, out hit)
+                 && hit.GameObject.CompareTag(Tags.BoxReset);
+        if (!ok) return false;
+        return physics.Raycast(transform.Position, -transform.Up, float.PositiveInfinity, gameObject, out hit)
+               && hit.GameObject.CompareTag(Tags.BoxReset);
+    }
+
+    private void Drop()
+    {
+        rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, HopUp, joystick.Vertical * Speed);
+        StartCoroutine(ZeroGravity());
+        Anim.SetTrigger(AnimParams.IsJumping);
+        Anim.SetBool(AnimParams.IsGrounded, false);
+        Jump = true;
+        Fly = true;
+    }
+
+    private IEnumerator ZeroGravity()
+    {
+        Jump = true;
+        yield return new WaitSeconds(1.5f);
+        Jump = true;
+        yield return new WaitSeconds(0.5f);
+        rigidbody.Velocity = new Vector3(0f, -9.81f, 0f);
+    }
+
+    public void _Fall()
+    {
+        Fly = false;
+        Anim.SetTrigger(AnimParams.IsJumping);
+        Anim.SetBool(AnimParams.IsGrounded, false);
+    }
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        if (other.CompareTag(Tags.Hexagonal))
+        {
+            var p = transform.Position;
+            transform.Position = new Vector3(p.X, other.Transform.Position.Y + LandingHeight, p.Z);
+            PUNCH = false;
+            if (Runtime.Shared.Get<AudioManager>() is { } audio) audio.PlaySound(audio.Pop, 1);
+            Land();
+        }
+        if (other.CompareTag(Tags.Destroy))
+        {
+            PUNCH = false;
+            Land();
+        }
+    }
+
+    private void Land()
+    {
+        rigidbody.Velocity = Vector3.Zero;
+        Jump = false;
+        Fly = false;
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.CompareTag(Tags.Boxer))
+        {
+            Runtime.Shared.Get<BoxerManager>()?.UsePunch();
+            other.SetActive(false);
+            gameObject.Layer = 0;
+        }
+        if (other.CompareTag(Tags.BoxReset)) Fly = false;
+        if (other.CompareTag(Tags.Lose) && Alive) Eliminate();
+        if (other.CompareTag(Tags.Boxing) && Alive && !PUNCH)
+        {
+            PUNCH = true;
+            other.GetComponentInParent<EnemyController>()?.OnPunchAnim();
+            StartCoroutine(TimepUNCH(other.Parent));
+        }
+    }
+
+    // The model swings whenever any enemy is punched; only a swing that lands a blow of its own is heard
+    // (the enemy's contact plays it, when the punch volume it entered is this fighter's).
+    public void OnPunchAnim() => Anim.SetTrigger(AnimParams.IsPunching);
+
+    public void ONPUNCH() => StartCoroutine(TimepUNCH());
+
+    // The player stays knocked back until it lands; the wait only keeps the sequence alive.
+    private IEnumerator TimepUNCH(GameObject? striker = null)
+    {
+        yield return Launch.KnockBack(rigidbody, transform.Forward, striker);
+    }
+
+    private void Eliminate()
+    {
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
+        var audio = Runtime.Shared.Get<AudioManager>();
+        var prefs = Runtime.Prefs;
+        audio?.PlaySound(audio.Drop, 1);
+        Alive = false;
+        Rank = canvas.CountHuman;
+        BonusCoin = canvas.ContBomus;
+        canvas.MinusCountHuman();
+
+        if (Rank <= 3)
+        {
+            if (canvas.CountWin(Rank)) canvas.waitGiftBox();
+        }
+        else
+        {
+            audio?.PlaySound(audio.LoseVoice, 1);
+            canvas.YouWin.SetActive(false);
+            canvas.YouLose.SetActive(true);
+        }
+
+        var row = canvas.Row(Rank <= 10 ? Rank - 1 : 10);
+        if (Rank > 10) row.ShowPlace(Rank);
+        row.Show(Name_Player.Text, BonusCoin, FlagPictures.ForCountry(Runtime.Resources, PlayerAds.country));
+
+        // out second to last: the one enemy left heads the results from now on
+        EnemyController.CrownLastStanding(Runtime, canvas);
+
+        var position = transform.Position;
+        gameObject.SetActive(false);
+        canvas.waitEndGame();
+        Coins.Grant(Runtime, BonusCoin);
+        Splash.At(Runtime, waterEffect, position);
+        Runtime.Shared.Get<KnockOuts>()?.Record(gameObject, position);
+    }
+}

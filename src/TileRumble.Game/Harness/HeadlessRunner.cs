@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace TileRumble.Game.Harness;
+
+/// <summary>The command line's headless mode: N autoplayed matches, one JSON line each, then a summary.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>
+    /// Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit
+    /// signal). With <paramref name="replayDataDir"/>, every match is also recorded into its replays folder.
+    /// <paramref name="startLine"/> goes first into the run's log.
+    /// </summary>
+    public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null,
+        string? startLine = null)
+    {
+        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir, StartLine = startLine });
+        game.Runtime.Drawn = false; // only the lines are wanted
+        var runner = new MatchRunner(game, seed);
+        var results = new List<MatchResult>();
+        for (var i = 0; i < matches && stop?.Invoke() != true; i++)
+        {
+            var r = runner.PlayOne(level);
+            results.Add(r);
+            output.WriteLine(MatchRunner.ToJson(i + 1, r));
+        }
+        if (results.Count == 0)
+        {
+            game.Step();
+            output.WriteLine("{\"summary\":true,\"matches\":0}");
+            return 0;
+        }
+        output.WriteLine(Summary(results));
+        return 0;
+    }
+
+    /// <summary>
+    /// Each match a game of its own (match i from seed + i − 1 on a fresh save in a folder of its own),
+    /// <paramref name="jobs"/> at a time, each on its own thread with its own runtime. The lines come
+    /// out in match order as soon as the matches before them are done, so any number of jobs prints
+    /// the same. <paramref name="stop"/> is asked before each match starts; the summary counts the
+    /// matches printed.
+    /// </summary>
+    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output, Func<bool>? stop = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        var results = new MatchResult?[matches];
+        var printed = new List<MatchResult>();
+        var gate = new Lock();
+        Parallel.For(0, matches, new ParallelOptions { MaxDegreeOfParallelism = jobs }, (i, loop) =>
+        {
+            if (stop?.Invoke() == true)
+            {
+                loop.Break();
+                return;
+            }
+            var matchSeed = unchecked(seed + i);
+            var dir = Path.Combine(dataDir, i.ToString(CultureInfo.InvariantCulture));
+            MatchResult r;
+            using (var game = GameHarness.Start(new GameHarnessOptions(dir, matchSeed)))
+            {
+                game.Runtime.Drawn = false;
+                r = new MatchRunner(game, matchSeed).PlayOne(level);
+            }
+            lock (gate)
+            {
+                results[i] = r;
+                while (printed.Count < matches && results[printed.Count] is { } next)
+                {
+                    printed.Add(next);
+                    output.WriteLine(MatchRunner.ToJson(printed.Count, next));
+                }
+            }
+        });
+        output.WriteLine(printed.Count == 0 ? "{\"summary\":true,\"matches\":0}" : Summary(printed));
+        return 0;
+    }
+
+    private static string Summary(List<MatchResult> results)
+    {
+        var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();
+        var median = seconds[seconds.Count / 2];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"summary\":true,\"matches\":{results.Count},\"won\":{results.Count(r => r.Won)},\"mean_place\":{results.Average(r => r.Place):0.00},\"median_seconds\":{median:0.00},\"coins\":{results.Sum(r => r.Coins)}}}");
+    }
+}

@@ -1,0 +1,138 @@
+using TileRumble.Engine;
+using TileRumble.Engine.Input;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Platform;
+using TileRumble.Game.Progress;
+
+namespace TileRumble.Game.Screens;
+
+/// <summary>
+/// The pause panel of a match and the question before quitting from the start screen. While the
+/// panel shows, game time stands still, so the match, its timed steps, tweens and the online-gift
+/// countdown all wait where they were.
+/// </summary>
+public sealed class PauseMenu : Component, IMenuKeys
+{
+    public static PauseMenu? Instance => Runtime.Current?.Shared.Get<PauseMenu>();
+
+    public CanvasManager Canvas = null!;
+    public GameObject PausePanel = null!;
+    public GameObject QuitConfirm = null!;
+
+    protected override void OnCreate() => Runtime.Shared.TryPublish(this);
+
+    /// <summary>The pause panel's line about a player whose gamepad was pulled out; empty otherwise.</summary>
+    public Label PadNote = null!;
+
+    protected override void OnEnable()
+    {
+        Runtime.Input.Menu = this;
+        Runtime.Players.PadLost += OnPadLost;
+        Runtime.Players.PadBack += OnPadBack;
+    }
+
+    // a reload while paused (not from the panel, but a test or a script may load the scene) must not leave time frozen
+    protected override void OnDisable()
+    {
+        if (IsPaused) Runtime.Paused = false;
+        if (Runtime.Input.Menu == this) Runtime.Input.Menu = null;
+        Runtime.Players.PadLost -= OnPadLost;
+        Runtime.Players.PadBack -= OnPadBack;
+    }
+
+    public static string PadLostText(int player) =>
+        $"Player {player} lost its gamepad: plug it back in, or use another device";
+
+    // A pad pulled out mid-match stops the fight where it stands, and the panel says whose it was.
+    private void OnPadLost(InputPlayer player)
+    {
+        if (!Pause()) return;
+        PadNote.Text = PadLostText(player.Index + 1);
+    }
+
+    private void OnPadBack(InputPlayer player)
+    {
+        if (PadNote.Text.Length == 0) return;
+        PadNote.Text = $"Player {player.Index + 1} is back: press Resume when ready";
+    }
+
+    bool IMenuKeys.Steering => InMatch && !IsPaused;
+
+    public bool IsPaused => PausePanel.ActiveSelf;
+
+    /// <summary>From Play until the player's result: the fighters are coming or fighting and the player is in.</summary>
+    public bool InMatch =>
+        !Canvas.PanelStart_Game.ActiveSelf && !Canvas.Session_Game && Runtime.Shared.Get<PlayerController>() is { Alive: true };
+
+    /// <summary>Opens the pause panel during a match; true when it is showing afterwards.</summary>
+    public bool Pause()
+    {
+        if (IsPaused) return true;
+        if (!InMatch) return false;
+        PausePanel.SetActive(true);
+        Runtime.Paused = true;
+        return true;
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        AudioManager.Click(Runtime);
+        PadNote.Text = "";
+        PausePanel.SetActive(false);
+        Runtime.Paused = false;
+    }
+
+    /// <summary>P or a gamepad's Start: pauses a match, or resumes it.</summary>
+    public void TogglePause()
+    {
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    /// <summary>
+    /// Esc with no dialog open: pauses a match, asks whether to quit on the start screen, and on the
+    /// result screen goes back to the start screen as Replay does. False when there is nothing for it
+    /// to do here (the result screen before its Replay shows, or under the gift box).
+    /// </summary>
+    public bool Escape()
+    {
+        if (IsPaused)
+        {
+            Resume();
+            return true;
+        }
+        if (Pause()) return true;
+        if (!Canvas.PanelStart_Game.ActiveSelf)
+            return !Canvas.GiftBox.ActiveSelf && Canvas.Replay.gameObject.ActiveInHierarchy && Canvas.Replay.Press();
+        if (QuitConfirm.ActiveSelf) return false;
+        AudioManager.Click(Runtime);
+        QuitConfirm.SetActive(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Ends the match and goes back to the start screen: no place, no coins, the level as it was.
+    /// The online-gift time left is kept, as Replay keeps it, but no advert is shown.
+    /// </summary>
+    public void QuitToStart()
+    {
+        AudioManager.Click(Runtime);
+        Runtime.Paused = false;
+        Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, Canvas.timeToDisplay);
+        Runtime.Scenes.LoadScene(SceneNames.GamePlay);
+    }
+
+    public void ConfirmQuit()
+    {
+        AudioManager.Click(Runtime);
+        Runtime.GetService<IWindowControl>().Quit();
+    }
+
+    public void CancelQuit()
+    {
+        AudioManager.Click(Runtime);
+        QuitConfirm.SetActive(false);
+    }
+}
