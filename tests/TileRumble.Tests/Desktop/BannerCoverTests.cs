@@ -1,5 +1,6 @@
 using TileRumble.Desktop.Ads;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Platform;
 using TileRumble.Engine;
 
 namespace TileRumble.Tests.Desktop;
