@@ -204,13 +204,26 @@ public static class FramesBenchmark
     /// Replay as a player meets it: the interstitial it asks for holds the game, the player closes it with
     /// its close button, and the frame that click comes in loads the play scene again and draws it. That
     /// frame is timed, from the input to the picture shown; the frames of the advert before it are not.
+    /// When no interstitial is due, the press and the frame after it are timed.
     /// </summary>
     private static double ReplayAfterAdvert(GameWindow window)
     {
         var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
         var ads = window.Ads.State;
         // the handler of the result screen's Replay button: the fight is timed while it goes on, so the button is not up
+        var pressed = Stopwatch.StartNew();
         using (window.Runtime.Enter()) hud._Onreplay();
+        if (!ads.IsShowingFullScreen)
+        {
+            // no interstitial due (they are spaced minutes apart): the press itself starts the play
+            // scene again, timed from the press to the first picture of it
+            Frame(window);
+            var direct = pressed.Elapsed.TotalMilliseconds;
+            if (ReferenceEquals(window.Runtime.Shared.Get<CanvasManager>(), hud))
+                throw new InvalidOperationException("Replay did not load the play scene again");
+            Console.WriteLine("replay's interstitial: none due");
+            return direct;
+        }
         var close = false;
         window.Autoplay = (_, _, input) =>
         {
