@@ -343,8 +343,7 @@ public sealed class GameWindow : IDisposable
         var h = ScreenHeight;
         KeepAspect();
         Raylib.BeginDrawing();
-        // the world fills every pixel: only its depth needs clearing
-        DepthClear.Now(new Color(250, 222, 190, 255));
+        Raylib.ClearBackground(new Color(250, 222, 190, 255));
         if (_playback is null)
         {
             // the banner drawn over the world hides its bottom rows: the world leaves them out

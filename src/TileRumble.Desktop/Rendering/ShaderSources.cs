@@ -172,8 +172,10 @@ internal static class ShaderSources
         """;
 
     // The sky and the sea: where the view ray meets the water and how the waves light it, worked out
-    // at the corners of a screen grid drawn at the far plane (Backdrop*), colouring only what nothing
-    // else covered; the rasteriser blends each cell's corners across it.
+    // per pixel into a small picture at the start of the frame (BackdropPaint*), which is then shown
+    // stretched at the far plane, colouring only what nothing else covered (BackdropShow*). The sea
+    // changes little from pixel to pixel; at full size it cost a software rasteriser a quarter of a
+    // frame, and on a fine grid of corners a quarter of the frame's triangles.
     private const string BackdropFunctions = Common + """
         uniform vec3 cameraPos;
         uniform vec3 camRight;
@@ -222,8 +224,7 @@ internal static class ShaderSources
             vec3 r = reflect(dir, n);
             vec3 refl = mix(horizonColor, zenithColor, sqrt(clamp(r.y, 0.0, 1.0)));
             vec3 c = mix(body, refl, fresnel * 0.75);
-            // a broad glint: worked out at grid corners, a narrow one would flicker from corner to corner
-            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 60.0) * 0.55 * calm;
+            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 180.0) * 0.9 * calm;
 
             float haze = 1.0 - 1.0 / (1.0 + t * 0.0022 + t * t * 0.0000024);
             return mix(c, horizonColor, haze * haze);
@@ -231,23 +232,45 @@ internal static class ShaderSources
 
         """;
 
-    private const string BackdropVertex = BackdropFunctions + """
+    private const string BackdropPaintVertex = """
+        #version 330
         layout(location = 0) in vec3 vertexPosition;
-        out vec3 fragColor;
+        out vec2 ndc;
         void main()
         {
-            fragColor = backdrop(vertexPosition.xy);
+            ndc = vertexPosition.xy;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
-    private const string BackdropFragment = """
-        #version 330
-        in vec3 fragColor;
+    private const string BackdropPaintFragment = BackdropFunctions + """
+        in vec2 ndc;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor, 1.0);
+            finalColor = vec4(backdrop(ndc), 1.0);
+        }
+        """;
+
+    private const string BackdropShowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 fragUv;
+        void main()
+        {
+            fragUv = vertexPosition.xy * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    private const string BackdropShowFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform sampler2D picture;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(picture, fragUv).rgb, 1.0);
         }
         """;
 
@@ -285,5 +308,6 @@ internal static class ShaderSources
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
     public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, TileFragment);
     public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
-    public static ShaderProgram Backdrop() => new("backdrop", BackdropVertex, BackdropFragment);
+    public static ShaderProgram BackdropPaint() => new("backdrop paint", BackdropPaintVertex, BackdropPaintFragment);
+    public static ShaderProgram BackdropShow() => new("backdrop show", BackdropShowVertex, BackdropShowFragment);
 }

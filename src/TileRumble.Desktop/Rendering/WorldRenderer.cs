@@ -13,10 +13,10 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph as seen by the main camera. Order, for a software rasteriser that pays
-/// for every pixel, every triangle and every call: opaque shapes near to far (fighters and small
-/// things in one streamed mesh, then each tile layer in one call), then the sky and sea wherever
-/// nothing covered them, shaded at the corners of a coarse screen grid, then soft sprites
-/// (shadows, foam, glows), then names and flags. Each part is handed to the rasteriser as soon as it is
+/// for every pixel, every triangle and every call: the sky and sea painted into a small picture,
+/// then opaque shapes near to far (fighters and small things in one streamed mesh, then each tile
+/// layer in one call), then that picture wherever nothing covered it, then soft sprites (shadows,
+/// foam, glows), then names and flags. Each part is handed to the rasteriser as soon as it is
 /// queued (<see cref="GlFlush"/>), so its threads colour one part while the next is prepared.
 /// The engine's own view and projection are used as they are, so a point with a larger X shows
 /// further right and the name plates land exactly where <see cref="Camera.WorldToScreen"/> says.
@@ -174,6 +174,7 @@ public sealed class WorldRenderer : IDisposable
         }
         var viewProj = _viewProj;
         var gathered = Stopwatch.GetTimestamp();
+        PaintBackdrop(runtime, width, height);
 
         Rlgl.DrawRenderBatchActive();
         var clipped = covered > 0 && covered < height;
@@ -208,7 +209,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTiles(_liveGroups, viewProj);
 
         GlFlush.Now();
-        DrawBackdrop(runtime, width, height);
+        _backdrop.Show(Stats);
 
         // see-through: what stands between the camera and the player, far to near
         Rlgl.EnableColorBlend();
@@ -304,11 +305,11 @@ public sealed class WorldRenderer : IDisposable
         p.Set("fogDensity", FogDensity);
     }
 
-    private void DrawBackdrop(Runtime runtime, int width, int height)
+    private void PaintBackdrop(Runtime runtime, int width, int height)
     {
         var t = _camera.transform;
         var tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
-        var paint = _backdrop.Begin(width, height);
+        var paint = _backdrop.BeginPaint(width, height, _frames, _cameraPos, t.Forward);
         paint.Set("sunDir", ShaderSources.SunDirection);
         paint.Set("horizonColor", Horizon);
         paint.Set("zenithColor", Zenith);
@@ -321,7 +322,7 @@ public sealed class WorldRenderer : IDisposable
         paint.Set("time", (float)(runtime.Time.Now % 1000.0));
         var w = ArenaLook.Water;
         paint.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _backdrop.Draw(Stats);
+        _backdrop.EndPaint(Stats);
     }
 
     /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
