@@ -17,13 +17,15 @@ namespace TileRumble.Bench;
 /// Frame time of the real window in the fight: a 20-fighter, five-layer match, Play pressed, the bot
 /// steering the player, and the window's frames timed one by one (game step, gathering, showing the
 /// last frame, drawing and handing over, as the window runs them; no frame cap) once the fighters have
-/// dropped onto the top layer. Measured at 1280×720 and then at 1920×1080,
-/// each in a window and a match of its own from the same seed. The scene reload after the first
+/// dropped onto the top layer. Measured at 1280×720, at 1920×1080 and, when the screen has room, at
+/// 2560×1440, each in a window and a match of its own from the same seed. The scene reload after the first
 /// fight is the Replay a player sees, and is timed too.
 /// Run it under a virtual screen as large as the larger size:
-/// xvfb-run -a -s "-screen 0 1920x1080x24" TileRumble.Bench frames [timed frames] [picture prefix]; with a
+/// xvfb-run -a -s "-screen 0 2560x1440x24" TileRumble.Bench frames [timed frames] [picture prefix]; with a
 /// prefix, the last timed frame of each size is also saved as &lt;prefix&gt;-&lt;w&gt;x&lt;h&gt;.png, to compare looks.
-/// One line per size: frames size=… median_ms=… p99_ms=… draw_calls=… bytes_per_frame=… gc1=….
+/// One line per size: frames size=… median_ms=… p99_ms=… cpu_ms=… draw_calls=… bytes_per_frame=… gc1=…,
+/// where cpu_ms is the process's CPU time over the timed frames (every thread, the software
+/// rasteriser's too) ÷ frames: on a shared machine it repeats far better than wall-clock times.
 /// </summary>
 public static class FramesBenchmark
 {
@@ -38,7 +40,10 @@ public static class FramesBenchmark
     /// <summary>Drawn frames before the timing starts, so shaders, buffers and the JIT have settled.</summary>
     private const int WarmUpFrames = 90;
 
-    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080), (2560, 1440)];
+
+    /// <summary>Sizes after the first two are measured only when the screen has room for them.</summary>
+    private const int RequiredSizes = 2;
 
     public static int Run(string[] args)
     {
@@ -53,8 +58,9 @@ public static class FramesBenchmark
         try
         {
             double? replayMs = null;
-            foreach (var (width, height) in Sizes)
+            for (var s = 0; s < Sizes.Length; s++)
             {
+                var (width, height) = Sizes[s];
                 // a window and a save of its own for each size, so both play the same match
                 Directory.CreateDirectory(dataDir);
                 using var window = new GameWindow(new WindowOptions
@@ -69,7 +75,12 @@ public static class FramesBenchmark
                 });
                 if (!Resize(window, width, height))
                 {
-                    Console.Error.WriteLine($"frames benchmark: the screen has no room for {width}x{height}; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+                    if (s >= RequiredSizes)
+                    {
+                        Console.WriteLine($"frames size={width}x{height} skipped: the screen has no room for it");
+                        break;
+                    }
+                    Console.Error.WriteLine($"frames benchmark: the screen has no room for {width}x{height}; run under xvfb-run -a -s \"-screen 0 2560x1440x24\"");
                     return 1;
                 }
                 window.Runtime.Prefs.SetInt("level", FightLevel);
@@ -117,8 +128,10 @@ public static class FramesBenchmark
         var fightersAtStart = hud.CountHuman;
         var gc0 = GC.CollectionCount(0);
         var gc1 = GC.CollectionCount(1);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = new Stopwatch();
+        using var self = Process.GetCurrentProcess();
+        var cpuStart = self.TotalProcessorTime;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         // the window's own frame, part by part: the step and the gathering run while the last frame is
         // still being coloured, then showing it, drawing the next and handing that over
         for (var i = 0; i < timed; i++)
@@ -140,6 +153,8 @@ public static class FramesBenchmark
             submits[i] = window.World.Stats.SubmitMs;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        self.Refresh();
+        var cpuMs = (self.TotalProcessorTime - cpuStart).TotalMilliseconds / timed;
         var gen1 = GC.CollectionCount(1) - gc1;
         var gen0 = GC.CollectionCount(0) - gc0;
         if (picture is not null)
@@ -158,7 +173,7 @@ public static class FramesBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
+            $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} cpu_ms={cpuMs:0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
     }
 
     /// <summary>Game seconds the start screen may take, the day's reward and its advert included.</summary>
@@ -189,13 +204,26 @@ public static class FramesBenchmark
     /// Replay as a player meets it: the interstitial it asks for holds the game, the player closes it with
     /// its close button, and the frame that click comes in loads the play scene again and draws it. That
     /// frame is timed, from the input to the picture shown; the frames of the advert before it are not.
+    /// When no interstitial is due, the press and the frame after it are timed.
     /// </summary>
     private static double ReplayAfterAdvert(GameWindow window)
     {
         var hud = window.Runtime.Shared.Get<CanvasManager>() ?? throw new InvalidOperationException("GamePlay has no CanvasManager");
         var ads = window.Ads.State;
         // the handler of the result screen's Replay button: the fight is timed while it goes on, so the button is not up
+        var pressed = Stopwatch.StartNew();
         using (window.Runtime.Enter()) hud._Onreplay();
+        if (!ads.IsShowingFullScreen)
+        {
+            // no interstitial due (they are spaced minutes apart): the press itself starts the play
+            // scene again, timed from the press to the first picture of it
+            Frame(window);
+            var direct = pressed.Elapsed.TotalMilliseconds;
+            if (ReferenceEquals(window.Runtime.Shared.Get<CanvasManager>(), hud))
+                throw new InvalidOperationException("Replay did not load the play scene again");
+            Console.WriteLine("replay's interstitial: none due");
+            return direct;
+        }
         var close = false;
         window.Autoplay = (_, _, input) =>
         {

@@ -82,6 +82,20 @@ public sealed class HouseAds : IAdsService
         }
     }
 
+    /// <summary>
+    /// How many rows at the window's bottom the banner will cover with opaque paint this frame, across
+    /// the whole width; 0 when no banner shows. The world need not colour them.
+    /// </summary>
+    public int CoveredBottomRows(int screenWidth, int screenHeight)
+    {
+        if (State.IsShowingFullScreen || !State.BannerShown) return 0;
+        var view = CanvasView.For(screenWidth, screenHeight);
+        var (x, y, w, h) = view.ToScreen(HouseAdLayout.Banner(view.Root));
+        // the banner's paint starts at its top's whole pixel; only rows it fills entirely count
+        if (x > 0.5f || x + w < screenWidth - 0.5f || y + h < screenHeight - 0.5f) return 0;
+        return Math.Clamp(screenHeight - (int)MathF.Ceiling(y), 0, screenHeight);
+    }
+
     private static Vector2 P(CanvasView v, float x, float y) => v.ToScreen(new Vector2(x, y));
 
     private const double BannerLineSeconds = 6.0;

@@ -344,7 +344,12 @@ public sealed class GameWindow : IDisposable
         KeepAspect();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
-        if (_playback is null) World.Draw(Runtime, w, h);
+        if (_playback is null)
+        {
+            // the banner drawn over the world hides its bottom rows: the world leaves them out
+            World.CoveredBottomRows = Ads.CoveredBottomRows(w, h);
+            World.Draw(Runtime, w, h);
+        }
         if (_playback is { } playback)
         {
             World.Draw(playback.Player.Runtime, w, h);

@@ -150,7 +150,7 @@ internal sealed class FigureRenderer
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
             Limb(hip, q, LegLength, LegRadius, body);
             var foot = hip + Vector3.Transform(new Vector3(0, -LegLength - 0.02f, 0.06f), q);
-            Part(_shapes.SmallSphere, foot, q, new Vector3(0.12f, 0.085f, 0.16f), dark);
+            Part(Dot, foot, q, new Vector3(0.12f, 0.085f, 0.16f), dark);
         }
 
         // the torso leans into a punch and twists toward the punching side
@@ -201,17 +201,17 @@ internal sealed class FigureRenderer
             if (!gloves)
             {
                 var hand = shoulder + Vector3.Transform(new Vector3(0, -length - 0.03f, 0), q);
-                Part(_shapes.SmallSphere, hand, Quaternion.Identity, new Vector3(0.105f), light);
+                Part(Dot, hand, Quaternion.Identity, new Vector3(0.105f), light);
             }
         }
 
         // head, face and headwear, drawn around the common head and moved and sized to this character's
         var headAt = new Vector3(0, Hip.Y + (HeadCentre.Y - 0.04f - Hip.Y) * s + 0.04f + (h - 1f) * HeadRadius, HeadCentre.Z);
         _frame = Matrix4x4.CreateTranslation(-HeadCentre) * Matrix4x4.CreateScale(h) * Matrix4x4.CreateTranslation(headAt) * _frame;
-        Part(_rough ? _shapes.MidSphere : _shapes.Sphere, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
+        Part(Big, HeadCentre, Quaternion.Identity, new Vector3(HeadRadius, HeadRadius * 0.95f, HeadRadius), body);
         var masked = style.Marking == Marking.Mask;
         if (masked)
-            Part(_shapes.Torus, HeadCentre + new Vector3(0, 0.06f, 0), Quaternion.Identity, new Vector3(0.29f, 0.35f, 0.29f), accent);
+            Part(Band, HeadCentre + new Vector3(0, 0.06f, 0), Quaternion.Identity, new Vector3(0.29f, 0.35f, 0.29f), accent);
         Face(body, detail, masked ? 0.05f : 0.004f);
         if (style.Extra == BodyExtra.Moustache) Moustache(new Vector4(0.15f, 0.1f, 0.08f, 1f));
         if (style.Extra == BodyExtra.Beard) Beard(new Vector4(0.95f, 0.55f, 0.2f, 1f));
@@ -243,16 +243,16 @@ internal sealed class FigureRenderer
         for (var side = -1; side <= 1; side += 2)
         {
             var at = OnHead(side * 0.11f, 0.06f, eyeDepth);
-            Part(_shapes.SmallSphere, at, Quaternion.Identity, new Vector3(0.052f, 0.075f, 0.035f), eye);
+            Part(Dot, at, Quaternion.Identity, new Vector3(0.052f, 0.075f, 0.035f), eye);
             if (!detail) continue;
             Part(_shapes.Gem, at + new Vector3(-0.016f, 0.028f, 0.028f), Quaternion.Identity, new Vector3(0.018f), new Vector4(1.3f, 1.3f, 1.3f, 1f));
             var cheek = OnHead(side * 0.19f, -0.035f, -0.012f);
             var blush = Vector4.Lerp(body, new Vector4(1f, 0.45f, 0.55f, 1f), 0.6f);
-            Part(_shapes.SmallSphere, cheek, Quaternion.Identity, new Vector3(0.05f, 0.03f, 0.02f), blush);
+            Part(Dot, cheek, Quaternion.Identity, new Vector3(0.05f, 0.03f, 0.02f), blush);
         }
         if (!detail) return;
         var mouth = OnHead(0, -0.07f, -0.005f);
-        Part(_shapes.SmallSphere, mouth, Quaternion.Identity, new Vector3(0.04f, 0.018f, 0.02f), new Vector4(0.45f, 0.12f, 0.15f, 1f));
+        Part(Dot, mouth, Quaternion.Identity, new Vector3(0.04f, 0.018f, 0.02f), new Vector4(0.45f, 0.12f, 0.15f, 1f));
     }
 
     /// <summary>A point on the front of the head, <paramref name="x"/> across and <paramref name="y"/> up from its centre.</summary>
@@ -275,9 +275,9 @@ internal sealed class FigureRenderer
         switch (headwear)
         {
             case Headwear.Cap: // cap with a brim toward the front
-                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, -0.01f), id, new Vector3(0.325f, 0.23f, 0.325f), white);
+                Part(Big, HeadCentre + new Vector3(0, 0.1f, -0.01f), id, new Vector3(0.325f, 0.23f, 0.325f), white);
                 Part(_shapes.Cylinder, new Vector3(0, top - 0.13f, 0.27f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f), new Vector3(0.2f, 0.03f, 0.16f), red);
-                Part(_shapes.SmallSphere, new Vector3(0, top + 0.005f, 0), id, new Vector3(0.05f), red);
+                Part(Dot, new Vector3(0, top + 0.005f, 0), id, new Vector3(0.05f), red);
                 break;
             case Headwear.CatEars: // cat ears
                 for (var s = -1; s <= 1; s += 2)
@@ -292,7 +292,7 @@ internal sealed class FigureRenderer
                 {
                     var wobble = MathF.Sin((float)now * 5f + s) * 0.03f;
                     Part(_shapes.Cylinder, new Vector3(s * 0.1f, top + 0.08f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.45f), new Vector3(0.02f, 0.26f, 0.02f), black);
-                    Part(_shapes.SmallSphere, new Vector3(s * 0.19f + wobble, top + 0.2f, 0), id, new Vector3(0.075f), new Vector4(1.6f, 1.45f, 0.5f, 1f));
+                    Part(Dot, new Vector3(s * 0.19f + wobble, top + 0.2f, 0), id, new Vector3(0.075f), new Vector4(1.6f, 1.45f, 0.5f, 1f));
                 }
                 break;
             case Headwear.Crown: // crown
@@ -305,7 +305,7 @@ internal sealed class FigureRenderer
                 Part(_shapes.Gem, new Vector3(0, top - 0.02f, 0.19f), id, new Vector3(0.04f), new Vector4(0.9f, 0.15f, 0.4f, 1f));
                 break;
             case Headwear.Headband: // sweat band with two tails behind
-                Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.12f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f), new Vector3(0.29f, 0.34f, 0.29f), red);
+                Part(Ring, HeadCentre + new Vector3(0, 0.12f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f), new Vector3(0.29f, 0.34f, 0.29f), red);
                 for (var s = -1; s <= 1; s += 2)
                 {
                     var flutter = MathF.Sin((float)now * 9f + s) * 0.15f;
@@ -321,8 +321,8 @@ internal sealed class FigureRenderer
                 for (var s = -1; s <= 1; s += 2)
                 {
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.18f);
-                    Part(_shapes.Sphere, new Vector3(s * 0.11f, top + 0.17f, -0.02f), q, new Vector3(0.065f, 0.24f, 0.04f), white);
-                    Part(_shapes.SmallSphere, new Vector3(s * 0.11f, top + 0.17f, 0.012f), q, new Vector3(0.035f, 0.18f, 0.02f), pink);
+                    Part(Big, new Vector3(s * 0.11f, top + 0.17f, -0.02f), q, new Vector3(0.065f, 0.24f, 0.04f), white);
+                    Part(Dot, new Vector3(s * 0.11f, top + 0.17f, 0.012f), q, new Vector3(0.035f, 0.18f, 0.02f), pink);
                 }
                 break;
             case Headwear.Flower: // a white-petalled flower over one ear: pink petals were lost on a pink head
@@ -330,28 +330,28 @@ internal sealed class FigureRenderer
                 for (var k = 0; k < 5; k++)
                 {
                     var a = MathF.Tau * k / 5f;
-                    Part(_shapes.SmallSphere, centre + new Vector3(MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f, 0.02f), id, new Vector3(0.065f, 0.065f, 0.03f), white);
+                    Part(Dot, centre + new Vector3(MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f, 0.02f), id, new Vector3(0.065f, 0.065f, 0.03f), white);
                 }
-                Part(_shapes.SmallSphere, centre + new Vector3(0, 0, 0.04f), id, new Vector3(0.045f), new Vector4(1f, 0.85f, 0.2f, 1f));
+                Part(Dot, centre + new Vector3(0, 0, 0.04f), id, new Vector3(0.045f), new Vector4(1f, 0.85f, 0.2f, 1f));
                 break;
             case Headwear.HornedHelmet: // horned helmet
-                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.08f, 0), id, new Vector3(0.33f, 0.25f, 0.33f), new Vector4(0.7f, 0.72f, 0.78f, 1f));
+                Part(Big, HeadCentre + new Vector3(0, 0.08f, 0), id, new Vector3(0.33f, 0.25f, 0.33f), new Vector4(0.7f, 0.72f, 0.78f, 1f));
                 for (var s = -1; s <= 1; s += 2)
                     Part(_shapes.Cone, HeadCentre + new Vector3(s * 0.27f, 0.14f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.9f), new Vector3(0.07f, 0.26f, 0.07f), new Vector4(1f, 0.96f, 0.85f, 1f));
                 break;
             case Headwear.Propeller: // propeller beanie, spinning
-                Part(_shapes.Sphere, HeadCentre + new Vector3(0, 0.1f, 0), id, new Vector3(0.32f, 0.22f, 0.32f), new Vector4(0.2f, 0.75f, 0.35f, 1f));
+                Part(Big, HeadCentre + new Vector3(0, 0.1f, 0), id, new Vector3(0.32f, 0.22f, 0.32f), new Vector4(0.2f, 0.75f, 0.35f, 1f));
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.05f, 0), id, new Vector3(0.02f, 0.1f, 0.02f), black);
                 var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(now * 14.0 % MathF.Tau));
                 Part(_shapes.Box, new Vector3(0, top + 0.1f, 0), spin, new Vector3(0.5f, 0.015f, 0.07f), red);
                 break;
             case Headwear.ChefHat: // chef hat
                 Part(_shapes.Cylinder, new Vector3(0, top + 0.02f, 0), id, new Vector3(0.2f, 0.14f, 0.2f), white);
-                Part(_shapes.Sphere, new Vector3(0, top + 0.17f, 0), id, new Vector3(0.25f, 0.16f, 0.25f), white);
+                Part(Big, new Vector3(0, top + 0.17f, 0), id, new Vector3(0.25f, 0.16f, 0.25f), white);
                 break;
             case Headwear.Halo: // floating halo
                 var bobHalo = MathF.Sin((float)now * 3f) * 0.03f;
-                Part(_shapes.ThinTorus, new Vector3(0, top + 0.16f + bobHalo, 0), id, new Vector3(0.2f, 0.25f, 0.2f), new Vector4(1.45f, 1.2f, 0.45f, 1f));
+                Part(Ring, new Vector3(0, top + 0.16f + bobHalo, 0), id, new Vector3(0.2f, 0.25f, 0.2f), new Vector4(1.45f, 1.2f, 0.45f, 1f));
                 break;
             case Headwear.Mohawk: // mohawk
                 for (var k = 0; k < 4; k++)
@@ -363,15 +363,15 @@ internal sealed class FigureRenderer
                 break;
             case Headwear.BowAndBearEars: // round bear ears and a big bow between them
                 for (var s = -1; s <= 1; s += 2)
-                    Part(_shapes.MidSphere, HeadCentre + new Vector3(s * 0.22f, 0.22f, -0.02f), id, new Vector3(0.1f, 0.1f, 0.06f), body);
+                    Part(Round, HeadCentre + new Vector3(s * 0.22f, 0.22f, -0.02f), id, new Vector3(0.1f, 0.1f, 0.06f), body);
                 var bow = HeadCentre + new Vector3(0.02f, 0.29f, 0.06f);
                 for (var s = -1; s <= 1; s += 2)
                     Part(_shapes.Cone, bow, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * MathF.PI / 2f), new Vector3(0.09f, 0.15f, 0.05f), red);
-                Part(_shapes.SmallSphere, bow, id, new Vector3(0.045f), red);
+                Part(Dot, bow, id, new Vector3(0.045f), red);
                 break;
             case Headwear.Horn: // golden horn
                 Part(_shapes.Cone, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.3f, 0.06f), gold);
-                Part(_shapes.ThinTorus, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), white);
+                Part(Ring, HeadCentre + new Vector3(0, 0.22f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), new Vector3(0.06f, 0.2f, 0.06f), white);
                 break;
         }
     }
@@ -382,7 +382,7 @@ internal sealed class FigureRenderer
         if (marking == Marking.Stripes)
         {
             for (var k = 0; k < 2; k++)
-                Part(_shapes.ThinTorus, new Vector3(0, Hip.Y + (0.17f + 0.26f * k) * s, 0), Quaternion.Identity, new Vector3(0.335f * g, 0.55f, 0.3f * g), accent);
+                Part(Ring, new Vector3(0, Hip.Y + (0.17f + 0.26f * k) * s, 0), Quaternion.Identity, new Vector3(0.335f * g, 0.55f, 0.3f * g), accent);
             return;
         }
         Part(Round, new Vector3(0, Hip.Y + 0.24f * s, 0.16f * g), Quaternion.Identity, new Vector3(0.22f * g, 0.24f * s, 0.16f * g), belly);
@@ -426,10 +426,22 @@ internal sealed class FigureRenderer
     /// <summary>The sphere for a small rounded part: coarser on a far figure, where its facets do not show.</summary>
     private ShapeTemplate Round => _rough ? _shapes.SmallSphere : _shapes.MidSphere;
 
+    /// <summary>The sphere for a head or a hat's dome; a far figure's has fewer corners.</summary>
+    private ShapeTemplate Big => _rough ? _shapes.MidSphere : _shapes.Sphere;
+
+    /// <summary>The sphere for an eye, a hand, a foot or a bead.</summary>
+    private ShapeTemplate Dot => _rough ? _shapes.TinySphere : _shapes.SmallSphere;
+
+    /// <summary>A thin ring (stripes, a headband, a halo).</summary>
+    private ShapeTemplate Ring => _rough ? _shapes.RoughThinTorus : _shapes.ThinTorus;
+
+    /// <summary>A thick ring (a mask).</summary>
+    private ShapeTemplate Band => _rough ? _shapes.RoughTorus : _shapes.Torus;
+
     private void Moustache(Vector4 color)
     {
         for (var side = -1; side <= 1; side += 2)
-            Part(_shapes.SmallSphere, OnHead(side * 0.06f, -0.045f, 0.01f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f), new Vector3(0.075f, 0.03f, 0.03f), color);
+            Part(Dot, OnHead(side * 0.06f, -0.045f, 0.01f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f), new Vector3(0.075f, 0.03f, 0.03f), color);
     }
 
     private void Beard(Vector4 color) =>

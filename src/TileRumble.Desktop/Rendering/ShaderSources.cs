@@ -157,11 +157,15 @@ internal static class ShaderSources
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
         uniform float hardness;
+        uniform float reach;          // the share of the whole falloff the sprite was built to cover
         out vec4 fragColor;
         void main()
         {
             float r2 = min(dot(vertexTexCoord, vertexTexCoord), 1.0);
-            float soft = mix(exp(-r2 * 4.0) - 0.018, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
+            // the falloff in the whole sprite's units, brought down to nothing at the rim it was cut at
+            float rim = exp(-4.0 * reach * reach);
+            float glow = (exp(-r2 * reach * reach * 4.0) - rim) * (0.982 / (1.0 - rim));
+            float soft = mix(glow, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
             fragColor = vec4(vertexColor.rgb, vertexColor.a * max(soft, 0.0));
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }

@@ -28,6 +28,12 @@ internal sealed class ShapeLibrary
     public ShapeTemplate Cone { get; } = Shapes.Cone(9);
     public ShapeTemplate Torus { get; } = Shapes.Torus(0.22f, 16, 6);
     public ShapeTemplate ThinTorus { get; } = Shapes.Torus(0.1f, 14, 5);
+
+    // A far figure is forty pixels tall or less: its rings, dots and hats with about half the corners,
+    // where their facets do not show but the triangles still cost the rasteriser's one setup thread.
+    public ShapeTemplate RoughTorus { get; } = Shapes.Torus(0.22f, 10, 4);
+    public ShapeTemplate RoughThinTorus { get; } = Shapes.Torus(0.1f, 9, 3);
+    public ShapeTemplate TinySphere { get; } = Shapes.Sphere(5, 3);
     public ShapeTemplate Box { get; } = Shapes.Box();
 
     /// <summary>A capsule of radius 1 whose straight part is 2 × <paramref name="half"/> long; cached by shape.</summary>

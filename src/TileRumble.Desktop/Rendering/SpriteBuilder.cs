@@ -36,6 +36,14 @@ internal sealed class SpriteBuilder
     /// <summary>Corners and indices that room for this many sprites takes, for the mesh that draws them.</summary>
     public static (int Vertices, int Indices) Room(int sprites) => (sprites * VerticesPerSprite, sprites * IndicesPerSprite);
 
+    /// <summary>
+    /// How much of a sprite's round falloff is drawn, as a share of its radius: the sprite shader
+    /// (uniform "reach") fades it to nothing there. Glows are added to what is under them, and their
+    /// outer quarter added a few hundredths of light over a third of their area; cut off short and
+    /// faded to zero, they keep their look for two thirds of the pixels.
+    /// </summary>
+    public float Reach { get; init; } = 1f;
+
     public Vector3 CameraRight { get; set; } = Vector3.UnitX;
     public Vector3 CameraUp { get; set; } = Vector3.UnitY;
 
@@ -49,6 +57,8 @@ internal sealed class SpriteBuilder
 
     private void Disc(Vector3 centre, Vector3 u, Vector3 v, Vector4 color)
     {
+        u *= Reach;
+        v *= Reach;
         if (u.LengthSquared() < SmallRadius * SmallRadius) Disc(centre, u, v, color, SmallRings, SmallSpokes);
         else Disc(centre, u, v, color, Rings, Spokes);
     }

@@ -50,7 +50,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<GpuMesh>[] _solidMeshes = [new(), new()];
     private int _solidChunk;
     private readonly SpriteBuilder _soft = new();
-    private readonly SpriteBuilder _glow = new();
+    private readonly SpriteBuilder _glow = new() { Reach = 0.85f };
     private readonly GpuMesh[] _softMesh = [new(512, 768), new(512, 768)];
     private readonly GpuMesh[] _glowMesh = [new(512, 768), new(512, 768)];
 
@@ -103,6 +103,13 @@ public sealed class WorldRenderer : IDisposable
     public bool CloseUp { get; set; }
 
     private FigureRenderer Figures => CloseUp ? _closeUpFigures ??= new FigureRenderer(new ShapeLibrary(closeUp: true)) : _arenaFigures;
+
+    /// <summary>
+    /// Rows at the bottom of the window that something opaque drawn after the world covers (the
+    /// banner): the world leaves them uncoloured. Holds for the next <see cref="Draw"/> only, so a
+    /// picture drawn after it (a portrait) is whole.
+    /// </summary>
+    public int CoveredBottomRows { get; set; }
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public FrameStats Stats { get; } = new();
@@ -157,6 +164,8 @@ public sealed class WorldRenderer : IDisposable
     {
         if (!ReferenceEquals(_prepared, runtime)) Prepare(runtime, width, height);
         _prepared = null;
+        var covered = CoveredBottomRows;
+        CoveredBottomRows = 0;
         if (runtime.MainCamera is null)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(Zenith), ToColor(Horizon));
@@ -168,6 +177,16 @@ public sealed class WorldRenderer : IDisposable
         PaintBackdrop(runtime, width, height);
 
         Rlgl.DrawRenderBatchActive();
+        var clipped = covered > 0 && covered < height;
+        if (clipped)
+        {
+            // the scissor box counts the framebuffer's rows from the bottom, which a high-density
+            // screen makes more than the window's
+            var rows = Raylib.GetRenderHeight();
+            var bottom = (int)MathF.Floor(covered * rows / (float)height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, bottom, Raylib.GetRenderWidth(), rows - bottom);
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -211,6 +230,11 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         _plates.Draw(Stats, width, height);
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
         Stats.SubmitMs = Stopwatch.GetElapsedTime(gathered).TotalMilliseconds;
         if (_frames % 300 == 0)
         {
@@ -239,6 +263,7 @@ public sealed class WorldRenderer : IDisposable
         _sprites.Use();
         _sprites.Set("viewProj", viewProj);
         _sprites.Set("hardness", hardness);
+        _sprites.Set("reach", sprites.Reach);
         mesh.Upload(sprites.Mesh.Vertices, sprites.Mesh.Indices);
         mesh.Draw(Stats);
     }
