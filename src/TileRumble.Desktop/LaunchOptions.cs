@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>With --headless --matches: play them as independent games, this many at a time.</summary>
     public int? Jobs { get; init; }
 
+    /// <summary>With --headless --matches: party rounds of this many bot-driven humans.</summary>
+    public int? Party { get; init; }
+
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
@@ -46,5 +49,5 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile, StartLine = StartLine };
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile, StartLine = StartLine, Party = Party };
 }

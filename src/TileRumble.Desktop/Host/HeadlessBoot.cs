@@ -71,7 +71,9 @@ public static class HeadlessBoot
 
     // independent matches each play on a save of their own and keep no replays
     private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, string? replays = null) =>
-        options.Jobs is { } jobs
+        options.Party is { } humans
+            ? HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine)
+            : options.Jobs is { } jobs
             ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop)
             : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine);
 }
