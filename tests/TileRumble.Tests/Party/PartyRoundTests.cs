@@ -1,6 +1,7 @@
 using TileRumble.Game;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
+using TileRumble.Game.Harness;
 using TileRumble.Game.Party;
 using TileRumble.Game.Screens;
 using TileRumble.Tests.Support;
@@ -102,6 +103,19 @@ public sealed class PartyRoundTests
         Assert.True(x1 - X(p1) > 1f, $"player 1's fighter went from {x1} to {X(p1)}");
         // a fighter let go keeps the speed it had: player 2's goes on its way, not player 1's
         Assert.True(X(p2) >= x2 - 0.05f, $"player 2's fighter turned back from {x2} to {X(p2)}");
+    }
+
+    [Fact]
+    public void A_party_round_is_not_kept_as_a_one_human_replay()
+    {
+        var replays = TestFolders.New("replays");
+        using var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 6, TestGame.Day) { CountryUrl = "", RecordReplaysTo = replays });
+        var runner = new PartyRunner(game, 6, 2, level: 4);
+        runner.PlayOne();
+        game.Step(2);
+
+        Assert.Null(game.Recorder!.LastSaved);
+        Assert.Empty(Directory.EnumerateFiles(replays, "*", SearchOption.AllDirectories));
     }
 
     [Fact]
