@@ -10,8 +10,8 @@ namespace TileRumble.Game.Replays;
 /// <summary>
 /// A recorded match watched over the game ("Watch replay", or a replay file opened in the window):
 /// the menus before the fight are played through unseen and unheard, so the picture starts at the
-/// release; then the player can pause, fast-forward and go back (<see cref="ReplayControls"/>). The
-/// effects follow the watching player's sound settings.
+/// release; then the player can pause, fast-forward and go back (<see cref="ReplayControls"/>), up to
+/// the moment the match's result comes up. The effects follow the watching player's sound settings.
 /// </summary>
 public sealed class ReplayViewing : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class ReplayViewing : IDisposable
     private readonly PlaybackSound _sound;
     private readonly PrefsStore _playerSettings;
     private readonly int _firstShown;
+    private readonly int _fightEnd;
     private int _lingered;
 
     public ReplayViewing(ReplayFile replay, string assetsDir, ISoundOutput device, PrefsStore playerSettings)
@@ -31,8 +32,26 @@ public sealed class ReplayViewing : IDisposable
         while (!Player.Done && !Released) Player.Step();
         FollowPlayerSound();
         _firstShown = Player.Played;
+        _fightEnd = FightEnd(replay, assetsDir);
         _sound.Silent = false;
     }
+
+    /// <summary>
+    /// Recorded frames before the match's result shows. Watching ends there: what was recorded after
+    /// it is the result screen the player is already on, and over it the rest of the bar read as a
+    /// replay still running. A recording that never reached its result is shown to its end.
+    /// </summary>
+    private static int FightEnd(ReplayFile replay, string assetsDir)
+    {
+        using var scan = new ReplayPlayer(replay, assetsDir);
+        scan.Runtime.Drawn = false;
+        while (scan.Step())
+            if (ResultShown(scan.Runtime)) return scan.Played - 1;
+        return scan.Length;
+    }
+
+    private static bool ResultShown(TileRumble.Engine.Runtime runtime) =>
+        runtime.Shared.Get<CanvasManager>() is { } cm && (cm.Panel_EndGame.ActiveSelf || cm.GiftBox.ActiveSelf);
 
     public ReplayPlayer Player { get; }
 
@@ -48,10 +67,13 @@ public sealed class ReplayViewing : IDisposable
     {
         get
         {
-            var length = Player.Length - _firstShown;
-            return length <= 0 ? 1f : (Player.Played - _firstShown) / (float)length;
+            var length = _fightEnd - _firstShown;
+            return length <= 0 ? 1f : Math.Min(1f, (Player.Played - _firstShown) / (float)length);
         }
     }
+
+    /// <summary>True once the fight has been shown up to the moment its result comes up.</summary>
+    public bool FightOver => Player.Played >= _fightEnd;
 
     /// <summary>True once the player went back, or the last picture has stayed its while.</summary>
     public bool Ended => Controls.Back || _lingered > LingerSteps;
@@ -81,12 +103,12 @@ public sealed class ReplayViewing : IDisposable
     public void Step()
     {
         if (Controls.Back || Controls.Paused) return;
-        if (Player.Done)
+        if (FightOver)
         {
             _lingered++;
             return;
         }
-        for (var i = 0; i < Controls.Speed && Player.Step(); i++) FollowPlayerSound();
+        for (var i = 0; i < Controls.Speed && !FightOver && Player.Step(); i++) FollowPlayerSound();
     }
 
     // The match's own sound switch and volume (as saved then, or pressed in it) would decide what is

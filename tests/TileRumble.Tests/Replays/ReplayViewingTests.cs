@@ -106,15 +106,26 @@ public sealed class ReplayViewingTests
         Assert.False(viewing.Controls.Paused);
         Assert.Equal(4, viewing.Controls.Speed);
 
-        // the bar grows to the end, the last picture stays a moment, then the game comes back
+        // the bar grows to the moment the result comes up, which no picture of the playback shows;
+        // the last picture stays a moment, then the game comes back
         var progress = viewing.Progress;
         Assert.InRange(progress, 0.001f, 0.999f);
-        while (!viewing.Player.Done) Frame(viewing);
+        var cmShown = viewing.Player.Runtime.Find<CanvasManager>()!;
+        while (!viewing.FightOver)
+        {
+            Frame(viewing);
+            Assert.False(cmShown.Panel_EndGame.ActiveSelf || cmShown.GiftBox.ActiveSelf, "the playback shows the result screen");
+        }
+        Assert.False(viewing.Player.Done);                   // the result screen's own minutes are left out
         Assert.Equal(1f, viewing.Progress);
         Assert.False(viewing.Ended);
+        var held = viewing.Player.Played;
         for (var i = 0; i <= ReplayViewing.LingerSteps; i++) Frame(viewing);
         Assert.True(viewing.Ended);
-        Assert.Equal(replay.Result, viewing.Player.ResultLine());
+        Assert.Equal(held, viewing.Player.Played);
+        viewing.Player.Step();
+        Assert.True(cmShown.Panel_EndGame.ActiveSelf || cmShown.GiftBox.ActiveSelf, "the next recorded frame brings the result");
+        Assert.Equal(replay.Result, viewing.Player.PlayToEnd());
     }
 
     [Fact]
@@ -171,8 +182,8 @@ public sealed class ReplayViewingTests
         game.Click("WatchReplay");
         using var viewing = viewer.Viewing!;
         Assert.Same(cm, game.Find<CanvasManager>());           // the game under it is where it was
-        while (!viewing.Player.Done) Frame(viewing);
-        Assert.Equal(viewer.Replay!.Result, viewing.Player.ResultLine());
+        while (!viewing.FightOver) Frame(viewing);
+        Assert.Equal(viewer.Replay!.Result, viewing.Player.PlayToEnd());
         game.Step();
         Assert.True(game.Time > time);
         Assert.True(cm.Replay.gameObject.ActiveInHierarchy);
@@ -198,10 +209,10 @@ public sealed class ReplayViewingTests
         game.Prefs.SetInt("EffectsVolume", 50);
         var device = new RecordingSoundOutput();
         using var viewing = new ReplayViewing(replay, Assets, device, game.Prefs);
-        while (!viewing.Player.Done) Frame(viewing);
+        while (!viewing.FightOver) Frame(viewing);
         Assert.Equal(heard, device.Played.Count > 0);
         if (heard) Assert.All(device.Volumes, v => Assert.True(v <= 0.5f, $"a clip at {v}"));
         Assert.Null(device.Music);                           // the game's own music plays on
-        Assert.Equal(replay.Result, viewing.Player.ResultLine());
+        Assert.Equal(replay.Result, viewing.Player.PlayToEnd());
     }
 }
