@@ -106,6 +106,35 @@ public sealed class PartyRoundTests
     }
 
     [Fact]
+    public void With_player_one_out_the_human_still_in_can_pause_the_round()
+    {
+        using var game = TestGame.Start(seed: 9);
+        var setup = game.Runtime.GetService<PartySetup>();
+        setup.Begin(game.Runtime, 2);
+        setup.Level = 6;
+        game.LoadScene(SceneNames.GamePlay);
+        game.PressPlay();
+        var round = game.Find<PartyRound>();
+        var bot = new AutoplayBot(9);
+        // player 1 stands still until the tiles let it down into the water; player 2 keeps to fresh tiles
+        var end = game.Time + 120;
+        while (round.Humans[0].Alive && game.Time < end)
+        {
+            var v = bot.Steer(game.Runtime, round.Humans[1]);
+            game.Move(2, Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
+            game.Step();
+        }
+        game.Move(2, 0, 0);
+        Assert.False(round.Humans[0].Alive);
+        Assert.True(round.Humans[1].Alive, "player 2 fell first");
+
+        game.Press("Pause", 2);
+
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+        Assert.True(game.Runtime.Paused);
+    }
+
+    [Fact]
     public void A_party_round_is_not_kept_as_a_one_human_replay()
     {
         var replays = TestFolders.New("replays");
