@@ -80,6 +80,11 @@ public static class CommandLine
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
             return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
+        // a picture's folder is made as it is written; a file where a folder must go would stop it half-way
+        if (screenshot is not null && FileInTheWay(Path.GetDirectoryName(Path.GetFullPath(screenshot))) is { } file)
+            return Error($"--screenshot '{screenshot}' can't be written: '{file}' is a file, not a folder");
+        if (portraits is not null && (File.Exists(portraits) ? Path.GetFullPath(portraits) : FileInTheWay(Path.GetFullPath(portraits))) is { } inWay)
+            return Error($"--portraits '{portraits}' can't be a folder: '{inWay}' is a file");
         if (replay is not null && (matches is not null || open is not null || result.GetValue(o.Autoplay)))
             return Error("--replay plays a recorded match: it cannot go with --matches, --open or --autoplay");
         if (result.GetValue(o.Fullscreen) && result.GetValue(o.Windowed)) return Error("--fullscreen and --windowed ask for opposite things; give one");
@@ -113,6 +118,17 @@ public static class CommandLine
             StartLine = StartLine(args),
         };
         return new ParsedCommandLine(options, false, null);
+    }
+
+    /// <summary>The first of the folder and the folders above it that exists as a file; null when none does.</summary>
+    private static string? FileInTheWay(string? folder)
+    {
+        for (var dir = folder; !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return dir;
+        }
+        return null;
     }
 
     /// <summary>The version line of --version.</summary>

@@ -10,6 +10,9 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
     /// <summary>Play this replay back instead, printing the line its match printed.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>The country service to ask; null (and with --offline) none is asked, so matches make no request.</summary>
+    public string? CountryUrl { get; init; }
+
     /// <summary>The log's first line: the version and the options.</summary>
     public string? StartLine { get; init; }
 

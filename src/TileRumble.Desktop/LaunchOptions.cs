@@ -49,5 +49,11 @@ public sealed record LaunchOptions
     /// <summary>The seed asked for, or a fresh one.</summary>
     public int EffectiveSeed => Seed ?? (Environment.TickCount & int.MaxValue);
 
-    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs) { ReplayFile = ReplayFile, StartLine = StartLine, Party = Party };
+    public HeadlessOptions ToHeadless() => new(Matches ?? 0, EffectiveSeed, Level, DataDir, DataDirGiven, Jobs)
+    {
+        ReplayFile = ReplayFile,
+        StartLine = StartLine,
+        CountryUrl = Offline ? null : CountryUrl,
+        Party = Party,
+    };
 }

@@ -138,7 +138,7 @@ return exit;
 
 static int Fail(Exception e)
 {
-    var message = e is LevelTableException ? e.Message : "could not start: " + e.Message;
+    var message = e is LevelTableException or TileRumble.Game.Progress.EnemyNamesException ? e.Message : "could not start: " + e.Message;
     Console.Error.WriteLine($"{CommandLine.ProgramName}: {message.ReplaceLineEndings(" ")}");
     return 1;
 }

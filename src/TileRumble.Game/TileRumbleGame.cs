@@ -20,7 +20,8 @@ public static class TileRumbleGame
 
     /// <summary>
     /// Builds a runtime ready to load a scene. The ads service and the sound output are made from the
-    /// runtime, since they want its clock and log. Throws <see cref="LevelTableException"/> for a broken table.
+    /// runtime, since they want its clock and log. Throws <see cref="LevelTableException"/> for a broken table
+    /// and <see cref="EnemyNamesException"/> for names that can't name a match's enemies.
     /// </summary>
     public static Runtime CreateRuntime(RuntimeOptions options, GameSettings settings,
         Func<Runtime, IAdsService> ads, Func<Runtime, ISoundOutput> sound)
@@ -32,6 +33,7 @@ public static class TileRumbleGame
             var table = runtime.Resources.LoadText("BaseLevel")
                         ?? throw new LevelTableException($"{LevelTablePath}: the level table is missing from {runtime.Resources.Root}");
             LevelTable.Validate(table, LevelTablePath);
+            EnemyNames.Validate(runtime.Resources);
         }
         catch
         {

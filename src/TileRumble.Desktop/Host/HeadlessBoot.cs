@@ -16,10 +16,13 @@ public static class HeadlessBoot
     public static int Run(HeadlessOptions options, string assetsDir, TextWriter output, Func<bool>? stop = null, TextWriter? errors = null)
     {
         if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
-        if (options.Matches > 0) return RunMatches(options, output, stop);
+
+        errors ??= Console.Error;
+        if (options.Matches > 0) return RunMatches(options, output, stop, errors);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed, StartLine = options.StartLine },
-            new GameSettings(""), rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
+            new GameSettings(options.CountryUrl) { Offline = options.CountryUrl is null }, rt => new ScriptedAds(() => rt.Time.Now), _ => new RecordingSoundOutput());
+        if (runtime.Prefs.LoadNotice is { } notice) errors.WriteLine($"{CommandLine.ProgramName}: {notice}");
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         runtime.Frame(PhysicsWorld.FixedStep);
 
@@ -27,7 +30,7 @@ public static class HeadlessBoot
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless boot: scene={runtime.Scenes.Active?.Name} seed={options.Seed} layers={gm?.LayersInUse ?? 0} enemies={gm?.ToTal_Enemy ?? 0} frames={runtime.Time.FrameCount}"));
         runtime.Quit();
-        ExitNotes.Print(runtime, Console.Error);
+        ExitNotes.Print(runtime, errors);
         return 0;
     }
 
@@ -52,14 +55,14 @@ public static class HeadlessBoot
 
     // Autoplayed matches never touch the player's own save: unless a folder is named, each run starts
     // from a fresh folder of its own, so it is never stopped by a game running on the default one.
-    private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop)
+    private static int RunMatches(HeadlessOptions options, TextWriter output, Func<bool>? stop, TextWriter errors)
     {
         // a named folder keeps the save and the replays of the matches
-        if (options.DataDirGiven) return Play(options, options.DataDir, output, stop, options.DataDir);
+        if (options.DataDirGiven) return Play(options, options.DataDir, output, stop, errors, options.DataDir);
         var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-headless-{Environment.ProcessId}");
         try
         {
-            return Play(options, dir, output, stop);
+            return Play(options, dir, output, stop, errors);
         }
         finally
         {
@@ -70,10 +73,14 @@ public static class HeadlessBoot
     }
 
     // independent matches each play on a save of their own and keep no replays
-    private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, string? replays = null) =>
-        options.Party is { } humans
-            ? HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine)
-            : options.Jobs is { } jobs
-            ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop)
-            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine);
+    // the save reset or restored, or refused by the disk: one line each on stderr, as the window shows one
+    private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, TextWriter errors, string? replays = null)
+    {
+        void Note(string line) => errors.WriteLine($"{CommandLine.ProgramName}: {line}");
+        if (options.Party is { } humans)
+            return HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine, options.CountryUrl, Note);
+        return options.Jobs is { } jobs
+            ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop, options.CountryUrl, Note)
+            : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine, options.CountryUrl, Note);
+    }
 }

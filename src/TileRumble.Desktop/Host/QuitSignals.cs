@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace TileRumble.Desktop.Host;
 
 /// <summary>
-/// Ctrl-C (SIGINT) and SIGTERM ask the game to quit the way closing the window does, so the quit
-/// path saves everything once. A second signal is not held back: a game that does not stop can
+/// Ctrl-C (SIGINT), SIGTERM, SIGQUIT (Ctrl-\) and SIGHUP (the terminal that started the game was
+/// closed) ask the game to quit the way closing the window does, so the quit path saves everything once. A second signal is not held back: a game that does not stop can
 /// still be stopped.
 /// </summary>
 public sealed class QuitSignals : IDisposable
@@ -14,7 +14,7 @@ public sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT, PosixSignal.SIGHUP })
             _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
     }
 
@@ -26,6 +26,8 @@ public sealed class QuitSignals : IDisposable
         0 => null,
         var s when s == (int)PosixSignal.SIGINT => "SIGINT",
         var s when s == (int)PosixSignal.SIGTERM => "SIGTERM",
+        var s when s == (int)PosixSignal.SIGQUIT => "SIGQUIT",
+        var s when s == (int)PosixSignal.SIGHUP => "SIGHUP",
         var s => "signal " + s,
     };
 

@@ -11,7 +11,14 @@ public static class ScreenCapture
         // raylib batches draws: push the last of them out so the picture is complete
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // the caller logs the one line
+        }
         // raylib picks the format by the extension, so write a .png and rename it if asked to
         var png = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".png";
         var image = Raylib.LoadImageFromScreen();
@@ -23,8 +30,16 @@ public static class ScreenCapture
         {
             Raylib.UnloadImage(image);
         }
-        if (png != full) File.Move(png, full, overwrite: true);
-        return true;
+        if (png == full) return true;
+        try
+        {
+            File.Move(png, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The folder of the data folder the player's screenshots go to.</summary>

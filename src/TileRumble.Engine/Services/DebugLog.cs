@@ -4,8 +4,8 @@ using System.Text;
 namespace TileRumble.Engine;
 
 /// <summary>
-/// Single-line debug log: kept in memory for tests and appended to a log file when one is given, each
-/// line there after the local time it was written. Each run starts a file of its own: the last
+/// Single-line debug log: its last lines kept in memory for tests, and appended to a log file when one
+/// is given, each line there after the local time it was written. Each run starts a file of its own: the last
 /// <see cref="KeptRuns"/> runs are kept (game.log, then game.1.log, the run before, and so on), each
 /// cut off at <see cref="MaxFileBytes"/>. The file is a convenience: when it can't be written the game
 /// goes on, says so once, and tries the file again a little later.
@@ -19,7 +19,10 @@ public sealed class DebugLog
     public const long MaxFileBytes = 1024 * 1024;
 
     private const long RetryMilliseconds = 10_000;
-    private readonly List<string> _lines = new();
+    /// <summary>Lines kept in memory (at least): a run of thousands of matches does not keep them all.</summary>
+    public const int KeptLines = 10_000;
+
+    private readonly RecentList<string> _lines = new(KeptLines);
     private readonly string? _filePath;
     private readonly Func<DateTimeOffset> _now;
     private long _retryAt;

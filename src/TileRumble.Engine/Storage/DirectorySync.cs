@@ -6,7 +6,7 @@ namespace TileRumble.Engine.Storage;
 /// Flushes a folder's entries to disk. A rename is only durable once its folder is synced: without it
 /// a power cut can bring the previous file back.
 /// </summary>
-internal static partial class DirectorySync
+public static partial class DirectorySync
 {
     private const int ReadOnly = 0;
 

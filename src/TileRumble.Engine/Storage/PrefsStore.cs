@@ -9,8 +9,10 @@ namespace TileRumble.Engine.Storage;
 /// Writes are held in memory and flushed at the end of the frame that made them, by writing a temporary
 /// file, flushing it to disk, renaming it over the old one and syncing the folder, so a crash never
 /// leaves a half-written save. The disk never stops the game: a write that fails keeps the progress in
-/// memory, tells the player once and is tried again at the next change and at quit. A file that cannot
-/// be read, or a value that breaks its key's rule, is set aside and the game goes on from the defaults.
+/// memory, tells the player once and is tried again at the next change, about once a second, and at
+/// quit. Each save written whole is also kept as the last good save beside it. A value that breaks its
+/// key's rule reads as its default; a file that cannot be read is set aside and the game goes on from
+/// the last good save, else from what can still be read of the file key by key, else from the defaults.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -24,6 +26,8 @@ public sealed class PrefsStore
     private readonly DebugLog _log;
     private bool _dirty;
     private bool _changedSinceFailure;
+    private int _flushesSinceFailure;
+    private string? _lastGoodProblem;
     private string? _asidePath;
     private bool _keepUnreadFile;
     private readonly List<string> _fallenBack = new();
@@ -112,9 +116,11 @@ public sealed class PrefsStore
     private void Flush(bool force)
     {
         if (!_dirty) return;
-        // a failing disk is tried again when there is something new to save, not every frame
-        if (WriteProblem is not null && !_changedSinceFailure && !force) return;
+        // a failing disk is tried again when there is something new to save, and about once a second
+        // (a frame each) while it still fails, so progress reaches the disk once it comes back
+        if (WriteProblem is not null && !_changedSinceFailure && !force && ++_flushesSinceFailure < RetryFlushes) return;
         _changedSinceFailure = false;
+        _flushesSinceFailure = 0;
         if (_keepUnreadFile && File.Exists(FilePath))
         {
             Problem("the old save could not be set aside, so it is not written over");
@@ -126,28 +132,89 @@ public sealed class PrefsStore
             Problem($"the save would take {Megabytes(bytes.Length)}, over the {Megabytes(MaxFileBytes)} a save may have");
             return;
         }
-        var temp = FilePath + ".tmp";
+        // a linked save is written where the link points, so the link and its target stay one file
+        var target = WriteTarget();
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            WriteReplacing(target, bytes);
+            DirectorySync.Flush(Path.GetDirectoryName(target)!);
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            Problem(Reason(e));
+            return;
+        }
+        _dirty = false;
+        KeepLastGood(bytes);
+        if (WriteProblem is null) return;
+        WriteProblem = null;
+        _log.Write("Progress saved again");
+    }
+
+    /// <summary>How many frames a failing disk is left alone before the save is tried again with nothing new.</summary>
+    public const int RetryFlushes = 60;
+
+    /// <summary>The file beside the save that holds the last save written whole, for when the save itself can't be read.</summary>
+    public string LastGoodPath => FilePath + LastGoodSuffix;
+
+    public const string LastGoodSuffix = ".bak";
+
+    /// <summary>
+    /// For a soak that tries the game on a failing disk: asked before each step of a write (the file
+    /// being written, and whether the bytes are in it yet); an exception returned is thrown as the disk's.
+    /// </summary>
+    public Func<string, bool, IOException?>? WriteFault { get; set; }
+
+    // temporary file, flushed to disk, renamed over the old one: a crash leaves the old file or the new, never half of one
+    private void WriteReplacing(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // a folder of that name would read as "no permission"; say what is really in the way
+            if (System.IO.Directory.Exists(temp)) throw new IOException($"a folder is in the way: '{temp}'");
+            if (WriteFault?.Invoke(path, false) is { } before) throw before;
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
-            DirectorySync.Flush(Directory);
+            if (WriteFault?.Invoke(path, true) is { } after) throw after;
+            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            TryDelete(temp);
-            Problem(Reason(e));
-            return;
+            if (!System.IO.Directory.Exists(temp)) TryDelete(temp);
+            throw;
         }
-        _dirty = false;
-        if (WriteProblem is null) return;
-        WriteProblem = null;
-        _log.Write("Progress saved again");
+    }
+
+    // The last good save is refreshed after every save written whole; losing it costs nothing yet, so
+    // a failure is only logged (once for a reason).
+    private void KeepLastGood(byte[] bytes)
+    {
+        try
+        {
+            WriteReplacing(LastGoodPath, bytes);
+            _lastGoodProblem = null;
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            var reason = Reason(e);
+            if (reason != _lastGoodProblem) _log.Write($"The last good save {LastGoodPath} can't be refreshed: {reason}");
+            _lastGoodProblem = reason;
+        }
+    }
+
+    private string WriteTarget()
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } target) return target.FullName;
+        }
+        catch (Exception e) when (IsDiskFault(e)) { }
+        return FilePath;
     }
 
     private void Problem(string reason)
@@ -180,31 +247,78 @@ public sealed class PrefsStore
         try
         {
             if (!File.Exists(FilePath)) return;
-            var length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
+            var read = RegularFile.ReadAtMost(FilePath, MaxFileBytes);
+            if (read is null)
             {
-                SetAside($"it is {Megabytes(length)}, more than a save can be ({Megabytes(MaxFileBytes)})");
+                Unreadable($"it is more than a save can be ({Megabytes(MaxFileBytes)})", null);
                 return;
             }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = read;
         }
         catch (Exception e) when (IsDiskFault(e))
         {
-            SetAside(Reason(e));
+            Unreadable(Reason(e), null);
             return;
         }
         var contents = SaveFileReader.Read(bytes, _rules);
         if (contents.Error is { } error)
         {
-            SetAside(error);
+            Unreadable(error, bytes);
             return;
         }
+        Take(contents);
+    }
+
+    private void Take(SaveFileContents contents)
+    {
         foreach (var (key, value) in contents.Values) _values[key] = value;
         if (contents.Rejected.Count == 0) return;
         foreach (var r in contents.Rejected) Rejected(r);
         // the cleaned save replaces the file at the next flush; the original stays aside
         _dirty = true;
         NoteFallenBack();
+    }
+
+    // A save that can't be read is set aside; the game goes on from the last good save, else from what
+    // can still be read of the damaged one, else from the defaults.
+    private void Unreadable(string why, byte[]? bytes)
+    {
+        var aside = SetAside();
+        if (ReadLastGood() is { } lastGood)
+        {
+            foreach (var (key, value) in lastGood.Values) _values[key] = value;
+            _dirty = true;
+            _log.Write($"Save file could not be read ({why}); kept aside as {aside}; restored the last good save {LastGoodPath}");
+            LoadNotice = $"Saved progress could not be read; the last good save was restored (the damaged file is kept at {aside})";
+            return;
+        }
+        var salvaged = bytes is null ? null : SaveFileSalvage.Read(bytes, _rules);
+        if (salvaged is { Error: null })
+        {
+            foreach (var (key, value) in salvaged.Values) _values[key] = value;
+            _dirty = true;
+            var lost = salvaged.Rejected.Select(r => r.Key).Distinct(StringComparer.Ordinal).ToList();
+            _fallenBack.AddRange(lost);
+            _log.Write($"Save file could not be read ({why}); kept aside as {aside}; kept the {salvaged.Values.Count} values that could still be read");
+            LoadNotice = $"Saved progress was damaged; what could still be read was kept{(lost.Count > 0 ? " (reset: " + string.Join(", ", lost) + ")" : "")}; the old save is kept at {aside}";
+            return;
+        }
+        _log.Write($"Save file could not be read ({why}); kept aside as {aside}; starting from defaults");
+        LoadNotice = $"Saved progress could not be read and was reset; the old save is kept at {aside}";
+    }
+
+    private SaveFileContents? ReadLastGood()
+    {
+        try
+        {
+            if (!File.Exists(LastGoodPath) || RegularFile.ReadAtMost(LastGoodPath, MaxFileBytes) is not { } bytes) return null;
+            var contents = SaveFileReader.Read(bytes, _rules);
+            return contents.Error is null ? contents : null;
+        }
+        catch (Exception e) when (IsDiskFault(e))
+        {
+            return null;
+        }
     }
 
     private void Rejected(RejectedValue r)
@@ -220,9 +334,9 @@ public sealed class PrefsStore
         LoadNotice = $"Some saved progress was not valid and was reset ({keys}); the old save is kept at {_asidePath}";
     }
 
-    // The whole unreadable file is moved aside (or copied, when it can't be moved) and the game starts
-    // from the defaults. One that can be neither is never written over: it may be all the player has.
-    private void SetAside(string why)
+    // The whole unreadable file is moved aside (or copied, when it can't be moved). One that can be
+    // neither is never written over: it may be all the player has.
+    private string SetAside()
     {
         var aside = AsideName();
         try { File.Move(FilePath, aside); }
@@ -231,8 +345,7 @@ public sealed class PrefsStore
             _keepUnreadFile = !TryCopyAside(out aside);
             if (_keepUnreadFile) aside = "(it could not be moved: " + Reason(e) + ")";
         }
-        _log.Write($"Save file could not be read ({why}); kept aside as {aside}; starting from defaults");
-        LoadNotice = $"Saved progress could not be read and was reset; the old save is kept at {aside}";
+        return aside;
     }
 
     /// <summary>Copies the save as it is beside it; on failure <paramref name="aside"/> says why.</summary>
@@ -241,6 +354,8 @@ public sealed class PrefsStore
         aside = AsideName();
         try
         {
+            // copying reads the file: a FIFO would hold the game until someone wrote to it
+            if (RegularFile.KindOf(FilePath) is { } kind && kind != "a regular file") throw new IOException($"it is {kind}");
             File.Copy(FilePath, aside);
             return true;
         }

@@ -27,6 +27,17 @@ public sealed class Coroutine
         SteppedFrame = -1;
         IsDone = false;
     }
+    /// <summary>
+    /// Lets go of the owner and routine as a kept sequence waits for its next use: one kept with its last
+    /// owner would hold that owner's whole scene long after the scene was unloaded.
+    /// </summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Routine = null!;
+        WaitingFor = null;
+    }
+
     internal double ResumeAt;
     internal IWaitable? WaitingFor;
     internal long SteppedFrame = -1;

@@ -72,6 +72,7 @@ public sealed class CoroutineRunner
         call.Release();
         _keptCalls.Push(call);
         co.IsDone = true;
+        co.Release();
         _keptCoroutines.Push(co);
     }
 

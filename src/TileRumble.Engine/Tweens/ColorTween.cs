@@ -27,6 +27,8 @@ public sealed class ColorTween : Tween
         return this;
     }
 
+    protected override void Forget() => _material = null!;
+
     protected override void Begin() => _from = _material.Color;
     protected override void Apply(float p) => _material.Color = Color4.Lerp(_from, _to, p);
 }

@@ -25,6 +25,8 @@ public sealed class MoveYTween : Tween
         return this;
     }
 
+    protected override void Forget() => _transform = null!;
+
     protected override void Begin() => _from = _transform.Position.Y;
 
     protected override void Apply(float p)

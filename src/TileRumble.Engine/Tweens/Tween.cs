@@ -43,6 +43,21 @@ public abstract class Tween
         _onCompleteWith = null;
     }
 
+    /// <summary>
+    /// Lets go of everything a pooled tween pointed at as it goes back to the pool: a tween kept there
+    /// would otherwise hold its last target, and with it the whole scene that target belonged to.
+    /// </summary>
+    internal void Release()
+    {
+        Target = null;
+        _onComplete = null;
+        _onCompleteWith = null;
+        Forget();
+    }
+
+    /// <summary>Drops what a subclass points at (a material, a transform), for <see cref="Release"/>.</summary>
+    protected virtual void Forget() { }
+
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
 
     public Tween OnComplete(Action callback) { _onComplete += callback; return this; }

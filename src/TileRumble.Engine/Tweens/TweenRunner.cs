@@ -82,6 +82,7 @@ public sealed class TweenRunner
     private void Pool(Tween tween)
     {
         if (!_pools.TryGetValue(tween.GetType(), out var pool)) _pools[tween.GetType()] = pool = new Stack<Tween>();
+        tween.Release();
         pool.Push(tween);
     }
 

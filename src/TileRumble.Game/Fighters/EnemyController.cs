@@ -275,13 +275,25 @@ public sealed class EnemyController : Component
         Heath.SetActive(true);
     }
 
+    /// <summary>Random draws for a name no other enemy has, before the first free one is taken.</summary>
+    public const int MaxNameDraws = 1000;
+
     public void LoadName()
     {
         var canvas = Runtime.Shared.Get<CanvasManager>()!;
         var lines = Runtime.Shared.Get<HumanManager>()!.lines;
         int num;
+        var draws = 0;
         do num = Runtime.Random.Range(0, lines.Length - 1);
-        while (canvas.CheckName(num));
+        while (canvas.CheckName(num) && ++draws < MaxNameDraws);
+        // names checked at start always leave one free; this only keeps a short list from spinning
+        if (canvas.CheckName(num))
+            for (var k = 0; k < lines.Length; k++)
+                if (!canvas.CheckName(k))
+                {
+                    num = k;
+                    break;
+                }
         canvas.ListName.Add(num);
         HumanName.Text = lines[num];
     }

@@ -284,6 +284,12 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Drops the game as a kill would: no quit step, no last save, no last replay, so the disk holds
+    /// only what was already written. The folder's lock is let go, as the system does for a process that ends.
+    /// </summary>
+    public void Kill() => Runtime.Dispose();
+
     public void Dispose()
     {
         using var scope = Runtime.Enter();

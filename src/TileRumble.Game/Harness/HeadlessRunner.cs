@@ -8,13 +8,44 @@ public static class HeadlessRunner
     /// <summary>
     /// Plays the matches; <paramref name="stop"/> is asked between matches and ends the run early (a quit
     /// signal). With <paramref name="replayDataDir"/>, every match is also recorded into its replays folder.
-    /// <paramref name="startLine"/> goes first into the run's log.
+    /// <paramref name="startLine"/> goes first into the run's log. The country service is asked only when
+    /// <paramref name="countryUrl"/> names one. <paramref name="notes"/> hears, once each, that the save
+    /// was reset or restored as it was read, and that it can't be written.
     /// </summary>
     public static int Run(int matches, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null, string? replayDataDir = null,
-        string? startLine = null)
+        string? startLine = null, string? countryUrl = null, Action<string>? notes = null)
     {
-        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { RecordReplaysTo = replayDataDir, StartLine = startLine });
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { RecordReplaysTo = replayDataDir, StartLine = startLine });
         game.Runtime.Drawn = false; // only the lines are wanted
+        NoteLoad(game, notes, said);
+        try
+        {
+            return PlayAll(game, matches, seed, level, output, stop);
+        }
+        finally
+        {
+            // the last try to save is made on the way out
+            game.Dispose();
+            NoteWrite(game, notes, said);
+        }
+    }
+
+    private static GameHarnessOptions Options(string dataDir, int seed, string? countryUrl) =>
+        new(dataDir, seed) { CountryUrl = countryUrl, Offline = countryUrl is null };
+
+    private static void NoteLoad(GameHarness game, Action<string>? notes, HashSet<string> said)
+    {
+        if (game.Prefs.LoadNotice is { } notice && said.Add(notice)) notes?.Invoke(notice);
+    }
+
+    private static void NoteWrite(GameHarness game, Action<string>? notes, HashSet<string> said)
+    {
+        if (game.Prefs.WriteProblem is { } problem && said.Add(problem)) notes?.Invoke("Progress can't be saved: " + problem);
+    }
+
+    private static int PlayAll(GameHarness game, int matches, int seed, int? level, TextWriter output, Func<bool>? stop)
+    {
         var runner = new MatchRunner(game, seed);
         var results = new List<MatchResult>();
         for (var i = 0; i < matches && stop?.Invoke() != true; i++)
@@ -40,8 +71,10 @@ public static class HeadlessRunner
     /// the same. <paramref name="stop"/> is asked before each match starts; the summary counts the
     /// matches printed.
     /// </summary>
-    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output, Func<bool>? stop = null)
+    public static int RunIndependent(int matches, int seed, int? level, string dataDir, int jobs, TextWriter output, Func<bool>? stop = null,
+        string? countryUrl = null, Action<string>? notes = null)
     {
+        var said = new HashSet<string>(StringComparer.Ordinal);
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         var results = new MatchResult?[matches];
         var printed = new List<MatchResult>();
@@ -56,10 +89,16 @@ public static class HeadlessRunner
             var matchSeed = unchecked(seed + i);
             var dir = Path.Combine(dataDir, i.ToString(CultureInfo.InvariantCulture));
             MatchResult r;
-            using (var game = GameHarness.Start(new GameHarnessOptions(dir, matchSeed)))
+            var game = GameHarness.Start(Options(dir, matchSeed, countryUrl));
+            using (game)
             {
                 game.Runtime.Drawn = false;
                 r = new MatchRunner(game, matchSeed).PlayOne(level);
+            }
+            lock (gate)
+            {
+                NoteLoad(game, notes, said);
+                NoteWrite(game, notes, said);
             }
             lock (gate)
             {
@@ -80,20 +119,30 @@ public static class HeadlessRunner
     /// place, then a summary. They are not recorded: a replay knows one human.
     /// </summary>
     public static int RunParty(int humans, int rounds, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null,
-        string? startLine = null)
+        string? startLine = null, string? countryUrl = null, Action<string>? notes = null)
     {
-        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, seed) { StartLine = startLine });
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { StartLine = startLine });
         game.Runtime.Drawn = false;
-        var runner = new Party.PartyRunner(game, seed, humans, level);
-        var results = new List<Party.PartyResult>();
-        for (var i = 0; i < rounds && stop?.Invoke() != true; i++)
+        NoteLoad(game, notes, said);
+        try
         {
-            var r = runner.PlayOne();
-            results.Add(r);
-            output.WriteLine(Party.PartyRunner.ToJson(i + 1, r));
+            var runner = new Party.PartyRunner(game, seed, humans, level);
+            var results = new List<Party.PartyResult>();
+            for (var i = 0; i < rounds && stop?.Invoke() != true; i++)
+            {
+                var r = runner.PlayOne();
+                results.Add(r);
+                output.WriteLine(Party.PartyRunner.ToJson(i + 1, r));
+            }
+            output.WriteLine(Party.PartyRunner.Summary(results));
+            return 0;
         }
-        output.WriteLine(Party.PartyRunner.Summary(results));
-        return 0;
+        finally
+        {
+            game.Dispose();
+            NoteWrite(game, notes, said);
+        }
     }
 
     private static string Summary(List<MatchResult> results)

@@ -33,6 +33,12 @@ public sealed class MatchRunner
         _steer = steer;
     }
 
+    /// <summary>
+    /// Asked after each frame of a match; true leaves the match there, unfinished and with no Replay,
+    /// as a game killed mid-match would (the soak under faults).
+    /// </summary>
+    public Func<bool>? CutShort { get; set; }
+
     /// <summary>One match; <paramref name="beforeReplay"/> sees the finished match before Replay clears it (checks).</summary>
     public MatchResult PlayOne(int? level = null, Action? beforeReplay = null)
     {
@@ -56,6 +62,8 @@ public sealed class MatchRunner
             observer.AfterFrame(_game.Runtime);
             var released = _game.Time - observer.Start > (gm.ToTal_Enemy + 1) * HumanManager.ArrivalInterval + HumanManager.CountdownSeconds;
             if (released && cm.CountHuman <= 1) break;
+            // the game is stopped where it stands, as by a kill: no result screen, no Replay
+            if (CutShort?.Invoke() == true) return observer.Result(_game.Runtime);
         }
         var result = observer.Result(_game.Runtime);
         beforeReplay?.Invoke();

@@ -1,11 +1,15 @@
+using TileRumble.Engine;
+
 namespace TileRumble.Game.Platform;
 
-/// <summary>Sound output with no device: it keeps the names of the clips played, for headless runs and tests.</summary>
+/// <summary>Sound output with no device: it keeps the names of the last clips played (at least <see cref="Kept"/>), for tests.</summary>
 public sealed class RecordingSoundOutput : ISoundOutput
 {
-    private readonly List<string> _played = new();
+    public const int Kept = 10_000;
 
-    private readonly List<float> _volumes = new();
+    private readonly RecentList<string> _played = new(Kept);
+
+    private readonly RecentList<float> _volumes = new(Kept);
 
     public IReadOnlyList<string> Played => _played;
 

@@ -1,7 +1,7 @@
 namespace TileRumble.Game.Platform;
 
 /// <summary>
-/// The ads service as tests and headless runs use it: every request is recorded, and a rewarded
+/// The ads service as tests and headless runs use it: the last requests are recorded, and a rewarded
 /// video ends at once with <see cref="NextRewarded"/> (true: watched to the end). Set
 /// <see cref="HoldRewarded"/> to keep videos open until <see cref="CloseRewarded"/> is called.
 /// </summary>
@@ -18,13 +18,22 @@ public sealed class ScriptedAds : IAdsService
     public bool HoldRewarded { get; set; }
     public List<AdRequest> Requests { get; } = new();
 
-    public void Initialize() => Requests.Add(new AdRequest(AdKind.Initialize, _now()));
-    public void ShowBanner() => Requests.Add(new AdRequest(AdKind.Banner, _now()));
-    public void ShowInterstitial() => Requests.Add(new AdRequest(AdKind.Interstitial, _now()));
+    /// <summary>Requests kept (at least): a headless run of thousands of matches does not keep them all.</summary>
+    public const int Kept = 1_000;
+
+    public void Initialize() => Record(AdKind.Initialize);
+    public void ShowBanner() => Record(AdKind.Banner);
+    public void ShowInterstitial() => Record(AdKind.Interstitial);
+
+    private void Record(AdKind kind)
+    {
+        if (Requests.Count >= 2 * Kept) Requests.RemoveRange(0, Requests.Count - Kept);
+        Requests.Add(new AdRequest(kind, _now()));
+    }
 
     public void ShowRewarded(Action<bool, string> onClosed)
     {
-        Requests.Add(new AdRequest(AdKind.Rewarded, _now()));
+        Record(AdKind.Rewarded);
         if (HoldRewarded) _open.Enqueue(onClosed);
         else onClosed(NextRewarded, Advertiser);
     }

@@ -11,6 +11,11 @@ public static class SaveRules
 {
     public const int LastCharacter = 14;
     public const int StreakDays = 7;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>An absolute http or https address, the only kind the country lookup asks.</summary>
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     public static readonly IReadOnlyDictionary<string, SaveRule> All = Build();
 
@@ -38,6 +43,18 @@ public static class SaveRules
             [SaveKeys.GiftBoxDue] = flag,
         };
         for (var n = 0; n <= LastCharacter; n++) rules[SaveKeys.CharacterKey(n)] = flag;
+        // how many matches have shown the movement hint
+        rules[SaveKeys.HintMatches] = SaveRule.Int(0, int.MaxValue);
+        // the desktop settings: whole percentages, switches, the last windowed size (0: none yet)
+        rules[SettingKeys.MusicVolume] = SaveRule.Int(0, 100);
+        rules[SettingKeys.EffectsVolume] = SaveRule.Int(0, 100);
+        rules[SettingKeys.Fullscreen] = flag;
+        rules[SettingKeys.WindowWidth] = SaveRule.Int(0, MaxWindowSide);
+        rules[SettingKeys.WindowHeight] = SaveRule.Int(0, MaxWindowSide);
+        rules[SettingKeys.ReducedFlashing] = flag;
+        rules[SettingKeys.CountryLookup] = flag;
+        rules[SettingKeys.HowToPlaySeen] = flag;
+        rules[SettingKeys.CountryUrl] = SaveRule.Text(IsWebAddress);
         return rules;
     }
 

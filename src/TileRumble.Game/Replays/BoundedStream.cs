@@ -13,6 +13,22 @@ internal sealed class BoundedStream(Stream inner, long limit) : Stream
         return n;
     }
 
+    // A reader takes most of a replay a byte at a time; the base class would make an array for each
+    public override int ReadByte()
+    {
+        var b = inner.ReadByte();
+        if (b >= 0 && ++_read > limit) throw new IOException("more data than a replay can hold");
+        return b;
+    }
+
+    public override int Read(Span<byte> buffer)
+    {
+        var n = inner.Read(buffer);
+        _read += n;
+        if (_read > limit) throw new IOException("more data than a replay can hold");
+        return n;
+    }
+
     public override bool CanRead => true;
     public override bool CanSeek => false;
     public override bool CanWrite => false;

@@ -15,7 +15,8 @@ public static class ReplayCodec
 {
     public const int MaxFileBytes = 4 * 1024 * 1024;
     public const int MaxFrames = 60 * 60 * 60;       // an hour at 60 frames a second
-    private const int MaxPackedBytes = 32 * 1024 * 1024;
+    // an hour of busy input packs into 2-3 MB; each byte unpacked costs memory, so no more than this
+    private const int MaxPackedBytes = 6 * 1024 * 1024;
     private const int MaxEventsPerFrame = 64;
     private const int MaxPathBytes = 512;
     private const int MaxPrefsChars = 256 * 1024;
@@ -52,17 +53,36 @@ public static class ReplayCodec
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException($"no replay file at {path}");
-            if (info.Length > MaxFileBytes) throw new ReplayException($"{path} is too large to be a replay");
-            bytes = File.ReadAllBytes(path);
+            // a FIFO or a device is refused before it is opened, and no more than a replay's size is read
+            bytes = Engine.Storage.RegularFile.ReadAtMost(path, MaxFileBytes) ?? throw new ReplayException($"{path} is too large to be a replay");
         }
+        catch (FileNotFoundException) { throw new ReplayException($"no replay file at {path}"); }
+        catch (DirectoryNotFoundException) { throw new ReplayException($"no replay file at {path}"); }
         catch (IOException e) { throw new ReplayException($"cannot read {path}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new ReplayException($"cannot read {path}: {e.Message}"); }
         return Read(bytes);
     }
 
+    /// <summary>Reads a replay; whatever is wrong with the bytes ends in a <see cref="ReplayException"/> saying so.</summary>
     public static ReplayFile Read(byte[] bytes)
+    {
+        try
+        {
+            return ReadChecked(bytes);
+        }
+        // text that is not UTF-8, a number out of range: the file is damaged, whichever check meets it
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException or DecoderFallbackException)
+        {
+            throw new ReplayException("the replay file is damaged (" + e.Message.TrimEnd('.') + ")");
+        }
+    }
+
+    /// <summary>Dates a replay may carry: its clock runs from its start back to the match's start and on for its frames.</summary>
+    private static readonly DateTime EarliestDate = new(1900, 1, 1), LatestDate = new(9000, 1, 1);
+    private const double MaxStartTime = 100.0 * 365 * 24 * 3600; // a century of play before the match
+    private const long MaxStartFrame = 1L << 40;
+
+    private static ReplayFile ReadChecked(byte[] bytes)
     {
         if (bytes.Length > MaxFileBytes) throw new ReplayException("the file is too large to be a replay");
         JsonDocument doc;
@@ -85,10 +105,11 @@ public static class ReplayCodec
             var frameSeconds = Number(root, "frameSeconds", e => e.GetSingle());
             if (!(frameSeconds > 0f && frameSeconds <= 0.1f)) throw Broken("frameSeconds");
             var startTime = Number(root, "startTime", e => e.GetDouble());
-            if (!double.IsFinite(startTime) || startTime < 0) throw Broken("startTime");
+            if (!double.IsFinite(startTime) || startTime < 0 || startTime > MaxStartTime) throw Broken("startTime");
             var startFrame = Number(root, "startFrame", e => e.GetInt64());
-            if (startFrame < 0) throw Broken("startFrame");
-            if (!DateTime.TryParseExact(Text(root, "date", 64), "yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            if (startFrame is < 0 or > MaxStartFrame) throw Broken("startFrame");
+            if (!DateTime.TryParseExact(Text(root, "date", 64), "yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+                || date < EarliestDate || (date - EarliestDate).TotalSeconds < startTime || date > LatestDate)
                 throw Broken("date");
             var prefs = Text(root, "prefs", MaxPrefsChars);
             try
@@ -385,10 +406,13 @@ public static class ReplayCodec
         return n is >= 1 and <= MaxListed ? n : throw Broken("input of frame " + frame);
     }
 
+    // looked up in a table: a file may hold millions of keys, and asking the enum each time adds up
+    private static readonly bool[] DefinedKeys = Enumerable.Range(0, 256).Select(b => Enum.IsDefined((Key)b)).ToArray();
+
     private static Key ReadKey(BinaryReader r, int frame)
     {
-        var k = (Key)r.ReadByte();
-        return Enum.IsDefined(k) ? k : throw Broken("key of frame " + frame);
+        var b = r.ReadByte();
+        return DefinedKeys[b] ? (Key)b : throw Broken("key of frame " + frame);
     }
 
     private static System.Numerics.Vector2 ReadPoint(BinaryReader r, int frame)

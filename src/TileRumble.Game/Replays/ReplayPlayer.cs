@@ -19,29 +19,47 @@ public sealed class ReplayPlayer : IDisposable
     private readonly MatchObserver _observer = new();
     private readonly string _dataDir;
     private int _next;
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private const int MaxMissingLogged = 20;
 
     public ReplayPlayer(ReplayFile replay, string assetsDir, Func<Runtime, ISoundOutput>? sound = null, GameSettings? settings = null)
     {
         _replay = replay;
         _dataDir = Path.Combine(Path.GetTempPath(), "tile-rumble-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, PrefsStore.FileName), replay.Prefs);
-        Runtime = TileRumbleGame.CreateRuntime(
+        try
+        {
+            File.WriteAllText(Path.Combine(_dataDir, PrefsStore.FileName), replay.Prefs);
+            Runtime = Start(replay, assetsDir, sound, settings);
+        }
+        catch
+        {
+            // a playback that can't start leaves no folder behind
+            RemoveDataDir();
+            throw;
+        }
+    }
+
+    private Runtime Start(ReplayFile replay, string assetsDir, Func<Runtime, ISoundOutput>? sound, GameSettings? settings)
+    {
+        var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = _dataDir, AssetsDir = assetsDir, Seed = replay.Seed, Now = replay.Date.AddSeconds(-replay.StartTime) },
             settings ?? new GameSettings("") { Offline = true },
             _ => _ads,
             sound ?? (_ => new RecordingSoundOutput()));
-        Runtime.GetService<MatchSeed>().Forced = replay.MatchSeed;
-        if (replay.LoadedInFrame)
+        try
         {
+            runtime.GetService<MatchSeed>().Forced = replay.MatchSeed;
+            runtime.SetClock(replay.StartTime, replay.StartFrame);
             // the recorded scene was loaded by its first frame; so is this one
-            Runtime.SetClock(replay.StartTime, replay.StartFrame);
-            Runtime.Scenes.LoadScene(SceneNames.GamePlay);
+            if (replay.LoadedInFrame) runtime.Scenes.LoadScene(SceneNames.GamePlay);
+            else runtime.Scenes.LoadNow(SceneNames.GamePlay);
+            return runtime;
         }
-        else
+        catch
         {
-            Runtime.SetClock(replay.StartTime, replay.StartFrame);
-            Runtime.Scenes.LoadNow(SceneNames.GamePlay);
+            runtime.Dispose();
+            throw;
         }
     }
 
@@ -92,7 +110,8 @@ public sealed class ReplayPlayer : IDisposable
                 using var scope = Runtime.Enter();
                 button.Press();
             }
-            else Runtime.Log.Write("Replay: no button " + e.Path);
+            // a damaged or hostile file may name the same missing button every frame: said once
+            else if (_missing.Count < MaxMissingLogged && _missing.Add(e.Path)) Runtime.Log.Write("Replay: no button " + e.Path);
         }
     }
 
@@ -108,6 +127,11 @@ public sealed class ReplayPlayer : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        RemoveDataDir();
+    }
+
+    private void RemoveDataDir()
+    {
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -44,7 +44,7 @@ public static class MenuPanelsBuilder
         card.AddComponent(rows);
         var resume = Button(card, "Resume", "RESUME", BottomCenter, new Vector2(-230, -90), new Vector2(400, 120), Green, menu.Resume, 60);
         resume.IsMain = true;
-        Button(card, "QuitToStart", "Quit to start", BottomCenter, new Vector2(230, -90), new Vector2(400, 120), Red, menu.QuitToStart, 48);
+        Button(card, "QuitToStart", "QUIT MATCH", BottomCenter, new Vector2(230, -90), new Vector2(400, 120), Red, menu.QuitToStart, 52);
         return shade;
     }
 

@@ -10,14 +10,14 @@ namespace TileRumble.Tests.Replays;
 /// <summary>Replay files are outside input: only a sound file of this version plays; everything else is refused with a clear message.</summary>
 public sealed class ReplayFileTests
 {
-    private static readonly Lazy<byte[]> Recorded = new(() =>
+    internal static readonly Lazy<byte[]> Recorded = new(() =>
     {
         var replays = TestGame.NewDataDir();
         HeadlessRunner.Run(1, 6, 1, TestGame.NewDataDir(), new StringWriter(), replayDataDir: replays);
         return File.ReadAllBytes(new ReplayStore(replays).List().Single());
     });
 
-    private static byte[] Edited(Action<JsonObject> edit)
+    internal static byte[] Edited(Action<JsonObject> edit)
     {
         var json = JsonNode.Parse(Recorded.Value)!.AsObject();
         edit(json);

@@ -311,4 +311,30 @@ public sealed class DailyRewardTests
         Assert.Equal(1, game.Prefs.GetInt("CHARACTER_" + gift, 0));
         Assert.Equal(7, Done(game));
     }
+
+    // the buttons under the days stand centred whichever of them show: two before a claim, three after
+    // it (OK joins), one on the seventh day (no video doubles a fighter)
+    [Theory]
+    [InlineData(1, 0, 2, 3)]
+    [InlineData(7, 6, 1, 2)]
+    public void TheButtonsThatShowStandCentredUnderTheDays(int countDay, int done, int before, int after)
+    {
+        using var game = StartOnDay(countDay, done);
+        var daily = Daily(game);
+        Assert.True(Hud(game).DailyReward.ActiveSelf);
+        AssertCentred(daily, before);
+        game.Click("Claim");
+        game.Step(2);
+        AssertCentred(daily, after);
+    }
+
+    private static void AssertCentred(DailyRewardManager daily, int count)
+    {
+        var row = daily.gameObject.Find("DailyOk")!.Parent!.Children
+            .Where(o => o.ActiveSelf && o.GetComponent<Button>() is not null && o.Name is "Claim" or "ClaimX2" or "DailyOk")
+            .Select(o => o.GetComponent<UiRect>()!.Offset.X).OrderBy(x => x).ToList();
+        Assert.Equal(count, row.Count);
+        Assert.Equal(0f, row.Sum(), 3);
+        Assert.All(row.Zip(row.Skip(1)), p => Assert.Equal(DailyDoneButton.Spacing, p.Second - p.First, 3));
+    }
 }

@@ -5,7 +5,7 @@ using TileRumble.Engine.Storage;
 namespace TileRumble.Tests.Window;
 
 /// <summary>
-/// Ctrl-C and SIGTERM quit the way closing the window does: the quit path runs, so the online gift's
+/// Ctrl-C, SIGTERM, SIGQUIT and SIGHUP (the terminal closed) quit the way closing the window does: the quit path runs, so the online gift's
 /// time left is saved, and the game exits cleanly.
 /// </summary>
 [Trait("Category", "Window")]
@@ -14,6 +14,9 @@ public sealed class QuitSignalTest
     [Theory]
     [InlineData("TERM", true)]
     [InlineData("INT", true)]
+    [InlineData("HUP", true)]
+    [InlineData("QUIT", true)]
+    [InlineData("HUP", false)]
     [InlineData("TERM", false)]
     public void A_signal_saves_what_quitting_saves(string signal, bool window)
     {
