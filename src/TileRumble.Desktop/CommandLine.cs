@@ -66,6 +66,7 @@ public static class CommandLine
         var matches = result.GetValue(o.Matches);
         var frames = result.GetValue(o.Frames);
         var jobs = result.GetValue(o.Jobs);
+        var party = result.GetValue(o.Party);
         var replay = result.GetValue(o.Replay);
         var countryUrl = result.GetValue(o.CountryUrl);
 
@@ -73,6 +74,9 @@ public static class CommandLine
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
         if (jobs is not null && (matches is null || !headless)) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
+        if (party is not null && (matches is null || !headless)) return Error("--party goes with --headless --matches");
+        if (party is > Game.Party.PartySetup.MaxHumans) return Error($"--party takes 1 to {Game.Party.PartySetup.MaxHumans} humans, not {party}");
+        if (party is not null && jobs is not null) return Error("--party plays its rounds one after another: it cannot go with --jobs");
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
             return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
@@ -105,6 +109,7 @@ public static class CommandLine
             Headless = headless,
             Matches = matches,
             Jobs = jobs,
+            Party = party,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
             Offline = result.GetValue(o.Offline),

@@ -27,6 +27,8 @@ public sealed class GameOptions
     public readonly Option<bool> Headless = CommandLine.Flag("--headless", "no window: boot the game, play --matches N autoplayed matches");
     public readonly Option<int?> Matches = CommandLine.Number("--matches", "N",
         "matches to play with --headless (default: just boot once), one after another on one save, as a player would", 0);
+    public readonly Option<int?> Party = CommandLine.Number("--party", "N",
+        "with --headless --matches: play party rounds of N bot-driven humans (1 to 4), one line each with every human's place; the save's progress is left as it is", 1);
     public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 
@@ -36,5 +38,5 @@ public sealed class GameOptions
     public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
         "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
 
-    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Jobs, Replay, Offline, CountryUrl];
+    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Party, Jobs, Replay, Offline, CountryUrl];
 }

@@ -15,4 +15,7 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
 
     /// <summary>The log's first line: the version and the options.</summary>
     public string? StartLine { get; init; }
+
+    /// <summary>Play party rounds of this many bot-driven humans instead of single-player matches.</summary>
+    public int? Party { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>With --headless --matches: play them as independent games, this many at a time.</summary>
     public int? Jobs { get; init; }
 
+    /// <summary>With --headless --matches: party rounds of this many bot-driven humans.</summary>
+    public int? Party { get; init; }
+
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
@@ -51,5 +54,6 @@ public sealed record LaunchOptions
         ReplayFile = ReplayFile,
         StartLine = StartLine,
         CountryUrl = Offline ? null : CountryUrl,
+        Party = Party,
     };
 }

@@ -48,6 +48,7 @@ public static class TileRumbleGame
         runtime.SetService<ISoundOutput>(new MixedSoundOutput(sound(runtime), runtime.Prefs));
         runtime.SetService<IWindowControl>(new NoWindow());
         runtime.SetService(new Replays.MatchSeed());
+        runtime.SetService(new Party.PartySetup());
         runtime.SetService<IReplayViewer>(new KeptReplays());
         runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
         PhysicsLayers.Configure(runtime.Physics);

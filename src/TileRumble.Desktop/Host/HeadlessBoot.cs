@@ -77,6 +77,8 @@ public static class HeadlessBoot
     private static int Play(HeadlessOptions options, string dir, TextWriter output, Func<bool>? stop, TextWriter errors, string? replays = null)
     {
         void Note(string line) => errors.WriteLine($"{CommandLine.ProgramName}: {line}");
+        if (options.Party is { } humans)
+            return HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine, options.CountryUrl, Note);
         return options.Jobs is { } jobs
             ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop, options.CountryUrl, Note)
             : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine, options.CountryUrl, Note);

@@ -52,7 +52,7 @@ public sealed class Gamemanager : Component
     private void LoadLevel()
     {
         AboutLevel = LevelTable.SplitLines(Runtime.Resources.LoadText("BaseLevel") ?? "");
-        var level = Runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault);
+        var level = LevelPlayed(Runtime);
         AboutLevelHere = AboutLevel[LevelTable.LineIndexFor(level)];
         Count_00 = Field(LevelTable.SkillColumns[0]);
         Count_01 = Field(LevelTable.SkillColumns[1]);
@@ -96,9 +96,13 @@ public sealed class Gamemanager : Component
         }
     }
 
+    /// <summary>The level the next match plays: the save's, or the one a party chose, which leaves the save's alone.</summary>
+    public static int LevelPlayed(Runtime runtime) =>
+        runtime.TryGetService<Party.PartySetup>() is { On: true, Level: { } chosen } ? chosen : runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault);
+
     private void checkShapeMap()
     {
-        var level = Runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault);
+        var level = LevelPlayed(Runtime);
         for (var i = 0; i < CountMap; i++)
         {
             var keepsEveryTile = level switch

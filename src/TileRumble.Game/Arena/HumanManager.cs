@@ -26,6 +26,9 @@ public sealed class HumanManager : Component
     public List<GameObject> Ground = new();
     public GameObject Effect = null!;
     public GameObject _Player = null!;
+
+    /// <summary>A party's other humans, seat 2 on, in seat order; none when one human plays alone.</summary>
+    public List<GameObject> OtherHumans = new();
     public string[] lines = [];
     private int Count_00;
     private int Count_01;
@@ -37,6 +40,12 @@ public sealed class HumanManager : Component
 
     /// <summary>The player's start place, for the screens and tests.</summary>
     public int PlayerPlace => tempplayer;
+
+    // every human's start place, in seat order: player 1's first
+    private readonly List<int> _humanPlaces = new();
+
+    /// <summary>The start place of each human, in seat order.</summary>
+    public IReadOnlyList<int> HumanPlaces => _humanPlaces;
 
     protected override void OnCreate()
     {
@@ -55,8 +64,31 @@ public sealed class HumanManager : Component
         tempplayer = Runtime.Random.Range(0, total - 1);
         _Player.SetActive(true);
         _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
+        _humanPlaces.Clear();
+        _humanPlaces.Add(tempplayer);
+        PlaceOtherHumans(total);
         _placed = true;
         ShowGrounds(total);
+    }
+
+    // The other humans of a party take random free places of the level's count, so the level's line
+    // still gives the number of fighters; each is one more fighter in from the start.
+    private void PlaceOtherHumans(int total)
+    {
+        if (OtherHumans.Count == 0) return;
+        if (OtherHumans.Count + 1 > total)
+            throw new InvalidOperationException($"this level has {total} fighters: too few for {OtherHumans.Count + 1} humans");
+        var canvas = Runtime.Shared.Get<CanvasManager>()!;
+        foreach (var human in OtherHumans)
+        {
+            int place;
+            do place = Runtime.Random.Range(0, total - 1);
+            while (_humanPlaces.Contains(place));
+            _humanPlaces.Add(place);
+            human.SetActive(true);
+            human.Transform.Position = gameObject.GetChild(place).Transform.Position;
+            canvas.PlusCountHuman();
+        }
     }
 
     // every lattice cell a pad may take, in hand-out order: the same for every match
@@ -80,6 +112,7 @@ public sealed class HumanManager : Component
         }
         if (!_placed) return;
         _Player.Transform.Position = gameObject.GetChild(tempplayer).Transform.Position;
+        for (var i = 0; i < OtherHumans.Count; i++) OtherHumans[i].Transform.Position = gameObject.GetChild(_humanPlaces[i + 1]).Transform.Position;
         Runtime.Shared.Get<CameraController>()?._Reset();
     }
 
@@ -102,7 +135,7 @@ public sealed class HumanManager : Component
     {
         ShowGrounds(Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy);
         for (var p = 0; p < totalEnemy; p++)
-            if (p != tempplayer) StartCoroutine(Arrival(p));
+            if (!_humanPlaces.Contains(p)) StartCoroutine(Arrival(p));
         StartCoroutine(Release(Runtime.Shared.Get<Gamemanager>()!.ToTal_Enemy));
     }
 

@@ -21,35 +21,32 @@ public sealed class AutoplayBot
 
     public AutoplayBot(int seed) => _random = new Random(seed);
 
+    /// <summary>Steers player 1's fighter through the on-screen stick.</summary>
     public void Update(Runtime runtime, Joystick stick)
     {
-        var player = runtime.Shared.Get<PlayerController>();
+        var v = Steer(runtime, runtime.Shared.Get<PlayerController>());
+        stick.SetAxes(v.X, v.Y);
+    }
+
+    /// <summary>The stick's axes for <paramref name="player"/> this frame (up is +y); centred while it cannot walk.</summary>
+    public Vector2 Steer(Runtime runtime, PlayerController? player)
+    {
         var manager = runtime.Shared.Get<Gamemanager>();
-        if (player is null || manager is null || !player.Alive || !player.gameObject.ActiveInHierarchy)
-        {
-            stick.SetAxes(0, 0);
-            return;
-        }
+        if (player is null || manager is null || !player.Alive || !player.gameObject.ActiveInHierarchy) return Vector2.Zero;
         var pos = player.transform.Position;
         if (runtime.Time.Now >= _nextThink)
         {
             _nextThink = runtime.Time.Now + ReactionSeconds * (0.75 + 0.5 * _random.NextDouble());
             _target = Think(runtime, player, manager, pos);
         }
-        if (_target is not { } target || player.Jump && !player.Fly)
-        {
-            stick.SetAxes(0, 0);
-            return;
-        }
+        if (_target is not { } target || player.Jump && !player.Fly) return Vector2.Zero;
         var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
         if (to.Length() < ArriveDistance)
         {
-            stick.SetAxes(0, 0);
             _nextThink = 0; // pick the next tile at once
-            return;
+            return Vector2.Zero;
         }
-        to = Vector2.Normalize(to);
-        stick.SetAxes(to.X, to.Y);
+        return Vector2.Normalize(to);
     }
 
     private Vector3? Think(Runtime runtime, PlayerController player, Gamemanager manager, Vector3 pos)

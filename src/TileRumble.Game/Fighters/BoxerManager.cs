@@ -12,17 +12,21 @@ public sealed class BoxerManager : Component
     public GameObject BoxerLeft = null!;
     public GameObject BoxerRight = null!;
 
+    /// <summary>False for a party's other seats: the shared gloves, which a video grants, are player 1's.</summary>
+    public bool Published = true;
+
     protected override void OnEnable()
     {
-        Runtime.Shared.Publish(this);
-        var on = Runtime.Prefs.GetInt(SaveKeys.Boxer, SaveKeys.BoxerDefault) == 1;
+        if (Published) Runtime.Shared.Publish(this);
+        // gloves bought for the single-player game are not worn in a party
+        var on = !Party.PartySetup.IsOn(Runtime) && Runtime.Prefs.GetInt(SaveKeys.Boxer, SaveKeys.BoxerDefault) == 1;
         BoxerLeft.SetActive(on);
         BoxerRight.SetActive(on);
     }
 
     public void UsePunch()
     {
-        if (Runtime.Shared.Get<PlayerController>() is { } player) player.gameObject.Layer = 0;
+        if ((GetComponent<PlayerController>() ?? Runtime.Shared.Get<PlayerController>()) is { } player) player.gameObject.Layer = 0;
         BoxerLeft.SetActive(true);
         BoxerRight.SetActive(true);
     }

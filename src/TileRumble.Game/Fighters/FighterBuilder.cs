@@ -15,7 +15,28 @@ public static class FighterBuilder
 {
     public static PlayerController BuildPlayer(Scene scene, Joystick stick, GameObject splash, string countryUrl)
     {
-        var obj = scene.Create("Player");
+        var (obj, player, flag) = BuildHuman(scene, "Player", 0, stick, splash);
+        player.PlayerAds = obj.AddComponent(new PlayerAds { url = countryUrl, rendererFlag = flag });
+        obj.AddComponent(player);
+        obj.SetActive(false); // the roster shows it on its start place
+        return player;
+    }
+
+    /// <summary>
+    /// Another human of a party, in seat 1 to 3: the same fighter as player 1's, steered by its own
+    /// player's Move, with its own gloves and no flag (the country lookup is player 1's).
+    /// </summary>
+    public static PlayerController BuildPartyHuman(Scene scene, int seat, Joystick stick, GameObject splash)
+    {
+        var (obj, player, _) = BuildHuman(scene, "Player" + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), seat, stick, splash);
+        obj.AddComponent(player);
+        obj.SetActive(false);
+        return player;
+    }
+
+    private static (GameObject Obj, PlayerController Player, MeshRenderer Flag) BuildHuman(Scene scene, string name, int seat, Joystick stick, GameObject splash)
+    {
+        var obj = scene.Create(name);
         obj.Tag = Tags.Player;
         obj.Layer = PhysicsLayers.Player;
         var rb = AddBody(obj);
@@ -25,21 +46,19 @@ public static class FighterBuilder
             rigidbody = rb,
             Speed = FighterLook.PlayerSpeed,
             waterEffect = splash,
+            Seat = seat,
         };
         player.Eyes = obj.AddChild("Eyes", FighterLook.EyesAt);
         for (var k = 0; k < FighterLook.Characters.Length; k++) player.list_PLAYER.Add(AddModel(obj, k));
-        var (plate, name, flag) = AddNamePlate(obj);
+        var (plate, nameMesh, flag) = AddNamePlate(obj);
         player.Heath = plate;
-        player.Name_Player = name;
+        player.Name_Player = nameMesh;
         var (left, right) = AddGloves(obj);
-        var boxer = obj.AddComponent<BoxerManager>();
+        var boxer = obj.AddComponent(new BoxerManager { Published = seat == 0 });
         boxer.BoxerLeft = left;
         boxer.BoxerRight = right;
         AddPunchVolume(obj);
-        player.PlayerAds = obj.AddComponent(new PlayerAds { url = countryUrl, rendererFlag = flag });
-        obj.AddComponent(player);
-        obj.SetActive(false); // the roster shows it on its start place
-        return player;
+        return (obj, player, flag);
     }
 
     public static GameObject BuildEnemyTemplate(Scene scene, GameObject parent, int character, GameObject splash)

@@ -42,6 +42,9 @@ public sealed class PlayerController : Component
     public GameObject waterEffect = null!;
     public bool PUNCH;
 
+    /// <summary>Which human this is: 0 is player 1, steered by the on-screen stick; a party's others by their own Move.</summary>
+    public int Seat;
+
     protected override void OnCreate()
     {
         PUNCH = false;
@@ -53,7 +56,7 @@ public sealed class PlayerController : Component
     public void _Reset()
     {
         ChooseChracter();
-        Name_Player.Text = Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault);
+        Name_Player.Text = Seat == 0 ? Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault) : SeatName(Seat);
         Alive = true;
         Jump = true;
         Fly = false;
@@ -62,20 +65,35 @@ public sealed class PlayerController : Component
     public void ChooseChracter()
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
+        // until a party picks its characters, each other seat wears the next model along from player 1's
+        if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
         for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
         Anim = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)].GetComponent<Animator>()!;
+    }
+
+    /// <summary>The name a party seat wears: "P2" for the second human.</summary>
+    public static string SeatName(int seat) => "P" + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Player 1's stick is the on-screen one (dragged, or driven by its Move); another seat reads its own Move.
+    private Vector2 Stick()
+    {
+        if (Seat == 0) return new Vector2(joystick.Horizontal, joystick.Vertical);
+        var players = Runtime.Players;
+        return Seat < players.All.Count ? players[Seat].Actions.Axes(Controls.GameActions.Move) : Vector2.Zero;
     }
 
     protected override void OnUpdate()
     {
         if (PUNCH) return;
+        var stick = Stick();
+        float h = stick.X, v = stick.Y;
         if (Jump)
         {
-            if (Fly) rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, rigidbody.Velocity.Y, joystick.Vertical * Speed);
+            if (Fly) rigidbody.Velocity = new Vector3(h * Speed, rigidbody.Velocity.Y, v * Speed);
         }
-        else if (MathF.Abs(joystick.Horizontal) >= WalkThreshold || MathF.Abs(joystick.Vertical) >= WalkThreshold)
+        else if (MathF.Abs(h) >= WalkThreshold || MathF.Abs(v) >= WalkThreshold)
         {
-            rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, 0f, joystick.Vertical * Speed);
+            rigidbody.Velocity = new Vector3(h * Speed, 0f, v * Speed);
             Anim.SetBool(AnimParams.IsWalking, true);
             LandingDust.Ground(Anim, this);
         }
@@ -86,11 +104,11 @@ public sealed class PlayerController : Component
         }
 
         var pos = transform.Position;
-        transform.LookAt(new Vector3(pos.X + joystick.Horizontal, pos.Y, pos.Z + joystick.Vertical));
+        transform.LookAt(new Vector3(pos.X + h, pos.Y, pos.Z + v));
         TurnNamePlate(Heath, Runtime);
 
         if (Jump) return;
-        if (HoleBelow()) Drop();
+        if (HoleBelow()) Drop(h, v);
     }
 
     /// <summary>Turns a name plate toward the camera's height and depth, never sideways.</summary>
@@ -113,9 +131,9 @@ public sealed class PlayerController : Component
                && hit.GameObject.CompareTag(Tags.BoxReset);
     }
 
-    private void Drop()
+    private void Drop(float h, float v)
     {
-        rigidbody.Velocity = new Vector3(joystick.Horizontal * Speed, HopUp, joystick.Vertical * Speed);
+        rigidbody.Velocity = new Vector3(h * Speed, HopUp, v * Speed);
         StartCoroutine(ZeroGravity());
         Anim.SetTrigger(AnimParams.IsJumping);
         Anim.SetBool(AnimParams.IsGrounded, false);
@@ -167,7 +185,8 @@ public sealed class PlayerController : Component
     {
         if (other.CompareTag(Tags.Boxer))
         {
-            Runtime.Shared.Get<BoxerManager>()?.UsePunch();
+            // player 1's gloves are the shared ones a video also grants; a party's other seats wear their own
+            (Seat == 0 ? Runtime.Shared.Get<BoxerManager>() : GetComponent<BoxerManager>())?.UsePunch();
             other.SetActive(false);
             gameObject.Layer = 0;
         }
@@ -195,6 +214,11 @@ public sealed class PlayerController : Component
 
     private void Eliminate()
     {
+        if (Runtime.Shared.Get<Party.PartyRound>() is { } party)
+        {
+            party.Out(this);
+            return;
+        }
         var canvas = Runtime.Shared.Get<CanvasManager>()!;
         var audio = Runtime.Shared.Get<AudioManager>();
         var prefs = Runtime.Prefs;

@@ -114,6 +114,37 @@ public static class HeadlessRunner
         return 0;
     }
 
+    /// <summary>
+    /// Party rounds of <paramref name="humans"/> bot-driven humans, one JSON line each with every human's
+    /// place, then a summary. They are not recorded: a replay knows one human.
+    /// </summary>
+    public static int RunParty(int humans, int rounds, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null,
+        string? startLine = null, string? countryUrl = null, Action<string>? notes = null)
+    {
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { StartLine = startLine });
+        game.Runtime.Drawn = false;
+        NoteLoad(game, notes, said);
+        try
+        {
+            var runner = new Party.PartyRunner(game, seed, humans, level);
+            var results = new List<Party.PartyResult>();
+            for (var i = 0; i < rounds && stop?.Invoke() != true; i++)
+            {
+                var r = runner.PlayOne();
+                results.Add(r);
+                output.WriteLine(Party.PartyRunner.ToJson(i + 1, r));
+            }
+            output.WriteLine(Party.PartyRunner.Summary(results));
+            return 0;
+        }
+        finally
+        {
+            game.Dispose();
+            NoteWrite(game, notes, said);
+        }
+    }
+
     private static string Summary(List<MatchResult> results)
     {
         var seconds = results.Select(r => r.Seconds).OrderBy(s => s).ToList();

@@ -18,11 +18,15 @@ public sealed class init : Component
     public string datenow = "";
     public string datelast = "";
 
+    /// <summary>False in a party round, which leaves the single-player save's days and unlocks as they are.</summary>
+    public bool RollsTheDay = true;
+
     protected override void OnCreate() => Runtime.GetService<IAdsService>().Initialize();
 
     protected override void OnStart()
     {
         Runtime.Time.TargetFrameRate = 60;
+        if (!RollsTheDay) return;
         Runtime.Prefs.SetInt(SaveKeys.CharacterKey(0), 1);
         SetNewDate();
     }

@@ -82,6 +82,12 @@ public sealed class ReplayRecorder : IDisposable
     {
         // a frame that loads the scene belongs to the new match: the old one ended with the frame before
         if (_current is { } previous) Finish(previous);
+        // a party round is not kept: its playback would seat one human where the round had several
+        if (Party.PartySetup.IsOn(runtime))
+        {
+            _starting = null;
+            return;
+        }
         runtime.Prefs.Flush();
         _starting = (seed, File.Exists(runtime.Prefs.FilePath) ? File.ReadAllText(runtime.Prefs.FilePath) : "{}",
             runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault));

@@ -34,8 +34,10 @@ public static class GamePlayScene
         runtime.GetService<Replays.MatchSeed>().Begin(runtime);
         var sound = runtime.GetService<ISoundOutput>();
 
-        // the day roll runs first, so the HUD opens the daily reward on the very day it rolls over
-        scene.Create("Init").AddComponent<init>();
+        // the day roll runs first, so the HUD opens the daily reward on the very day it rolls over;
+        // a party round rolls nothing of the single-player save
+        var party = runtime.TryGetService<Party.PartySetup>() is { On: true } setup ? setup : null;
+        scene.Create("Init").AddComponent(new init { RollsTheDay = party is null });
 
         var cm = HudBuilder.Build(scene, sound);
         MenuPanelsBuilder.Build(cm.gameObject, cm, settings);
@@ -75,6 +77,17 @@ public static class GamePlayScene
         cm.TextNameMesh = player.Heath;
 
         var roster = BuildRoster(scene, player.gameObject, arrival);
+        if (party is not null)
+        {
+            var round = scene.Create("PartyRound").AddComponent<Party.PartyRound>();
+            round.Humans.Add(player);
+            for (var seat = 1; seat < party.Humans; seat++)
+            {
+                var human = FighterBuilder.BuildPartyHuman(scene, seat, HudBuilder.StickOf(cm), splash);
+                roster.OtherHumans.Add(human.gameObject);
+                round.Humans.Add(human);
+            }
+        }
         for (var k = 0; k < FighterLook.Characters.Length; k++)
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
 

@@ -62,6 +62,9 @@ public sealed class CanvasManager : Component
 
     private IAdsService Ads => Runtime.GetService<IAdsService>();
 
+    // a party round earns nothing of the single-player save and spends nothing of it
+    private Party.PartyRound? PartyRound => Runtime.Shared.Get<Party.PartyRound>();
+
     protected override void OnCreate()
     {
         Runtime.Shared.TryPublish(this);
@@ -72,9 +75,13 @@ public sealed class CanvasManager : Component
     {
         Ads.ShowBanner();
         _Reset();
-        // a gift box earned last match and not opened (Replay came first) opens now; the day's reward after it
-        if (Runtime.Prefs.GetInt(SaveKeys.GiftBoxDue, SaveKeys.GiftBoxDueDefault) == 1) GiftBox.SetActive(true);
-        else OnReward();
+        // a gift box earned last match and not opened (Replay came first) opens now; the day's reward after
+        // it; both wait for the single-player game when a party plays
+        if (PartyRound is null)
+        {
+            if (Runtime.Prefs.GetInt(SaveKeys.GiftBoxDue, SaveKeys.GiftBoxDueDefault) == 1) GiftBox.SetActive(true);
+            else OnReward();
+        }
         ChechAudio();
         InputName.OnEndEdit += _ => LockInput(InputName);
         if (Runtime.Shared.Get<AudioManager>() is { } audio)
@@ -92,6 +99,8 @@ public sealed class CanvasManager : Component
 
     protected override void OnUpdate()
     {
+        // party time is not the single player's time online
+        if (PartyRound is not null) return;
         if (timeToDisplay <= 0f)
         {
             timeText.gameObject.SetActive(false);
@@ -127,10 +136,13 @@ public sealed class CanvasManager : Component
     protected override void OnAppPause(bool paused)
     {
         _appPaused = paused;
-        if (paused) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+        if (paused && PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
     }
 
-    protected override void OnAppQuit() => Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+    protected override void OnAppQuit()
+    {
+        if (PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+    }
 
     public void OnGiftOnline()
     {
@@ -216,6 +228,7 @@ public sealed class CanvasManager : Component
         Btn_Play.gameObject.SetActive(false);
         Runtime.Shared.Get<HumanManager>()!.SetPosList();
         Runtime.Shared.Get<CameraController>()?.CamAnim();
+        if (PartyRound is not null) return;
         Runtime.Prefs.SetInt(SaveKeys.Boxer, 0);
         // the movement hint teaches the first three matches, then a player knows it
         var hinted = Runtime.Prefs.GetInt(SaveKeys.HintMatches, SaveKeys.HintMatchesDefault);
@@ -240,8 +253,9 @@ public sealed class CanvasManager : Component
         if (CountHuman <= 10)
         {
             ContBomus += 5;
-            if (CountHuman == 1 && Runtime.Shared.Get<PlayerController>() is { Alive: true } player) Win(player);
+            if (CountHuman == 1 && PartyRound is null && Runtime.Shared.Get<PlayerController>() is { Alive: true } player) Win(player);
         }
+        PartyRound?.Counted(this);
         CountHuman_txt.Text = Number(CountHuman);
     }
 
@@ -327,7 +341,7 @@ public sealed class CanvasManager : Component
     {
         Ads.ShowInterstitial();
         Click();
-        Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+        if (PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
         Runtime.Scenes.LoadScene(SceneNames.GamePlay);
     }
 

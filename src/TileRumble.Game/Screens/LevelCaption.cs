@@ -11,5 +11,5 @@ public sealed class LevelCaption : Component
     public Label Label = null!;
 
     protected override void OnEnable() =>
-        Label.Text = "LEVEL " + Runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault).ToString(CultureInfo.InvariantCulture);
+        Label.Text = "LEVEL " + Arena.Gamemanager.LevelPlayed(Runtime).ToString(CultureInfo.InvariantCulture);
 }

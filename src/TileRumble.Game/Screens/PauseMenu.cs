@@ -61,9 +61,10 @@ public sealed class PauseMenu : Component, IMenuKeys
 
     public bool IsPaused => PausePanel.ActiveSelf;
 
-    /// <summary>From Play until the player's result: the fighters are coming or fighting and the player is in.</summary>
+    /// <summary>From Play until the player's result (a party's: until no human is in): the fighters are coming or fighting.</summary>
     public bool InMatch =>
-        !Canvas.PanelStart_Game.ActiveSelf && !Canvas.Session_Game && Runtime.Shared.Get<PlayerController>() is { Alive: true };
+        !Canvas.PanelStart_Game.ActiveSelf && !Canvas.Session_Game
+        && (Runtime.Shared.Get<Party.PartyRound>() is { } party ? !party.Over : Runtime.Shared.Get<PlayerController>() is { Alive: true });
 
     /// <summary>Opens the pause panel during a match; true when it is showing afterwards.</summary>
     public bool Pause()

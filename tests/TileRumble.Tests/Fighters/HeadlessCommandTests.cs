@@ -33,6 +33,19 @@ public class HeadlessCommandTests
     }
 
     [Fact]
+    public void PartyRoundsPrintEachHumansPlaceTheSameForASeed()
+    {
+        var first = RunGame("--headless", "--party", "3", "--matches", "2", "--seed", "3", "--level", "20");
+        var second = RunGame("--headless", "--party", "3", "--matches", "2", "--seed", "3", "--level", "20");
+        Assert.Equal(0, first.Code);
+        Assert.Equal(first.Out, second.Out);
+        var lines = first.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches("^\\{\"round\":1,\"level\":20,\"layers\":\\d,\"fighters\":\\d+,\"humans\":3,\"places\":\\[\\d+,\\d+,\\d+\\],\"seconds\":[0-9.]+\\}$", lines[0]);
+        Assert.StartsWith("{\"summary\":true,\"rounds\":2,\"humans\":3,", lines[2]);
+    }
+
+    [Fact]
     public void ABadOptionIsOneClearLineAndAFailingExit()
     {
         var (code, _) = RunGame("--no-such-option");
