@@ -7,9 +7,10 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// What makes the player's own fighter found at a glance and keeps it in sight: a pulsing ring on the
-/// tile under its feet and a warm halo only it has; fighters and tiles standing between the camera and
-/// it are drawn see-through; layers below the one it stands on are dimmed toward the sea, so the layer in play
-/// reads first and the next one down still shows its holes.
+/// tile under its feet and a warm halo only it has; fighters standing between the camera and it are
+/// drawn see-through, and the layer it dropped through is left out in front of it; layers below the
+/// one it stands on are dimmed toward the sea, so the layer in play reads first and the next one down
+/// still shows its holes.
 /// </summary>
 internal sealed class PlayerHighlight
 {
@@ -69,9 +70,17 @@ internal sealed class PlayerHighlight
     /// of it: one close by is part of the fight and stays.</summary>
     public bool FighterBlocksView(Vector3 centre, float radius) => InSight(centre, radius + 0.9f, 2.5f);
 
-    /// <summary>Whether a tile of a layer above the player's lies in the line from the camera to it.</summary>
-    public bool TileBlocksView(Vector3 centre, float radius) =>
-        _player is not null && centre.Y > _player.Transform.Position.Y + 1.5f && InSight(centre, radius + 1.6f, 1.2f);
+    /// <summary>Whether a tile of a layer above the player's is drawn lower on the screen than the
+    /// player: the layer the player dropped through, between the camera and it, where it would loom over
+    /// the picture's foreground. Beyond the player, higher on the screen, the layer stays in sight.</summary>
+    public bool DroppedThroughInFront(Vector3 centre, in Matrix4x4 viewProj)
+    {
+        if (!_following || _player is null || centre.Y <= _player.Transform.Position.Y + 1.5f) return false;
+        var tile = Vector4.Transform(new Vector4(centre, 1f), viewProj);
+        var feet = Vector4.Transform(new Vector4(_player.Transform.Position, 1f), viewProj);
+        if (tile.W <= 0.1f) return true;
+        return feet.W > 0.1f && tile.Y / tile.W < feet.Y / feet.W;
+    }
 
     private bool InSight(Vector3 centre, float reach, float spare)
     {

@@ -57,9 +57,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
     private readonly List<TileGroup> _liveGroups = new();
-    // tiles and fighters between the camera and the player: drawn see-through after everything solid
-    private readonly Dictionary<(GameObject, int, int, int), TileGroup> _fadedGroups = new();
-    private readonly List<TileGroup> _liveFaded = new();
+    // fighters between the camera and the player: drawn see-through after everything solid
     private readonly MeshBuilder _fadedSolids = new(12000, 36000);
     private readonly GpuMesh[] _fadedMesh = [new(12000, 36000), new(12000, 36000)];
     private readonly HashSet<GameObject> _fadedFighters = new();
@@ -135,7 +133,6 @@ public sealed class WorldRenderer : IDisposable
             // tile groups are keyed by their layer objects: a new scene has new ones
             _scene = runtime.Scenes.Active;
             _groups.Clear();
-            _fadedGroups.Clear();
             Figures.NewScene();
         }
         _camera = camera;
@@ -282,11 +279,6 @@ public sealed class WorldRenderer : IDisposable
 
     private void DrawFaded(in Matrix4x4 viewProj)
     {
-        if (_liveFaded.Count > 0)
-        {
-            _liveFaded.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            DrawTiles(_liveFaded, viewProj);
-        }
         if (_fadedSolids.IndexCount == 0) return;
         _lit.Use();
         SetCommon(_lit, viewProj);
@@ -346,8 +338,6 @@ public sealed class WorldRenderer : IDisposable
         _marks.Begin(_camera.transform.Right, _camera.transform.Up);
         foreach (var g in _liveGroups) g.Count = 0;
         _liveGroups.Clear();
-        foreach (var g in _liveFaded) g.Count = 0;
-        _liveFaded.Clear();
         _fadedSolids.Clear();
         _spare.Clear();
         _fadedFighters.Clear();
@@ -503,16 +493,15 @@ public sealed class WorldRenderer : IDisposable
         _hexSpots.Add(new HexSpot(at, radius, at.Y + half));
         if (!_frustum.Sees(at, radius + half)) return;
         if (_highlight.TooDeep(at) || _covered.Covered(obj, at)) return;
-        // a tile between the camera and the player (the layer left above while it drops) is see-through
-        var faded = _highlight.TileBlocksView(at, radius);
-        // one close to the camera would fill the picture with a see-through slab: left out, a clean hole
-        if (faded && Vector3.DistanceSquared(at, _cameraPos) < NearSlab * NearSlab) return;
-        color = faded ? color with { W = FadedAlpha } : _highlight.LayerTint(at, color);
+        // the layer the player dropped through, in front of the player: drawn, solid or see-through, it
+        // looms over the picture as huge slabs; left out, the layer in play reads to the picture's edge
+        if (_highlight.DroppedThroughInFront(at, _viewProj)) return;
+        color = _highlight.LayerTint(at, color);
 
         var sizeKey = ((int)MathF.Round(r.Size.X * 1000f), (int)MathF.Round(r.Size.Y * 1000f));
         var owner = obj.Parent ?? obj;
-        var groups = faded ? _fadedGroups : _groups;
-        var live = faded ? _liveFaded : _liveGroups;
+        var groups = _groups;
+        var live = _liveGroups;
         var chunk = 0;
         TileGroup group;
         while (true)
@@ -592,8 +581,6 @@ public sealed class WorldRenderer : IDisposable
             _soft.Flat(new Vector3(feet.X, best + 0.015f, feet.Z), 0.52f * (0.6f + 0.4f * fade), new Vector4(0.05f, 0.06f, 0.2f, 0.42f * fade));
         }
     }
-
-    private const float NearSlab = 14f;
 
     /// <summary>The lips along the edges of the layer the player stands on or falls toward, and fainter of the one below it.</summary>
     private void EdgesInPlay(Runtime runtime)
