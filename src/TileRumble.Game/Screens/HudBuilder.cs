@@ -144,8 +144,9 @@ public static class HudBuilder
 
     private static void BuildMatchOverlays(GameObject root, CanvasManager cm)
     {
-        var tutorial = Panel(root, "Totutial", BottomCenter, new Vector2(0, -230), new Vector2(1040, 120), Dark, 60);
-        Text(tutorial, "Hint", "Drag or use the arrow keys to move. Stay off the water!", Center, Vector2.Zero, new Vector2(1000, 100), 46);
+        // a slim line just over the banner: the fighters in front, and their name plates, stay in sight
+        var tutorial = Panel(root, "Totutial", BottomCenter, new Vector2(0, -148), new Vector2(940, 84), Dark, 42);
+        Text(tutorial, "Hint", "Drag or use the arrow keys to move. Stay off the water!", Center, Vector2.Zero, new Vector2(900, 70), 38);
         tutorial.SetActive(false);
         cm.Totutial = tutorial;
 
