@@ -47,10 +47,7 @@ public sealed class ReplayPlaybackTests
         var close = TileRumble.Game.Platform.HouseAdLayout.CloseButton(new TileRumble.Engine.UI.UiBox(0, 0, 1920, 1080)).Center;
         game.Click(close.X, close.Y);                // the scene built under the card starts in this frame
         game.PressPlay();
-        var cm = game.Find<CanvasManager>();
-        var bot = new AutoplayBot(5);
-        var stick = JoystickOf.Canvas(cm);
-        game.RunUntil(() => { bot.Update(game.Runtime, stick); return cm.Replay.gameObject.ActiveInHierarchy; }, 120);
+        TestGame.BotPlaysToTheResult(game, 5, 120);
         var replay = game.Recorder!.SoFar()!;
         game.Dispose();
 
@@ -110,9 +107,7 @@ public sealed class ReplayPlaybackTests
         game.Step(30);
         game.Press("Escape");
         game.Release("Move", 1);
-        var bot = new AutoplayBot(9);
-        var stick = JoystickOf.Canvas(cm);
-        Assert.True(game.RunUntil(() => { bot.Update(game.Runtime, stick); return cm.Replay.gameObject.ActiveInHierarchy; }, 300));
+        Assert.True(TestGame.BotPlaysToTheResult(game, 9, 300));
         var replay = game.Recorder!.SoFar()!;
         game.Dispose();
 

@@ -22,18 +22,11 @@ public sealed class ReplayViewingTests
     private static ReplayFile Played(GameHarness game, double menuSeconds, bool soundOff = false)
     {
         game.Step();
-        var cm = game.Find<CanvasManager>();
         game.Click("Close");
         if (soundOff) game.Click("Sound");
         game.Seconds(menuSeconds);
-        var bot = new AutoplayBot(9);
-        var stick = JoystickOf.Canvas(cm);
         game.Click("Btn_Play");
-        Assert.True(game.RunUntil(() =>
-        {
-            bot.Update(game.Runtime, stick);
-            return cm.Replay.gameObject.ActiveInHierarchy;
-        }, 300), "the match never reached its result screen");
+        Assert.True(TestGame.BotPlaysToTheResult(game, 9, 300), "the match never reached its result screen");
         game.Step(3);
         game.Click("WatchReplay");
         return Assert.Single(((KeptReplays)game.Runtime.GetService<IReplayViewer>()).Watched);
@@ -169,14 +162,8 @@ public sealed class ReplayViewingTests
         game.Step();
         var cm = game.Find<CanvasManager>();
         game.Click("Close");
-        var bot = new AutoplayBot(9);
-        var stick = JoystickOf.Canvas(cm);
         game.Click("Btn_Play");
-        Assert.True(game.RunUntil(() =>
-        {
-            bot.Update(game.Runtime, stick);
-            return cm.Replay.gameObject.ActiveInHierarchy;
-        }, 300));
+        Assert.True(TestGame.BotPlaysToTheResult(game, 9, 300));
         game.Step(3);
         var time = game.Time;
         game.Click("WatchReplay");

@@ -17,14 +17,8 @@ public sealed class WatchReplayTests
         game.Step();
         var cm = game.Find<CanvasManager>();
         game.Click("Close"); // the first day's gift, closed as a player would: a replay has only what the player did
-        var bot = new AutoplayBot(9);
-        var stick = JoystickOf.Canvas(cm);
         game.Click("Btn_Play");
-        Assert.True(game.RunUntil(() =>
-        {
-            bot.Update(game.Runtime, stick);
-            return cm.Replay.gameObject.ActiveInHierarchy;
-        }, 300), "the match never reached its result screen");
+        Assert.True(TestGame.BotPlaysToTheResult(game, 9, 300), "the match never reached its result screen");
         game.Step(3);
 
         game.Click("WatchReplay");

@@ -32,6 +32,22 @@ public static class TestGame
         return GameHarness.Start(new GameHarnessOptions(dataDir, seed, now ?? Day) { CountryUrl = countryUrl, StartScene = startScene });
     }
 
+    /// <summary>
+    /// The autoplay bot steers the player's fighter, frame by frame, until the result screen offers Replay;
+    /// false if it has not within <paramref name="seconds"/> of game time.
+    /// </summary>
+    public static bool BotPlaysToTheResult(GameHarness game, int botSeed, double seconds = 300)
+    {
+        var cm = game.Find<TileRumble.Game.Screens.CanvasManager>();
+        var bot = new TileRumble.Game.Fighters.AutoplayBot(botSeed);
+        var stick = TileRumble.Game.Screens.JoystickOf.Canvas(cm);
+        return game.RunUntil(() =>
+        {
+            bot.Update(game.Runtime, stick);
+            return cm.Replay.gameObject.ActiveInHierarchy;
+        }, seconds);
+    }
+
     /// <summary>The middle of a shown UI object in canvas units (the harness's screen is the canvas).</summary>
     public static System.Numerics.Vector2 CentreOf(GameHarness game, GameObject obj)
     {

@@ -17,17 +17,10 @@ public sealed class ReplayControlsPictureTest
         using (var game = GameHarness.Start(new GameHarnessOptions(Path.Combine(dir, "play"), 9, TestGame.Day) { RecordReplaysTo = dir }))
         {
             game.Step();
-            var cm = game.Find<CanvasManager>();
             game.Click("Close");
             game.Seconds(30);
-            var bot = new AutoplayBot(9);
-            var stick = JoystickOf.Canvas(cm);
             game.Click("Btn_Play");
-            Assert.True(game.RunUntil(() =>
-            {
-                bot.Update(game.Runtime, stick);
-                return cm.Replay.gameObject.ActiveInHierarchy;
-            }, 300));
+            Assert.True(TestGame.BotPlaysToTheResult(game, 9, 300));
         }
         return new ReplayStore(dir).List().Single();
     }
