@@ -8,7 +8,7 @@ namespace TileRumble.Desktop.Host;
 /// Fills the party lobby for a picture (--open PartyLobby), once its button has opened it, as four
 /// people would: the left half of the keyboard joins, then the right half, then two gamepads plugged
 /// into slots 1 and 2 (stand-ins the window keeps plugged in); the second steps to the next fighter and
-/// the third keeps the first one's, so its tinted coat shows.
+/// the fourth back onto one already worn, so a tinted coat shows.
 /// </summary>
 public sealed class PartyLobbyStage
 {
@@ -39,9 +39,14 @@ public sealed class PartyLobbyStage
                 input.Release(Key.Right);
                 break;
             case 3 or 4:
-                _plugged = Math.Max(_plugged, _step - 3);
-                input.Pads[_step - 4].Connected = true;
-                input.Pads[_step - 4].Pressed |= PadFrame.Bit(PadButton.South);
+                var slot = _step - 4;
+                _plugged = Math.Max(_plugged, slot + 1);
+                input.Pads[slot].Connected = true;
+                input.Pads[slot].Pressed |= PadFrame.Bit(PadButton.South);
+                break;
+            case 5:
+                // the fourth steps back onto a fighter already worn: its coat is tinted
+                input.Pads[1].Pressed |= PadFrame.Bit(PadButton.DpadLeft);
                 break;
         }
     }

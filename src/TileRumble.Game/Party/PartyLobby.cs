@@ -252,11 +252,12 @@ public sealed class PartyLobby : Component
 
     private string HintText()
     {
-        var free = _devices.Where(d => Holder(d.Device) < 0 && (d.Probe.Connected || !d.Device.IsGamepad)).ToList();
+        // a gamepad not plugged in yet may still come: its button is named as long as a pad slot is free
+        var free = _devices.Where(d => Holder(d.Device) < 0).ToList();
         var joins = new List<string>();
-        if (free.Any(d => d.Device == PartyDevice.KeyboardLeft)) joins.Add("Keyboard left " + PartyKeys.Join(ProbeOf(PartyDevice.KeyboardLeft).Bindings));
-        if (free.Any(d => d.Device == PartyDevice.KeyboardRight)) joins.Add("Keyboard right " + PartyKeys.Join(ProbeOf(PartyDevice.KeyboardRight).Bindings));
-        if (free.Any(d => d.Device.IsGamepad)) joins.Add("Gamepad " + PartyKeys.Join(ProbeOf(free.First(d => d.Device.IsGamepad).Device).Bindings));
+        if (free.Any(d => d.Device == PartyDevice.KeyboardLeft)) joins.Add(PartyKeys.Join(ProbeOf(PartyDevice.KeyboardLeft).Bindings) + " on the keyboard's left");
+        if (free.Any(d => d.Device == PartyDevice.KeyboardRight)) joins.Add(PartyKeys.Join(ProbeOf(PartyDevice.KeyboardRight).Bindings) + " on the keyboard's right");
+        if (free.Any(d => d.Device.IsGamepad)) joins.Add(PartyKeys.Join(ProbeOf(free.First(d => d.Device.IsGamepad).Device).Bindings) + " on a gamepad");
         var join = _slots.Count < Seats && joins.Count > 0 ? "To join, press " + string.Join(" · ", joins) + ".  " : "";
         var start = _slots.Count >= 2 ? $"{_slots[0].Name} presses {PartyKeys.Join(ProbeOf(_slots[0].Device).Bindings)} to start!" : "Two players or more can start.";
         return join + start;

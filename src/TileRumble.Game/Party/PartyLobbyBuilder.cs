@@ -79,7 +79,9 @@ public static class PartyLobbyBuilder
         view.Model = figure;
         var fighter = Plain(Text(taken, "Fighter", "", TopCenter, new Vector2(0, 408), new Vector2(390, 48), 38, Ink));
         var pick = Plain(Text(taken, "Pick", "", TopCenter, new Vector2(0, 446), new Vector2(390, 34), 28, Muted));
-        var device = Plain(Text(taken, "Device", "", TopCenter, new Vector2(0, 488), new Vector2(390, 40), 34, colour));
+        // the seat's colour, a shade deeper, so the yellow reads on the light card too
+        var ink = Color4.Lerp(colour, Color4.Black, 0.25f);
+        var device = Plain(Text(taken, "Device", "", TopCenter, new Vector2(0, 488), new Vector2(390, 40), 34, ink));
         var keys = Plain(Text(taken, "Keys", "", TopCenter, new Vector2(0, 526), new Vector2(390, 34), 25, Ink));
         taken.SetActive(false);
 
