@@ -226,6 +226,30 @@ public sealed class PartyLobbyTests
     }
 
     [Fact]
+    public void Quitting_a_round_from_the_pause_panel_ends_the_party_and_gives_player_one_its_own_keys_back()
+    {
+        using var game = LobbyGame();
+        Join(game, PartyDevice.KeyboardLeft);
+        Join(game, PartyDevice.Gamepad(0));
+        game.Press("Space");
+        game.Seconds(1);
+        // Esc is every seat's, on player 1
+        game.Press("Escape");
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+        game.Click("QuitToStart");
+        game.Step(2);
+
+        Assert.False(PartySetup.IsOn(game.Runtime));
+        Assert.Single(game.Runtime.Players.All);
+        Assert.Equal(InputPlayer.AnyPad, game.Runtime.Players[0].PadSlot);
+        if (game.Find<CanvasManager>().DailyReward.ActiveSelf) game.Press("Escape");
+        game.Press("Enter");
+        game.Step(2);
+        Assert.False(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf);
+        Assert.Null(game.Runtime.Find<PartyRound>());
+    }
+
+    [Fact]
     public void The_party_button_is_reached_by_the_focus_ring_and_the_press_that_opens_the_lobby_takes_no_seat()
     {
         using var game = TestGame.Start(seed: 4);
