@@ -87,8 +87,17 @@ public static class PartyLobbyBuilder
 
         return box.AddComponent(new PartySlotView
         {
-            Card = panel, Seat = number, Free = free, Taken = taken, Name = name, Stage = view, Model = model,
-            Fighter = fighter, Pick = pick, Device = device, Keys = keys,
+            Card = panel,
+            Seat = number,
+            Free = free,
+            Taken = taken,
+            Name = name,
+            Stage = view,
+            Model = model,
+            Fighter = fighter,
+            Pick = pick,
+            Device = device,
+            Keys = keys,
         });
     }
 }
