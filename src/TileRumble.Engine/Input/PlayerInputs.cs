@@ -5,7 +5,8 @@ namespace TileRumble.Engine.Input;
 /// <summary>
 /// Turns a frame's devices into each player's actions through the players' bindings. The game declares
 /// the actions and the bindings; this knows only keys, gamepad buttons and sticks. Up to four players,
-/// player 1 first; each reads its own gamepad slot or every slot.
+/// player 1 first; each reads its own gamepad slot or every slot. Devices no player holds may be
+/// watched too, each through bindings of its own (<see cref="DeviceProbe"/>).
 /// </summary>
 public sealed class PlayerInputs
 {
