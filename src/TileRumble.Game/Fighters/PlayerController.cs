@@ -66,7 +66,8 @@ public sealed class PlayerController : Component
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
         // until a party picks its characters, each other seat wears the next model along from player 1's
-        if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
+        if (Runtime.TryGetService<Party.PartySetup>() is { On: true, Characters: { } chosen } && Seat < chosen.Count) c = chosen[Seat];
+        else if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
         for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
         Anim = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)].GetComponent<Animator>()!;
     }

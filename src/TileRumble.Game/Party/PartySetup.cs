@@ -22,6 +22,9 @@ public sealed class PartySetup
     /// <summary>The level a party plays; none plays the save's own level (which a party never raises).</summary>
     public int? Level { get; set; }
 
+    /// <summary>Each seat's character, when the seats chose them (an online match agrees them); none: player 1's saved one and the next models along.</summary>
+    public IReadOnlyList<int>? Characters { get; set; }
+
     /// <summary>
     /// The next scene loads play party rounds of <paramref name="humans"/> humans. Seats after the first
     /// take the gamepad layout with no pad yet: whoever seats them hands out the devices.
@@ -40,6 +43,7 @@ public sealed class PartySetup
         runtime.Players.SetCount(1, _ => new Bindings());
         Humans = 1;
         Level = null;
+        Characters = null;
         On = false;
     }
 
