@@ -24,7 +24,7 @@ public static class OnlineHeadless
 
     /// <summary>Hosts a session on <paramref name="plan"/>'s port and plays it once the other machines are in; the exit code.</summary>
     public static int Host(HostPlan plan, string dataDir, string? recordDir, TextWriter output, TextWriter errors, Action idle,
-        OnlineOptions? options = null, Action<OnlineSession>? listening = null, Action<OnlineMatchRunner>? watch = null)
+        OnlineOptions? options = null, Action<OnlineSession>? listening = null, Action<OnlineMatchRunner>? watch = null, Func<bool>? stop = null)
     {
         options ??= new OnlineOptions();
         OnlineSession session;
@@ -51,6 +51,7 @@ public static class OnlineHeadless
                     errors.WriteLine($"tile-rumble: only {session.Peers.Count} of {plan.Machines} machines are in after {LobbySeconds:0} s");
                     return 1;
                 }
+                if (stop?.Invoke() == true) return 1;
                 session.Poll();
                 idle();
             }
@@ -62,13 +63,13 @@ public static class OnlineHeadless
                 idle();
             }
             session.BeginMatch(plan.Seed, plan.Level ?? SaveKeys.levelDefault, plan.Matches, plan.RoundSeconds);
-            return Play(session, dataDir, recordDir, output, errors, idle, watch);
+            return Play(session, dataDir, recordDir, output, errors, idle, watch, stop);
         }
     }
 
     /// <summary>Joins the host at <paramref name="host"/>:<paramref name="port"/> and plays what it agrees; the exit code.</summary>
     public static int Join(string host, int port, string dataDir, string? recordDir, TextWriter output, TextWriter errors, Action idle,
-        OnlineOptions? options = null, Action<OnlineMatchRunner>? watch = null)
+        OnlineOptions? options = null, Action<OnlineMatchRunner>? watch = null, Func<bool>? stop = null)
     {
         using var session = OnlineSession.Join(host, port, options);
         Tell(session, errors);
@@ -76,6 +77,7 @@ public static class OnlineHeadless
         while (session.Terms is null)
         {
             if (session.Stopped != StopKind.None) return 1;
+            if (stop?.Invoke() == true) return 1;
             if (session.Now > until)
             {
                 errors.WriteLine($"tile-rumble: the match at {host}:{port} has not begun after {LobbySeconds:0} s");
@@ -84,14 +86,14 @@ public static class OnlineHeadless
             session.Poll();
             idle();
         }
-        return Play(session, dataDir, recordDir, output, errors, idle, watch);
+        return Play(session, dataDir, recordDir, output, errors, idle, watch, stop);
     }
 
     private static void Tell(OnlineSession session, TextWriter errors) =>
         session.Happened += e => errors.WriteLine("tile-rumble: " + e.Message);
 
     private static int Play(OnlineSession session, string dataDir, string? recordDir, TextWriter output, TextWriter errors, Action idle,
-        Action<OnlineMatchRunner>? watch)
+        Action<OnlineMatchRunner>? watch, Func<bool>? stop)
     {
         var terms = session.Terms!;
         var results = new List<PartyResult>();
@@ -99,7 +101,7 @@ public static class OnlineHeadless
         using (var game = GameHarness.Start(new GameHarnessOptions(dataDir, terms.Seed) { Offline = true }))
         {
             game.Runtime.Drawn = false;
-            runner = new OnlineMatchRunner(game, session, idle);
+            runner = new OnlineMatchRunner(game, session, idle) { QuitWhen = stop };
             watch?.Invoke(runner);
             for (var i = 0; i < terms.Matches; i++)
             {

@@ -45,6 +45,9 @@ public sealed class OnlineMatchRunner
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
     public OnlineRecord Record { get; }
 
+    /// <summary>Asked before each frame: true quits the session (a quit signal).</summary>
+    public Func<bool>? QuitWhen { get; init; }
+
     /// <summary>Called after each stepped frame with the count of frames stepped (a test may disturb one machine here).</summary>
     public event Action<int>? Stepped;
 
@@ -54,6 +57,7 @@ public sealed class OnlineMatchRunner
         while (true)
         {
             if (_session.Stopped != StopKind.None) return false;
+            if (QuitWhen?.Invoke() == true) _session.Quit(_session.IsHost ? "the host quit: the match is over" : "this machine quit");
             _session.Poll();
             while (_session.NeedsLocalInput) _session.SubmitLocal(Steer());
             if (_session.TryTakeFrame(_seats)) break;
