@@ -42,6 +42,12 @@ public sealed class OnlineMatchRunner
         game.LoadScene(SceneNames.GamePlay);
     }
 
+    /// <summary>The game this machine plays the match on.</summary>
+    public GameHarness Game => _game;
+
+    /// <summary>The session the frames come from.</summary>
+    public OnlineSession Session => _session;
+
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
     public OnlineRecord Record { get; }
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace TileRumble.Game.Online;
 
-/// <summary>How this machine takes part: its players and their characters, and for tests a bad network.</summary>
+/// <summary>How this machine takes part: its players and their characters, its version and its clock.</summary>
 public sealed record OnlineOptions
 {
     /// <summary>Players at this machine: one or two.</summary>
@@ -13,12 +13,6 @@ public sealed record OnlineOptions
 
     /// <summary>The version this machine says it runs; the game's own unless a test pretends otherwise.</summary>
     public string Version { get; init; } = TileRumbleGame.Version;
-
-    /// <summary>Delays every packet this machine receives by this much (LiteNetLib's simulation), 0 for none.</summary>
-    public int SimulatedLatencyMs { get; init; }
-
-    /// <summary>Drops this share of received packets, 0 to 100 (LiteNetLib's simulation).</summary>
-    public int SimulatedLossPercent { get; init; }
 
     /// <summary>Seconds on a steady clock: when a peer fell silent, how long the match has waited.</summary>
     public Func<double> Clock { get; init; } = SteadyClock;

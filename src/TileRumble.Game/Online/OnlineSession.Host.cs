@@ -189,7 +189,6 @@ public sealed partial class OnlineSession
     // its the host relayed, so everyone switches at the same frame
     private void Drop(OnlinePeer peer, string why, bool disconnect)
     {
-        if (peer.State is PeerState.Dropped or PeerState.Finished && !disconnect) return;
         if (disconnect)
             foreach (var net in Connections())
                 if (net.Tag is HostLink link && link.Peer == peer)
@@ -200,13 +199,14 @@ public sealed partial class OnlineSession
                 }
         if (Terms is null)
         {
-            _peers.Remove(peer);
+            if (!_peers.Remove(peer)) return;
             ReseatLobby();
             SendRoster();
             Raise(OnlineEventKind.PeerDropped, $"{peer.Name} {why}", peer.Index);
             return;
         }
-        if (peer.State == PeerState.Finished) return;
+        // told once: a silence the host saw and the connection's own time-out are the same departure
+        if (peer.State is PeerState.Finished or PeerState.Dropped) return;
         var from = _timelines[peer.Index]!.Next;
         peer.State = PeerState.Dropped;
         peer.ComputerFrom = from;

@@ -22,13 +22,19 @@ public sealed partial class OnlineSession
         s._net.Start();
         s._hostAddress = $"{host}:{port}";
         var w = new NetDataWriter();
-        var greeting = new PacketWriter();
-        greeting.UInt(Magic).Text(options.Version).Byte(options.LocalPlayers);
-        for (var i = 0; i < options.LocalPlayers; i++) greeting.Byte(options.Characters[i]);
-        w.Put(greeting.ToArray());
+        w.Put(Greeting(options));
         s._host = s._net.Connect(host, port, w);
         if (s._host is null) s.Stop(StopKind.Fault, $"could not reach {s._hostAddress}");
         return s;
+    }
+
+    /// <summary>What a joining machine sends with its connection request: the game's mark, its version, its players and their characters.</summary>
+    internal static byte[] Greeting(OnlineOptions options)
+    {
+        var greeting = new PacketWriter();
+        greeting.UInt(Magic).Text(options.Version).Byte(options.LocalPlayers);
+        for (var i = 0; i < options.LocalPlayers; i++) greeting.Byte(options.Characters[i]);
+        return greeting.ToArray();
     }
 
     private void JoinConnected(NetPeer peer) =>

@@ -58,11 +58,6 @@ public sealed partial class OnlineSession : IDisposable
             UpdateTime = 5,
             IPv6Enabled = true,
             UnconnectedMessagesEnabled = false,
-            SimulateLatency = options.SimulatedLatencyMs > 0,
-            SimulationMinLatency = options.SimulatedLatencyMs,
-            SimulationMaxLatency = options.SimulatedLatencyMs,
-            SimulatePacketLoss = options.SimulatedLossPercent > 0,
-            SimulationPacketLossChance = options.SimulatedLossPercent,
         };
         _listener.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader.GetRemainingBytesSpan());
         _listener.PeerConnectedEvent += Connected;
@@ -304,6 +299,13 @@ public sealed partial class OnlineSession : IDisposable
     {
         for (var i = 0; i < count; i++) _scratch[i] = r.Action(_allowedHeld);
         return count;
+    }
+
+    /// <summary>Goes silent at once, as a killed process does: no goodbye reaches anyone (for tests of the others' side).</summary>
+    internal void Kill()
+    {
+        _net.Stop(false);
+        Stop(StopKind.Quit, "this machine was stopped");
     }
 
     public void Dispose()

@@ -28,7 +28,7 @@ public sealed class OnlinePeers
     /// options at its index. <paramref name="watch"/> sees each machine's runner before the first frame.
     /// </summary>
     public static Machine[] Play(int machines, int matches, int seed, int level, int roundSeconds = 20, Func<int, OnlineOptions>? options = null,
-        Action<int, OnlineMatchRunner>? watch = null, TimeSpan? limit = null)
+        Action<int, OnlineMatchRunner>? watch = null, TimeSpan? limit = null, Func<int, int>? joinThrough = null)
     {
         options ??= _ => new OnlineOptions();
         var all = Enumerable.Range(0, machines).Select(_ => new Machine()).ToArray();
@@ -54,7 +54,7 @@ public sealed class OnlinePeers
                 var m = all[index];
                 var p = port.Task.Result;
                 if (p < 0) return;
-                m.ExitCode = OnlineHeadless.Join("127.0.0.1", p, m.DataDir, m.DataDir, TextWriter.Synchronized(m.Output), TextWriter.Synchronized(m.Errors),
+                m.ExitCode = OnlineHeadless.Join("127.0.0.1", joinThrough?.Invoke(p) ?? p, m.DataDir, m.DataDir, TextWriter.Synchronized(m.Output), TextWriter.Synchronized(m.Errors),
                     Idle, options(index), r => { m.Runner = r; watch?.Invoke(index, r); });
             }));
         }
