@@ -26,9 +26,12 @@ public sealed class OnlinePeers
     /// <summary>
     /// Plays a session of <paramref name="machines"/> machines (the host first) to its end; each gets the
     /// options at its index. <paramref name="watch"/> sees each machine's runner before the first frame.
+    /// The host also waits for <paramref name="strangers"/> machines the test brings itself, once
+    /// <paramref name="listening"/> has heard its port.
     /// </summary>
     public static Machine[] Play(int machines, int matches, int seed, int level, int roundSeconds = 20, Func<int, OnlineOptions>? options = null,
-        Action<int, OnlineMatchRunner>? watch = null, TimeSpan? limit = null, Func<int, int>? joinThrough = null)
+        Action<int, OnlineMatchRunner>? watch = null, TimeSpan? limit = null, Func<int, int>? joinThrough = null,
+        int strangers = 0, Action<int>? listening = null)
     {
         options ??= _ => new OnlineOptions();
         var all = Enumerable.Range(0, machines).Select(_ => new Machine()).ToArray();
@@ -39,9 +42,9 @@ public sealed class OnlinePeers
             var m = all[0];
             try
             {
-                m.ExitCode = OnlineHeadless.Host(new OnlineHeadless.HostPlan(0, machines, matches, seed, level) { RoundSeconds = roundSeconds },
+                m.ExitCode = OnlineHeadless.Host(new OnlineHeadless.HostPlan(0, machines + strangers, matches, seed, level) { RoundSeconds = roundSeconds },
                     m.DataDir, m.DataDir, TextWriter.Synchronized(m.Output), TextWriter.Synchronized(m.Errors), Idle, options(0),
-                    s => { m.Session = s; port.SetResult(s.LocalPort); }, r => { m.Runner = r; watch?.Invoke(0, r); });
+                    s => { m.Session = s; port.SetResult(s.LocalPort); listening?.Invoke(s.LocalPort); }, r => { m.Runner = r; watch?.Invoke(0, r); });
             }
             finally { port.TrySetResult(-1); }
         });
