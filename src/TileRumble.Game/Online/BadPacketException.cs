@@ -1,4 +1,4 @@
 namespace TileRumble.Game.Online;
 
 /// <summary>A payload that breaks the game's rules: too short, too long, out of range. Its sender is dropped.</summary>
-public sealed class BadPacketException(string message) : Exception(message);
+internal sealed class BadPacketException(string message) : Exception(message);

@@ -5,7 +5,7 @@ namespace TileRumble.Game.Online;
 /// order, and none may run further ahead of the match than the ring holds, so a peer's memory here is
 /// bounded whatever it sends. Frames before the input delay are idle for everyone.
 /// </summary>
-public sealed class InputTimeline
+internal sealed class InputTimeline
 {
     public const int Capacity = 256;
 

@@ -1,7 +1,7 @@
 namespace TileRumble.Game.Online;
 
 /// <summary>The first byte of every payload the game sends over its connection.</summary>
-public enum MessageKind : byte
+internal enum MessageKind : byte
 {
     /// <summary>Host → peer, once accepted: the peer's index and seats.</summary>
     Welcome = 1,

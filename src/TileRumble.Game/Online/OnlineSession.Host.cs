@@ -17,6 +17,7 @@ public sealed partial class OnlineSession
     private readonly int[] _lastHashFrame = new int[MaxMachines];
     private readonly int[][] _characters = new int[MaxMachines][];
     private double _lastRoster;
+    private readonly RateLimit _refusalNotes = new(5, int.MaxValue);
     private readonly List<NetPeer> _connections = new();
 
     // a copy, so a drop while walking it does not change the list underneath
@@ -76,6 +77,8 @@ public sealed partial class OnlineSession
         if (refusal is not null)
         {
             request.Reject(System.Text.Encoding.UTF8.GetBytes(refusal));
+            // a flood of greetings gets its refusals, but the log a few lines of them a second
+            if (!_refusalNotes.Allow(Now, 0)) return;
             var why = version.Length > 0 && version != _options.Version
                 ? $"refused a machine at {request.RemoteEndPoint}: it runs version {version} and this game is version {_options.Version}"
                 : $"refused a machine at {request.RemoteEndPoint}: {refusal}";

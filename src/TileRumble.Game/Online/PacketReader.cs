@@ -7,7 +7,7 @@ namespace TileRumble.Game.Online;
 /// Reads a received payload field by field, checking every length against what is left, so a short,
 /// long or garbled packet is a <see cref="BadPacketException"/> and never an index out of range.
 /// </summary>
-public ref struct PacketReader(ReadOnlySpan<byte> data)
+internal ref struct PacketReader(ReadOnlySpan<byte> data)
 {
     private readonly ReadOnlySpan<byte> _data = data;
     private int _at;

@@ -4,7 +4,7 @@ using System.Text;
 namespace TileRumble.Game.Online;
 
 /// <summary>Builds one payload in the layout <see cref="PacketReader"/> reads.</summary>
-public sealed class PacketWriter
+internal sealed class PacketWriter
 {
     private byte[] _buffer = new byte[64];
 

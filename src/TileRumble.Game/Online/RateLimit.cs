@@ -1,7 +1,7 @@
 namespace TileRumble.Game.Online;
 
 /// <summary>What one peer may send per second: a number of messages and of bytes, counted over each whole second.</summary>
-public sealed class RateLimit(int messagesPerSecond, int bytesPerSecond)
+internal sealed class RateLimit(int messagesPerSecond, int bytesPerSecond)
 {
     private double _windowStart = double.NegativeInfinity;
     private int _messages;
