@@ -11,6 +11,13 @@ namespace TileRumble.Game.Online;
 /// checked field by field, each machine's traffic is capped per second, and one that breaks a rule is
 /// dropped. The match itself sees only <see cref="TryTakeFrame"/>'s actions, never a socket.
 /// </summary>
+/// <remarks>
+/// A game loop (the window's, or <see cref="OnlineMatchRunner"/> headless) does, each frame: <see cref="Poll"/>;
+/// while <see cref="NeedsLocalInput"/>, <see cref="SubmitLocal"/> its players' actions; then, if
+/// <see cref="TryTakeFrame"/> gives every seat's actions, apply them and step the game once, and every
+/// <see cref="HashEvery"/> frames <see cref="ReportHash"/>; if not, draw the frame as it stands and show
+/// <see cref="Waiting"/> once it has lasted <see cref="OnlineWait.ShowAfterSeconds"/>.
+/// </remarks>
 public sealed partial class OnlineSession : IDisposable
 {
     public const int MaxMachines = 4;
