@@ -11,6 +11,7 @@ public sealed partial class OnlineSession
     private const int HostMessagesPerSecond = 20_000;
     private const int HostBytesPerSecond = 1024 * 1024;
     private const double FinishWaitSeconds = 5.0;
+    private const double StopWaitSeconds = 2.0;
 
     private readonly Dictionary<int, ulong> _ownHashes = new();
     private readonly Dictionary<int, ulong>[] _peerHashes = Enumerable.Range(0, MaxMachines).Select(_ => new Dictionary<int, ulong>()).ToArray();
@@ -208,8 +209,9 @@ public sealed partial class OnlineSession
             Raise(OnlineEventKind.PeerDropped, $"{peer.Name} {why}", peer.Index);
             return;
         }
-        // told once: a silence the host saw and the connection's own time-out are the same departure
-        if (peer.State is PeerState.Finished or PeerState.Dropped) return;
+        // told once: a silence the host saw and the connection's own time-out are the same departure;
+        // and once the match has stopped, everyone leaving is no news
+        if (peer.State is PeerState.Finished or PeerState.Dropped || Stopped != StopKind.None) return;
         var from = _timelines[peer.Index]!.Next;
         peer.State = PeerState.Dropped;
         peer.ComputerFrom = from;
@@ -244,8 +246,12 @@ public sealed partial class OnlineSession
                 if (!peer.IsLocal && now - wait.Since > SilenceLimit(peer)) Drop(peer, $"has not answered for {SilenceSeconds:0} s", disconnect: true);
         if (Local?.State == PeerState.Finished && !Done)
         {
-            var others = _peers.All(p => p.IsLocal || p.State is PeerState.Finished or PeerState.Dropped);
-            if (others || Stopped != StopKind.None || now - _finishedAt > FinishWaitSeconds)
+            // a stopped match is over once everyone has had the word (they leave on it); a finished one
+            // once everyone has finished too, so no one misses the host's last frames
+            var others = Stopped != StopKind.None
+                ? Connections().Count == 0
+                : _peers.All(p => p.IsLocal || p.State is PeerState.Finished or PeerState.Dropped);
+            if (others || now - _finishedAt > (Stopped != StopKind.None ? StopWaitSeconds : FinishWaitSeconds))
             {
                 Done = true;
                 _net.DisconnectAll();

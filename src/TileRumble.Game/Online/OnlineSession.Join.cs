@@ -138,6 +138,8 @@ public sealed partial class OnlineSession
                     r.End();
                     if (stop == StopKind.Desync && frame > 0) DesyncFrame = frame;
                     Stop(stop, why);
+                    // leaving on the word tells the host everyone has had it
+                    _net.DisconnectAll();
                     break;
                 }
                 default:

@@ -227,7 +227,7 @@ public sealed partial class OnlineSession : IDisposable
             _writer.Begin(MessageKind.Finished);
             SendToHost(_writer.Span);
         }
-        if (Stopped != StopKind.None) Done = true;
+        if (!IsHost && Stopped != StopKind.None) Done = true;
     }
 
     private double _finishedAt;
@@ -247,7 +247,7 @@ public sealed partial class OnlineSession : IDisposable
         Stopped = kind;
         StopMessage = message;
         Waiting = null;
-        if (Local?.State == PeerState.Finished) Done = true;
+        if (!IsHost && Local?.State == PeerState.Finished) Done = true;
         Raise(OnlineEventKind.Stopped, message);
     }
 
