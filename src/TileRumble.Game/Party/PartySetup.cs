@@ -56,6 +56,9 @@ public sealed class PartySetup
         }
     }
 
+    /// <summary>Each seat's character, when the seats chose them (an online match agrees them); none: player 1's saved one and the next models along.</summary>
+    public IReadOnlyList<int>? Characters { get; set; }
+
     /// <summary>
     /// The next scene loads play party rounds of <paramref name="humans"/> humans. Seats after the first
     /// take the gamepad layout with no pad yet: whoever seats them hands out the devices.
@@ -81,6 +84,7 @@ public sealed class PartySetup
         Level = null;
         Slots = [];
         PlayOnLoad = false;
+        Characters = null;
         On = false;
     }
 
