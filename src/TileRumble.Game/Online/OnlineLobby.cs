@@ -228,7 +228,8 @@ public sealed class OnlineLobby : Component
     {
         Say(e.Message);
         // what the host hears of others (a refusal, one leaving the lobby) goes on its note line
-        if (Match is null && e.Kind is OnlineEventKind.Refused or OnlineEventKind.PeerDropped or OnlineEventKind.PeerJoined)
+        if (Match is null && e.Kind is OnlineEventKind.Refused or OnlineEventKind.PeerDropped or OnlineEventKind.PeerJoined
+            && !(e.Peer is { } peer && Session?.Local?.Index == peer))
             Note.Text = char.ToUpperInvariant(e.Message[0]) + e.Message[1..];
     }
 
@@ -459,7 +460,7 @@ public sealed class OnlineLobby : Component
         if (p.IsLocal) who += " (this computer)";
         var players = string.Join(", ", p.Seats.Select(seat => SeatName(s, seat).Replace(" (here)", "", StringComparison.Ordinal) is var n && n != PlayerController.SeatName(seat)
             ? $"{PlayerController.SeatName(seat)} {n}" : n));
-        var trip = p.IsHost ? "—" : p.RoundTripMs.ToString(CultureInfo.InvariantCulture) + " ms round trip";
-        return $"{who}:  {players}  ·  {trip}";
+        // every round trip is to the host, so the host's own row has none
+        return p.IsHost ? $"{who}:  {players}" : $"{who}:  {players}  ·  {p.RoundTripMs.ToString(CultureInfo.InvariantCulture)} ms round trip";
     }
 }
