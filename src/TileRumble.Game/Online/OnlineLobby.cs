@@ -425,6 +425,13 @@ public sealed class OnlineLobby : Component
 
     protected override void OnDisable() => CloseSession();
 
+    // the game closing is this computer leaving: a host's word ends the match for all at once
+    protected override void OnAppQuit()
+    {
+        if (Session is { Stopped: StopKind.None } s) s.Quit(s.IsHost ? "the host left: the match is over" : "this computer left the match");
+        CloseSession();
+    }
+
     // the name a seat goes by on this screen: this computer's own players by theirs, the others' as P1 to P4
     private string SeatName(OnlineSession s, int seat)
     {
