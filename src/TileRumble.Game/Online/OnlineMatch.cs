@@ -58,6 +58,9 @@ public sealed class OnlineMatch : IDisposable
 
     public MatchTerms Terms => _terms;
 
+    /// <summary>The lockstep session the frames come from.</summary>
+    public OnlineSession Session => _session;
+
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
     public OnlineRecord Record { get; }
 

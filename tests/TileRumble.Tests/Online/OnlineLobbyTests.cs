@@ -108,6 +108,88 @@ public sealed class OnlineLobbyTests
         Assert.Null(Online(guest).Session);
     }
 
+    // host and guest in a started match, both past that many frames
+    private static (GameHarness Host, GameHarness Guest) InMatch(int frames)
+    {
+        var (host, guest) = HostAndJoin();
+        Assert.True(Pump(host, guest, () => Online(host).Session!.Peers.Count == 2 && Online(guest).Session!.Local is not null));
+        host.Click("StartOnline");
+        Assert.True(Pump(host, guest, () => Online(host).Match is { } a && a.Frames >= frames && Online(guest).Match is { } b && b.Frames >= frames),
+            string.Join("\n", host.Log.Concat(guest.Log)));
+        return (host, guest);
+    }
+
+    [Fact]
+    public void A_guest_leaving_mid_match_is_played_by_the_computer_and_the_host_plays_on()
+    {
+        var (host, guest) = InMatch(60);
+        using var h = host;
+        using var g = guest;
+        var ho = Online(host);
+        var go = Online(guest);
+        guest.Press("Escape");
+        Assert.True(Pump(host, guest, () => go.MessageShade.ActiveSelf && ho.Match?.Notice is not null), string.Join("\n", host.Log.Concat(guest.Log)));
+        Assert.Contains("left the match", go.Message.Text, StringComparison.Ordinal);
+        Assert.Equal("Peer 2 dropped out: the computer plays its fighters", ho.Match!.Notice);
+        var at = ho.Match.Frames;
+        // the host's match goes on alone, without waiting
+        host.Step(60);
+        Assert.True(ho.Match.Frames >= at + 55, $"{ho.Match.Frames} frames after {at}");
+        Assert.Null(ho.Match.WaitingText);
+        Assert.True(ho.Playing);
+    }
+
+    [Fact]
+    public void A_match_waiting_for_a_guest_holds_still_and_after_half_a_second_says_whom_it_waits_for()
+    {
+        var (host, guest) = InMatch(30);
+        using var h = host;
+        using var g = guest;
+        var match = Online(host).Match!;
+        // the guest's game stops taking frames (a busy computer): the host runs out of its actions
+        var clock = Stopwatch.StartNew();
+        while (match.Session.Waiting is null && clock.Elapsed.TotalSeconds < 2) host.Step();
+        Assert.Null(match.WaitingText);
+        // what was on its way arrives; then nothing more comes
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        var stood = match.Frames;
+        while (match.Session.Waiting is { } w && match.Session.Now - w.Since < OnlineWait.ShowAfterSeconds + 0.05)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(stood, match.Frames);
+        Assert.Equal("Waiting for peer 2…", match.WaitingText);
+        Assert.True(Online(host).Playing);
+        // the guest comes back: both play on and the line goes
+        Assert.True(Pump(host, guest, () => match.Frames >= stood + 30));
+        Assert.Null(match.WaitingText);
+    }
+
+    [Fact]
+    public void A_desync_stops_the_match_on_both_with_a_message_and_each_writes_its_record()
+    {
+        var (host, guest) = InMatch(100);
+        using var h = host;
+        using var g = guest;
+        var ho = Online(host);
+        var go = Online(guest);
+        // the guest's match goes a hair out of step, as a bug on one computer would make it
+        go.Match!.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position += new System.Numerics.Vector3(0.001f, 0, 0);
+        Assert.True(Pump(host, guest, () => ho.MessageShade.ActiveSelf && go.MessageShade.ActiveSelf), string.Join("\n", host.Log.Concat(guest.Log)));
+        foreach (var (game, online) in new[] { (host, ho), (guest, go) })
+        {
+            Assert.Contains("went out of step", online.Message.Text, StringComparison.Ordinal);
+            Assert.Contains("record of it: online-", online.Message.Text, StringComparison.Ordinal);
+            Assert.Single(Directory.GetFiles(Path.Combine(game.Options.DataDir, "replays"), "online-*.replay"));
+            Assert.False(online.Playing);
+        }
+    }
+
     [Fact]
     public void A_guest_on_another_version_is_refused_with_the_reason_on_both_sides()
     {
