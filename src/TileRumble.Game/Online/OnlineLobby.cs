@@ -330,7 +330,9 @@ public sealed class OnlineLobby : Component
     private void Play(OnlineSession s)
     {
         var dir = Path.Combine(Runtime.Options.DataDir, "online-match");
-        Match = new OnlineMatch(s, dir);
+        // the match's effects sound through this game's device, as the player set it; its music plays on
+        var heard = Runtime.TryGetService<Platform.ISoundOutput>() is { } device ? new Replays.PlaybackSound(device, Runtime.Prefs) : null;
+        Match = new OnlineMatch(s, dir, heard);
         Match.Game.Runtime.ScreenAspect = Runtime.ScreenAspect;
         _bots = s.Local!.Seats.Select(seat => (AutoplayBot?)new AutoplayBot(unchecked(s.Terms!.Seed * 31 + seat))).ToArray();
         foreach (var seat in _seats) Runtime.Players.Watch(seat.Probe);

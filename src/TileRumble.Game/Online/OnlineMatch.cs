@@ -33,15 +33,18 @@ public sealed class OnlineMatch : IDisposable
     private bool _played;
     private double _noticeUntil;
 
-    /// <summary>Builds the match from the session's terms in <paramref name="dataDir"/>, a folder of its own that goes with it.</summary>
-    public OnlineMatch(OnlineSession session, string dataDir)
+    /// <summary>
+    /// Builds the match from the session's terms in <paramref name="dataDir"/>, a folder of its own that
+    /// goes with it; its sounds are played on <paramref name="heard"/> when given.
+    /// </summary>
+    public OnlineMatch(OnlineSession session, string dataDir, Platform.ISoundOutput? heard = null)
     {
         _session = session;
         _terms = session.Terms ?? throw new InvalidOperationException("the match has not begun");
         _dataDir = dataDir;
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         Directory.CreateDirectory(dataDir);
-        Game = GameHarness.Start(new GameHarnessOptions(dataDir, _terms.Seed) { Offline = true });
+        Game = GameHarness.Start(new GameHarnessOptions(dataDir, _terms.Seed) { Offline = true, Heard = heard });
         var setup = Game.Runtime.GetService<PartySetup>();
         setup.Begin(Game.Runtime, _terms.Humans);
         setup.Level = _terms.Level;
@@ -111,6 +114,9 @@ public sealed class OnlineMatch : IDisposable
         }
         if (!_session.TryTakeFrame(_seats)) return false;
         Apply();
+        // the match's own sound switch would decide what is heard; the player's does instead (through
+        // the device the lobby gave), and only sound reads it, so the match plays out the same
+        if (Game.Runtime.Shared.Get<AudioManager>() is { } audio) audio.isCheckVoloumn = 1;
         Game.Step();
         Frames = _session.Frame;
         if (Frames % OnlineSession.HashEvery == 0)

@@ -97,6 +97,11 @@ public sealed class OnlineLobbyTests
         var hostFighter = ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position;
         Assert.Equal(hostFighter, go.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position);
 
+        // the match's effects are heard through the game's own sound device
+        Assert.True(Pump(host, guest, () => ho.Match!.Game.SoundsPlayed.Count > 0 || ho.Match.Over), "no sound in the match");
+        Assert.NotEmpty(ho.Match.Game.SoundsPlayed);
+        Assert.Contains(ho.Match.Game.SoundsPlayed[^1], host.SoundsPlayed);
+
         // the host leaves: the match ends for both, each with a message whose OK goes back to the start screen
         host.Press("Escape");
         Assert.True(Pump(host, guest, () => ho.MessageShade.ActiveSelf && go.MessageShade.ActiveSelf), string.Join("\n", host.Log.Concat(guest.Log)));
