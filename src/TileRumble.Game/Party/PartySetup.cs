@@ -22,6 +22,9 @@ public sealed class PartySetup
     /// <summary>The level a party plays; none plays the save's own level (which a party never raises).</summary>
     public int? Level { get; set; }
 
+    /// <summary>The party's standings over its rounds; a new party (or another number of humans) starts afresh.</summary>
+    public PartyTally Tally { get; private set; } = new(0);
+
     /// <summary>
     /// The next scene loads play party rounds of <paramref name="humans"/> humans. Seats after the first
     /// take the gamepad layout with no pad yet: whoever seats them hands out the devices.
@@ -30,6 +33,7 @@ public sealed class PartySetup
     {
         if (humans is < 1 or > MaxHumans) throw new ArgumentOutOfRangeException(nameof(humans), humans, $"a party has 1 to {MaxHumans} humans");
         runtime.Players.SetCount(humans, _ => DefaultBindings.For(ControlLayout.Gamepad));
+        if (!On || Humans != humans) Tally = new PartyTally(humans);
         Humans = humans;
         On = true;
     }
@@ -38,6 +42,9 @@ public sealed class PartySetup
     public void End(Runtime runtime)
     {
         runtime.Players.SetCount(1, _ => new Bindings());
+        // player 1 alone reads every gamepad again, whichever pad it was handed in the party
+        runtime.Players[0].PadSlot = InputPlayer.AnyPad;
+        Tally = new PartyTally(0);
         Humans = 1;
         Level = null;
         On = false;
