@@ -41,6 +41,13 @@ public static class ReplayCodec
             json.WriteString("date", replay.Date.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
             json.WriteNumber("matchIndex", replay.MatchIndex);
             json.WriteString("result", replay.Result);
+            if (replay.Party is { } party)
+            {
+                json.WriteStartObject("party");
+                json.WriteNumber("seats", party.Seats);
+                json.WriteNumber("level", party.Level);
+                json.WriteEndObject();
+            }
             json.WriteString("prefs", replay.Prefs);
             json.WriteString("frames", Convert.ToBase64String(Pack(replay.Frames)));
             json.WriteEndObject();
@@ -99,8 +106,9 @@ public static class ReplayCodec
 
             // a file from before the players' actions were recorded has no format number: it is format 1
             var format = root.TryGetProperty("replayFormat", out var fv) && fv.ValueKind == JsonValueKind.Number && fv.TryGetInt32(out var n) ? n : 1;
-            if (format != ReplayFile.FormatVersion)
-                throw new ReplayException($"this replay was recorded in replay format {format} and this version of the game plays format {ReplayFile.FormatVersion}: only the version that recorded a match can play it back exactly");
+            if (format is < ReplayFile.OldestFormat or > ReplayFile.FormatVersion)
+                throw new ReplayException($"this replay was recorded in replay format {format} and this version of the game plays formats {ReplayFile.OldestFormat} to {ReplayFile.FormatVersion}: only the version that recorded a match can play it back exactly");
+            var party = format >= 3 ? Party(root) : null;
 
             var frameSeconds = Number(root, "frameSeconds", e => e.GetSingle());
             if (!(frameSeconds > 0f && frameSeconds <= 0.1f)) throw Broken("frameSeconds");
@@ -137,9 +145,22 @@ public static class ReplayCodec
                 Prefs = prefs,
                 MatchIndex = Number(root, "matchIndex", e => e.GetInt32()),
                 Result = Text(root, "result", 64 * 1024),
+                Party = party,
                 Frames = Unpack(packed),
             };
         }
+    }
+
+    /// <summary>The party of a round, when the file has one: 1 to 4 seats and the level they played.</summary>
+    private static PartyReplay? Party(JsonElement root)
+    {
+        if (!root.TryGetProperty("party", out var p)) return null;
+        if (p.ValueKind != JsonValueKind.Object) throw Broken("party");
+        var seats = Number(p, "seats", e => e.GetInt32());
+        var level = Number(p, "level", e => e.GetInt32());
+        if (seats is < 1 or > PlayerInputs.MaxPlayers) throw Broken("party seats");
+        if (level < 1) throw Broken("party level");
+        return new PartyReplay(seats, level);
     }
 
     private static ReplayException Broken(string what) => new($"the replay file is damaged ({what})");
