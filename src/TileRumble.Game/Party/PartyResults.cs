@@ -21,6 +21,9 @@ public sealed class PartyResults : Component
     public GameObject Panel = null!;
     public Label Title = null!;
     public Button Rematch = null!;
+    public Button ChangeCharacters = null!;
+    public Button Watch = null!;
+    public Button Leave = null!;
     public List<PartyStandingsRow> Rows = new();
 
     public bool Shown => Panel.ActiveSelf;

@@ -41,9 +41,9 @@ public static class PartyResultsBuilder
         var watch = shade.AddComponent<WatchReplay>();
         results.Rematch = Button(card, "Rematch", "REMATCH", BottomCenter, new Vector2(-510, -95), new Vector2(330, 120), Green, results.OnRematch, 48);
         results.Rematch.IsMain = true;
-        Button(card, "ChangeCharacters", "CHANGE\nCHARACTERS", BottomCenter, new Vector2(-170, -95), new Vector2(330, 120), Blue, results.OnChangeCharacters, 36);
-        Button(card, "PartyWatchReplay", "WATCH\nREPLAY", BottomCenter, new Vector2(170, -95), new Vector2(330, 120), Purple, watch.OnWatch, 36);
-        Button(card, "LeaveParty", "LEAVE", BottomCenter, new Vector2(510, -95), new Vector2(330, 120), Red, results.OnLeave, 48);
+        results.ChangeCharacters = Button(card, "ChangeCharacters", "CHANGE\nCHARACTERS", BottomCenter, new Vector2(-170, -95), new Vector2(330, 120), Blue, results.OnChangeCharacters, 36);
+        results.Watch = Button(card, "PartyWatchReplay", "WATCH\nREPLAY", BottomCenter, new Vector2(170, -95), new Vector2(330, 120), Purple, watch.OnWatch, 36);
+        results.Leave = Button(card, "LeaveParty", "LEAVE", BottomCenter, new Vector2(510, -95), new Vector2(330, 120), Red, results.OnLeave, 48);
         shade.SetActive(false);
         return results;
     }

@@ -1,0 +1,208 @@
+using System.Text.Json;
+using TileRumble.Engine.Input;
+using TileRumble.Game;
+using TileRumble.Game.Party;
+using TileRumble.Game.Screens;
+using TileRumble.Tests.Support;
+
+namespace TileRumble.Tests.Party;
+
+/// <summary>
+/// The party's results panel as the humans meet it: after each round every human's place in its colour
+/// and the standings over the rounds, Rematch by mouse, pad or keyboard for the same party again, and
+/// Leave back to the single-player start screen.
+/// </summary>
+public sealed class PartyStandingsTests
+{
+    /// <summary>Seats a party as the lobby would: player 1 on the keyboard and mouse, each other human on a pad of its own.</summary>
+    internal static PartySetup Seat(GameHarness game, int humans, int level)
+    {
+        var setup = game.Runtime.GetService<PartySetup>();
+        setup.Begin(game.Runtime, humans);
+        setup.Level = level;
+        game.Runtime.Players[0].PadSlot = InputPlayer.NoPad;
+        for (var seat = 1; seat < humans; seat++)
+        {
+            game.PlugPad(seat);
+            game.Runtime.Players[seat].PadSlot = seat;
+        }
+        game.LoadScene(SceneNames.GamePlay);
+        return setup;
+    }
+
+    /// <summary>Nobody steers: the tiles let every human down in turn, and the panel comes up.</summary>
+    internal static int[] PlayToThePanel(GameHarness game)
+    {
+        var round = game.Find<PartyRound>();
+        var results = game.Find<PartyResults>();
+        Assert.False(results.Shown);
+        Assert.True(game.RunUntil(() => round.Over, 300), "the round did not end");
+        var places = round.Places();
+        game.Seconds(PartyResults.ShowAfter / 2);
+        Assert.False(results.Shown, "the panel came up over the last fall");
+        Assert.True(game.RunUntil(() => results.Shown, PartyResults.ShowAfter), "no party results panel");
+        // the single-player result screen and its gift box are not a party's
+        var cm = game.Find<CanvasManager>();
+        Assert.False(cm.Panel_EndGame.ActiveInHierarchy);
+        Assert.False(cm.GiftBox.ActiveInHierarchy);
+        Assert.False(cm.YouWin.ActiveInHierarchy || cm.YouLose.ActiveInHierarchy);
+        return places;
+    }
+
+    /// <summary>The rows as shown, top to bottom: seat, place text, its colour, round points, total, leader mark.</summary>
+    private static List<(int Seat, string Place, TileRumble.Engine.Rendering.Color4 Colour, string Round, string Total, bool Leads)> Shown(GameHarness game) =>
+        game.Find<PartyResults>().Rows.Where(r => r.gameObject.ActiveInHierarchy)
+            .Select(r => (r.ShownSeat, r.Place.Text, r.Place.Color, r.RoundPoints.Text, r.Total.Text, r.Leads.gameObject.ActiveInHierarchy)).ToList();
+
+    public static TheoryData<int, int, int> Parties => new() { { 2, 4, 3 }, { 3, 9, 20 }, { 4, 17, 50 } };
+
+    [Theory]
+    [MemberData(nameof(Parties))]
+    public void Each_round_shows_the_places_and_the_standings_and_Rematch_plays_the_same_party_again(int humans, int seed, int level)
+    {
+        using var game = TestGame.Start(seed);
+        var setup = Seat(game, humans, level);
+        var totals = new int[humans];
+        // Play and Rematch by mouse in the first round, by player 2's pad in the second, by the keyboard in the third
+        for (var n = 1; n <= 3; n++)
+        {
+            var round = game.Find<PartyRound>();
+            Assert.Equal(humans, round.Humans.Count);
+            if (n == 1) game.PressPlay();
+            else if (n == 2) game.PressPad(1, PadButton.South);
+            else game.Press("Enter");
+            Assert.False(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf, $"Play was not pressed in round {n}");
+
+            var places = PlayToThePanel(game);
+            Assert.Equal(humans, places.Distinct().Count());
+            var points = PartyTally.Score(places);
+            for (var s = 0; s < humans; s++) totals[s] += points[s];
+
+            var rows = Shown(game);
+            Assert.Equal(humans, rows.Count);
+            Assert.Equal(Enumerable.Range(0, humans).OrderBy(s => places[s]), rows.Select(r => r.Seat));
+            var best = totals.Max();
+            foreach (var row in rows)
+            {
+                Assert.Equal(PlayerPlace.Ordinal(places[row.Seat]), row.Place);
+                Assert.Equal(PartyColours.Colours[row.Seat], row.Colour);
+                Assert.Equal("+" + points[row.Seat], row.Round);
+                Assert.Equal(totals[row.Seat].ToString(System.Globalization.CultureInfo.InvariantCulture), row.Total);
+                Assert.Equal(totals[row.Seat] == best && totals.Any(t => t < best), row.Leads);
+            }
+            Assert.Equal("ROUND " + n, game.Find<PartyResults>().Title.Text);
+            Assert.Equal(n, setup.Tally.Rounds);
+            Assert.Equal(totals, setup.Tally.Points);
+            if (n == 3) break;
+
+            var before = game.Find<PartyRound>();
+            if (n == 1) game.Click("Rematch");
+            else game.PressPad(1, PadButton.South);
+            game.Step();
+            Assert.NotSame(before, game.Find<PartyRound>());
+            Assert.True(setup.On);
+            Assert.Equal(humans, game.Runtime.Players.All.Count);
+        }
+
+        // Leave by the keyboard: the focus walks to it with Tab, Enter presses it
+        var leave = game.Find<PartyResults>().Leave;
+        for (var i = 0; i < 4 && game.Runtime.Input.Focused != leave; i++) game.Press("Tab");
+        Assert.Same(leave, game.Runtime.Input.Focused);
+        game.Press("Enter");
+        game.Step();
+
+        Assert.False(setup.On);
+        Assert.Equal(0, setup.Tally.Rounds);
+        Assert.Single(game.Runtime.Players.All);
+        Assert.Equal(InputPlayer.AnyPad, game.Runtime.Players[0].PadSlot);
+        Assert.Null(game.Runtime.Find<PartyRound>(includeInactive: true));
+        Assert.Null(game.Runtime.Find<PartyResults>(includeInactive: true));
+        Assert.True(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf);
+    }
+
+    [Fact]
+    public void Change_characters_keeps_the_party_and_its_standings()
+    {
+        using var game = TestGame.Start(3);
+        var setup = Seat(game, 2, 3);
+        game.PressPlay();
+        PlayToThePanel(game);
+        var points = setup.Tally.Points.ToArray();
+
+        game.Click("ChangeCharacters");
+        game.Step();
+
+        Assert.True(setup.On);
+        Assert.Equal(2, game.Find<PartyRound>().Humans.Count);
+        Assert.Equal(1, setup.Tally.Rounds);
+        Assert.Equal(points, setup.Tally.Points);
+        Assert.False(game.Find<PartyResults>().Shown);
+    }
+
+    /// <summary>Keys of the single player's progress: level, coins, gift counters, the daily reward, characters and gloves.</summary>
+    private static readonly string[] ProgressKeys =
+        ["level", "levelgift", "levelMain", "COIN", "GiftBoxDue", "GiftOnLine", "TimeGiftOnLine", "HumanDaily", "COUNTDAY", "COUNTDAYDONE", "DATENOW",
+         "CHARACTER", "CHARACTER_3", "Boxer", "HintMatches"];
+
+    private static Dictionary<string, string?> Progress(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+        return ProgressKeys.ToDictionary(k => k, k => doc.RootElement.TryGetProperty(k, out var v) ? v.GetRawText() : null);
+    }
+
+    [Fact]
+    public void Party_rounds_through_the_panel_leave_the_saved_progress_as_it_was()
+    {
+        var dir = TestGame.NewDataDir();
+        TestGame.Save(dir, s =>
+        {
+            s.SetInt("level", 7);
+            s.SetInt("levelgift", 5);
+            s.SetInt("levelMain", 2);
+            s.SetInt("COIN", 480);
+            s.SetInt("GiftOnLine", 0);
+            s.SetFloat("TimeGiftOnLine", 300f);
+            s.SetInt("CHARACTER", 3);
+            s.SetInt("CHARACTER_3", 1);
+            s.SetInt("Boxer", 1);
+            s.SetInt("HintMatches", 1);
+            // yesterday's date: a single-player start screen would roll the day and offer a reward
+            s.SetString("DATENOW", "03/03/2027");
+            s.SetInt("COUNTDAY", 2);
+            s.SetInt("COUNTDAYDONE", 2);
+        });
+        var file = Path.Combine(dir, "prefs.json");
+        var before = Progress(file);
+        Assert.Equal("480", before["COIN"]);
+
+        using var game = TestGame.Start(seed: 12, dataDir: dir);
+        Seat(game, 3, 2);
+        for (var n = 0; n < 2; n++)
+        {
+            game.PressPlay();
+            Assert.Contains(PlayToThePanel(game), p => p <= 3);
+            game.Click("Rematch");
+            game.Step();
+        }
+        game.Prefs.Flush();
+
+        Assert.Equal(before, Progress(file));
+    }
+
+    public static TheoryData<int[], int[]> Scores => new()
+    {
+        // two humans: the one who outlasts the other scores, and the top three of all fighters one more
+        { [1, 7], [2, 0] },
+        { [9, 4], [0, 1] },
+        { [2, 3], [2, 1] },
+        { [1, 5, 12, 3], [4, 1, 0, 3] },
+        { [6, 1, 9, 14], [2, 4, 1, 0] },
+        // a round cut off with two humans still in: neither outlasted the other, both beat the one out
+        { [0, 0, 8], [1, 1, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scores))]
+    public void A_round_scores_a_point_per_human_outlasted_and_one_for_the_top_three(int[] places, int[] points) =>
+        Assert.Equal(points, PartyTally.Score(places));
+}
