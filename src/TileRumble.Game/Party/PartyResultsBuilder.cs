@@ -13,8 +13,8 @@ namespace TileRumble.Game.Party;
 /// </summary>
 public static class PartyResultsBuilder
 {
-    private static readonly Vector2 CardSize = new(1440, 900);
-    private const float FirstRowY = 250, RowStep = 118, RowHeight = 104;
+    private static readonly Vector2 CardSize = new(1440, 880);
+    private const float FirstRowY = 240, RowStep = 112, RowHeight = 98;
     // the columns' centres, from the card's left edge
     private const float ChipX = 190, PlaceX = 480, RoundX = 790, TotalX = 1030, LeadsX = 1260;
 
@@ -22,7 +22,8 @@ public static class PartyResultsBuilder
     {
         var shade = Fill(canvas, "PartyResults");
         shade.AddComponent(new Panel { Color = new Color4(0, 0, 0.05f, 0.6f), CornerRadius = 0, Modal = true });
-        var card = Panel(shade, "Card", Center, Vector2.Zero, CardSize, Solid, 48);
+        // a little above the middle, clear of the banner along the foot of the screen
+        var card = Panel(shade, "Card", Center, new Vector2(0, -15), CardSize, Solid, 48);
         card.GetComponent<Panel>()!.Border = Gold;
         card.GetComponent<Panel>()!.BorderWidth = 8f;
         var title = Text(card, "Title", "ROUND 1", TopCenter, new Vector2(0, 80), new Vector2(900, 100), 84, Gold);
@@ -36,14 +37,14 @@ public static class PartyResultsBuilder
         for (var i = 0; i < PartySetup.MaxHumans; i++) results.Rows.Add(Row(card, i));
 
         Plain(Text(card, "Scoring", "1 point for every friend you outlast · 1 more for a top-3 finish", TopCenter,
-            new Vector2(0, FirstRowY + PartySetup.MaxHumans * RowStep + 10), new Vector2(1300, 50), 34, Color4.Rgb(190, 196, 230)));
+            new Vector2(0, FirstRowY + PartySetup.MaxHumans * RowStep - 12), new Vector2(1300, 50), 36, Color4.Rgb(190, 196, 230)));
 
         var watch = shade.AddComponent<WatchReplay>();
-        results.Rematch = Button(card, "Rematch", "REMATCH", BottomCenter, new Vector2(-510, -95), new Vector2(330, 120), Green, results.OnRematch, 48);
+        results.Rematch = Button(card, "Rematch", "REMATCH", BottomCenter, new Vector2(-510, -90), new Vector2(310, 116), Green, results.OnRematch, 48);
         results.Rematch.IsMain = true;
-        results.ChangeCharacters = Button(card, "ChangeCharacters", "CHANGE\nCHARACTERS", BottomCenter, new Vector2(-170, -95), new Vector2(330, 120), Blue, results.OnChangeCharacters, 36);
-        results.Watch = Button(card, "PartyWatchReplay", "WATCH\nREPLAY", BottomCenter, new Vector2(170, -95), new Vector2(330, 120), Purple, watch.OnWatch, 36);
-        results.Leave = Button(card, "LeaveParty", "LEAVE", BottomCenter, new Vector2(510, -95), new Vector2(330, 120), Red, results.OnLeave, 48);
+        results.ChangeCharacters = Button(card, "ChangeCharacters", "CHANGE\nCHARACTERS", BottomCenter, new Vector2(-170, -90), new Vector2(310, 116), Blue, results.OnChangeCharacters, 36);
+        results.Watch = Button(card, "PartyWatchReplay", "WATCH\nREPLAY", BottomCenter, new Vector2(170, -90), new Vector2(310, 116), Purple, watch.OnWatch, 36);
+        results.Leave = Button(card, "LeaveParty", "LEAVE", BottomCenter, new Vector2(510, -90), new Vector2(310, 116), Red, results.OnLeave, 48);
         shade.SetActive(false);
         return results;
     }
