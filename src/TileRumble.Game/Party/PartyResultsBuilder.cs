@@ -57,7 +57,7 @@ public static class PartyResultsBuilder
         var y = FirstRowY + index * RowStep;
         var row = Panel(card, "Row" + index, TopCenter, new Vector2(0, y), new Vector2(CardSize.X - 120, RowHeight), new Color4(1, 1, 1, 0.07f), 30);
         float X(float cardX) => cardX - 60; // the row starts 60 in from the card's edge
-        var chip = Panel(row, "Chip", LeftCenter, new Vector2(X(ChipX), 0), new Vector2(150, 80), PartyColours.Colours[index], 24);
+        var chip = Panel(row, "Chip", LeftCenter, new Vector2(X(ChipX), 0), new Vector2(150, 80), PartyColours.Of(index), 24);
         var seat = Text(chip, "Seat", PartyColours.Names[index], Center, Vector2.Zero, new Vector2(150, 80), 52);
         var place = Text(row, "Place", "", LeftCenter, new Vector2(X(PlaceX), 0), new Vector2(260, 90), 68);
         var points = Text(row, "RoundPoints", "", LeftCenter, new Vector2(X(RoundX), 0), new Vector2(220, 90), 60);

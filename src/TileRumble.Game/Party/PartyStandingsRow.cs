@@ -19,7 +19,7 @@ public sealed class PartyStandingsRow : Component
     public void Show(int seat, string place, int roundPoints, int total, bool leads)
     {
         ShownSeat = seat;
-        var colour = PartyColours.Colours[seat];
+        var colour = PartyColours.Of(seat);
         Chip.Color = colour;
         Seat.Text = PartyColours.Names[seat];
         Place.Text = place;

@@ -85,7 +85,7 @@ public sealed class PartyStandingsTests
             foreach (var row in rows)
             {
                 Assert.Equal(PlayerPlace.Ordinal(places[row.Seat]), row.Place);
-                Assert.Equal(PartyColours.Colours[row.Seat], row.Colour);
+                Assert.Equal(PartyColours.Of(row.Seat), row.Colour);
                 Assert.Equal("+" + points[row.Seat], row.Round);
                 Assert.Equal(totals[row.Seat].ToString(System.Globalization.CultureInfo.InvariantCulture), row.Total);
                 Assert.Equal(totals[row.Seat] == best && totals.Any(t => t < best), row.Leads);
