@@ -121,7 +121,7 @@ public sealed class PartyStandingsTests
     }
 
     [Fact]
-    public void Change_characters_keeps_the_party_and_its_standings()
+    public void Change_characters_by_a_pad_keeps_the_party_and_its_standings()
     {
         using var game = TestGame.Start(3);
         var setup = Seat(game, 2, 3);
@@ -129,7 +129,19 @@ public sealed class PartyStandingsTests
         PlayToThePanel(game);
         var points = setup.Tally.Points.ToArray();
 
-        game.Click("ChangeCharacters");
+        // Esc or a pad's B on the panel ends nothing: one stray press among four players must not break up the party
+        var results = game.Find<PartyResults>();
+        game.Press("Escape");
+        game.PressPad(1, PadButton.East);
+        Assert.True(results.Shown);
+        Assert.True(setup.On);
+
+        // player 2's pad: the first push lands the focus on Rematch, the next goes right to Change characters, A presses it
+        game.PressPad(1, PadButton.DpadRight);
+        Assert.Same(results.Rematch, game.Runtime.Input.Focused);
+        game.PressPad(1, PadButton.DpadRight);
+        Assert.Same(results.ChangeCharacters, game.Runtime.Input.Focused);
+        game.PressPad(1, PadButton.South);
         game.Step();
 
         Assert.True(setup.On);
