@@ -30,7 +30,7 @@ public sealed class PartyPictureStage(int? level)
 
     public static bool Knows(string name) => name == Name;
 
-    private bool _seated;
+    private bool _seated, _noted;
     private int _frames, _drops, _shownFor;
 
     public void Update(Runtime runtime)
@@ -51,7 +51,13 @@ public sealed class PartyPictureStage(int? level)
         if (runtime.Shared.Get<PartyRound>() is not { } round || runtime.Shared.Get<PartyResults>() is not { } results) return;
         if (results.Shown)
         {
-            if (setup.Tally.Rounds >= Rounds || ++_shownFor < FramesBeforeRematch) return;
+            if (setup.Tally.Rounds >= Rounds)
+            {
+                if (!_noted) runtime.Log.Write($"Picture: the party's standings after round {Rounds} are up at frame {_frames}");
+                _noted = true;
+                return;
+            }
+            if (++_shownFor < FramesBeforeRematch) return;
             _shownFor = 0;
             _drops = 0;
             results.Rematch.Press();
