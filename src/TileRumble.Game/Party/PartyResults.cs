@@ -32,6 +32,7 @@ public sealed class PartyResults : Component
 
     protected override void OnUpdate()
     {
+        if (PartyLobbyReturn.TakeDue(Runtime) && Runtime.Shared.Get<PartyLobby>() is { } lobby) lobby.Open(keepSeats: true);
         if (Shown || !Round.Over || Runtime.Time.Now < Round.OverAt + ShowAfter) return;
         Show();
     }

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Party;
 
 namespace TileRumble.Game.Replays;
 
@@ -46,6 +47,22 @@ public static class ReplayCodec
                 json.WriteStartObject("party");
                 json.WriteNumber("seats", party.Seats);
                 json.WriteNumber("level", party.Level);
+                if (party.PlayOnLoad) json.WriteBoolean("playOnLoad", true);
+                if (party.Slots.Count > 0)
+                {
+                    json.WriteStartArray("slots");
+                    foreach (var slot in party.Slots)
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("device", slot.Device.Layout.ToString());
+                        json.WriteNumber("pad", slot.Device.Pad);
+                        json.WriteNumber("character", slot.Character);
+                        json.WriteString("name", slot.Name);
+                        json.WriteNumber("tint", slot.Tint);
+                        json.WriteEndObject();
+                    }
+                    json.WriteEndArray();
+                }
                 json.WriteEndObject();
             }
             json.WriteString("prefs", replay.Prefs);
@@ -160,7 +177,43 @@ public static class ReplayCodec
         var level = Number(p, "level", e => e.GetInt32());
         if (seats is < 1 or > PlayerInputs.MaxPlayers) throw Broken("party seats");
         if (level < 1) throw Broken("party level");
-        return new PartyReplay(seats, level);
+        var playOnLoad = p.TryGetProperty("playOnLoad", out var pl)
+            ? pl.ValueKind is JsonValueKind.True or JsonValueKind.False ? pl.GetBoolean() : throw Broken("party playOnLoad")
+            : false;
+        var slots = p.TryGetProperty("slots", out var list) ? Slots(list, seats) : [];
+        return new PartyReplay(seats, level) { Slots = slots, PlayOnLoad = playOnLoad };
+    }
+
+    private const int MaxSlotNameChars = 64;
+
+    /// <summary>The lobby's seats: one per human, each on a device of its own, wearing a fighter the game has.</summary>
+    private static PartySlot[] Slots(JsonElement list, int seats)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != seats) throw Broken("party slots");
+        var slots = new PartySlot[seats];
+        var i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Broken("party slots");
+            var layout = Text(e, "device", 32) switch
+            {
+                nameof(Controls.ControlLayout.KeyboardLeft) => Controls.ControlLayout.KeyboardLeft,
+                nameof(Controls.ControlLayout.KeyboardRight) => Controls.ControlLayout.KeyboardRight,
+                nameof(Controls.ControlLayout.Gamepad) => Controls.ControlLayout.Gamepad,
+                _ => throw Broken("party slot device"),
+            };
+            var pad = Number(e, "pad", x => x.GetInt32());
+            if (layout == Controls.ControlLayout.Gamepad ? pad is < 0 or >= PlayerInputs.MaxPlayers : pad != -1) throw Broken("party slot device");
+            var character = Number(e, "character", x => x.GetInt32());
+            if (character < 0 || character >= Fighters.FighterLook.Characters.Length) throw Broken("party slot character");
+            var name = Text(e, "name", MaxSlotNameChars);
+            if (name.Length == 0) throw Broken("party slot name");
+            var tint = Number(e, "tint", x => x.GetInt32());
+            if (tint is < 0 or >= PlayerInputs.MaxPlayers) throw Broken("party slot tint");
+            slots[i++] = new PartySlot(new PartyDevice(layout, pad), character, name, tint);
+        }
+        if (slots.Select(s => s.Device).Distinct().Count() != seats) throw Broken("party slot device");
+        return slots;
     }
 
     private static ReplayException Broken(string what) => new($"the replay file is damaged ({what})");

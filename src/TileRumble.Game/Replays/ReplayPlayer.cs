@@ -54,8 +54,11 @@ public sealed class ReplayPlayer : IDisposable
             if (replay.Party is { } party)
             {
                 var setup = runtime.GetService<Party.PartySetup>();
-                setup.Begin(runtime, party.Seats);
+                if (party.Slots.Count > 0) setup.Begin(runtime, party.Slots);
+                else setup.Begin(runtime, party.Seats);
                 setup.Level = party.Level;
+                // a round the lobby started went in at once, with no press of Play to record
+                setup.PlayOnLoad = party.PlayOnLoad;
             }
             runtime.SetClock(replay.StartTime, replay.StartFrame);
             // the recorded scene was loaded by its first frame; so is this one

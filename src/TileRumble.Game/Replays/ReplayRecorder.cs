@@ -86,7 +86,8 @@ public sealed class ReplayRecorder : IDisposable
         runtime.Prefs.Flush();
         // a party round keeps its seats and level, and its number in the party, for its playback to seat the same party
         var party = runtime.TryGetService<Party.PartySetup>() is { On: true } setup
-            ? (new PartyReplay(setup.Humans, Arena.Gamemanager.LevelPlayed(runtime)), setup.Tally.Rounds + 1)
+            ? (new PartyReplay(setup.Humans, Arena.Gamemanager.LevelPlayed(runtime)) { Slots = setup.Slots.ToArray(), PlayOnLoad = setup.PlayOnLoad },
+                setup.Tally.Rounds + 1)
             : ((PartyReplay, int)?)null;
         _starting = (seed, File.Exists(runtime.Prefs.FilePath) ? File.ReadAllText(runtime.Prefs.FilePath) : "{}",
             runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault), party);

@@ -120,35 +120,91 @@ public sealed class PartyStandingsTests
         Assert.True(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf);
     }
 
-    [Fact]
-    public void Change_characters_by_a_pad_keeps_the_party_and_its_standings()
+    /// <summary>Two people seated through the lobby, as they would be: Space on the keyboard's left, A on pad 0, then P1's Space starts.</summary>
+    private static GameHarness LobbyParty(string? replays = null)
     {
-        using var game = TestGame.Start(3);
-        var setup = Seat(game, 2, 3);
-        game.PressPlay();
+        var dir = TestGame.NewDataDir();
+        TestGame.Save(dir, s =>
+        {
+            s.SetInt("level", 3);
+            for (var n = 1; n < 5; n++) s.SetInt("CHARACTER_" + n, 1);
+        });
+        var game = GameHarness.Start(new GameHarnessOptions(dir, 3, TestGame.Day) { CountryUrl = "", RecordReplaysTo = replays });
+        game.Step();
+        game.ClickOnStart("PartyBtn");
+        game.Press("Space");
+        game.PlugPad(0);
+        game.PressPad(0, PadButton.South);
+        game.Press("Space");
+        game.Step(3);
+        Assert.False(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf, "the lobby's start did not go into the round");
+        return game;
+    }
+
+    [Fact]
+    public void Change_characters_by_a_pad_opens_the_lobby_with_the_seats_and_standings_kept()
+    {
+        using var game = LobbyParty();
+        var setup = game.Runtime.GetService<PartySetup>();
+        var seats = setup.Slots.ToList();
         PlayToThePanel(game);
         var points = setup.Tally.Points.ToArray();
 
         // Esc or a pad's B on the panel ends nothing: one stray press among four players must not break up the party
         var results = game.Find<PartyResults>();
         game.Press("Escape");
-        game.PressPad(1, PadButton.East);
+        game.PressPad(0, PadButton.East);
         Assert.True(results.Shown);
         Assert.True(setup.On);
 
-        // player 2's pad: the first push lands the focus on Rematch, the next goes right to Change characters, A presses it
-        game.PressPad(1, PadButton.DpadRight);
+        // P2's pad: the first push lands the focus on Rematch, the next goes right to Change characters, A presses it
+        game.PressPad(0, PadButton.DpadRight);
         Assert.Same(results.Rematch, game.Runtime.Input.Focused);
-        game.PressPad(1, PadButton.DpadRight);
+        game.PressPad(0, PadButton.DpadRight);
         Assert.Same(results.ChangeCharacters, game.Runtime.Input.Focused);
-        game.PressPad(1, PadButton.South);
-        game.Step();
+        game.PressPad(0, PadButton.South);
+        game.Step(2);
 
-        Assert.True(setup.On);
-        Assert.Equal(2, game.Find<PartyRound>().Humans.Count);
+        var lobby = game.Find<PartyLobby>();
+        Assert.True(lobby.Shown);
+        Assert.Equal(seats, lobby.Slots);
+        // P2 picks another fighter and P1 starts: the next round is round 2 of the same standings
+        game.PressPad(0, PadButton.DpadRight);
+        var picked = lobby.Slots[1].Character;
+        Assert.NotEqual(seats[1].Character, picked);
+        game.Press("Space");
+        game.Step(3);
+        var round = game.Find<PartyRound>();
+        Assert.Equal(picked, round.Humans[1].list_PLAYER.FindIndex(m => m.ActiveSelf));
         Assert.Equal(1, setup.Tally.Rounds);
         Assert.Equal(points, setup.Tally.Points);
-        Assert.False(game.Find<PartyResults>().Shown);
+        PlayToThePanel(game);
+        Assert.Equal(2, setup.Tally.Rounds);
+        Assert.Equal("ROUND 2", game.Find<PartyResults>().Title.Text);
+    }
+
+    [Fact]
+    public void A_round_the_lobby_started_is_recorded_with_its_seats_and_plays_back_the_same()
+    {
+        var replays = TestGame.NewDataDir();
+        var game = LobbyParty(replays);
+        var seats = game.Runtime.GetService<PartySetup>().Slots.ToList();
+        var places = PlayToThePanel(game);
+        game.Click("Rematch");
+        game.Step();
+        game.Dispose();
+
+        var replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(Assert.Single(new TileRumble.Game.Replays.ReplayStore(replays).List()));
+        Assert.Equal(new TileRumble.Game.Replays.PartyReplay(2, 3) { Slots = seats, PlayOnLoad = true }, replay.Party);
+        Assert.Contains($"\"places\":[{string.Join(",", places)}]", replay.Result);
+        using var player = new TileRumble.Game.Replays.ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
+        Assert.Equal(replay.Result, player.PlayToEnd());
+        var round = player.Runtime.Find<PartyRound>()!;
+        for (var seat = 0; seat < seats.Count; seat++)
+        {
+            Assert.Equal(seats[seat].Character, round.Humans[seat].list_PLAYER.FindIndex(m => m.ActiveSelf));
+            Assert.Equal(seats[seat].Name, round.Humans[seat].Name_Player.Text);
+        }
     }
 
     /// <summary>Keys of the single player's progress: level, coins, gift counters, the daily reward, characters and gloves.</summary>

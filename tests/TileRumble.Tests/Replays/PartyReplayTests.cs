@@ -67,7 +67,21 @@ public sealed class PartyReplayTests
         { "damaged (party level)", () => ReplayFileTests.Edited(j => j["party"] = new System.Text.Json.Nodes.JsonObject { ["seats"] = 2, ["level"] = 0 }) },
         { "damaged (party)", () => ReplayFileTests.Edited(j => j["party"] = "four") },
         { "damaged (seats)", () => ReplayFileTests.Edited(j => j["party"] = new System.Text.Json.Nodes.JsonObject { ["level"] = 3 }) },
+        { "damaged (party slot device)", () => WithSlots(Slot("Gamepad", 1, 0), Slot("Gamepad", 1, 2)) },
+        { "damaged (party slot device)", () => WithSlots(Slot("KeyboardLeft", 0, 0), Slot("Everything", -1, 2)) },
+        { "damaged (party slot character)", () => WithSlots(Slot("KeyboardLeft", -1, 0), Slot("Gamepad", 0, 99)) },
+        { "damaged (party slots)", () => WithSlots(Slot("KeyboardLeft", -1, 0)) },
     };
+
+    private static System.Text.Json.Nodes.JsonObject Slot(string device, int pad, int character) =>
+        new() { ["device"] = device, ["pad"] = pad, ["character"] = character, ["name"] = "P", ["tint"] = 0 };
+
+    // a party of two whose seats are these
+    private static byte[] WithSlots(params System.Text.Json.Nodes.JsonObject[] slots) =>
+        ReplayFileTests.Edited(j => j["party"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["seats"] = 2, ["level"] = 3, ["slots"] = new System.Text.Json.Nodes.JsonArray(slots.Cast<System.Text.Json.Nodes.JsonNode?>().ToArray()),
+        });
 
     [Theory]
     [MemberData(nameof(BrokenParty))]
