@@ -118,6 +118,11 @@ public sealed class PartyStandingsTests
         Assert.Null(game.Runtime.Find<PartyRound>(includeInactive: true));
         Assert.Null(game.Runtime.Find<PartyResults>(includeInactive: true));
         Assert.True(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf);
+
+        // the next match is the single player's again: its own result screen, its Replay
+        game.PressPlay();
+        Assert.True(TestGame.BotPlaysToTheResult(game, seed), "the single-player match never reached its result screen");
+        Assert.True(game.Find<CanvasManager>().Panel_EndGame.ActiveInHierarchy);
     }
 
     /// <summary>Two people seated through the lobby, as they would be: Space on the keyboard's left, A on pad 0, then P1's Space starts.</summary>
