@@ -217,7 +217,8 @@ public sealed class ReplayRecorder : IDisposable
     {
         _current = null;
         if (!r.Observer.Started || _frames.Count == 0) return;
-        _played++;
+        // party rounds are numbered within their party; the run's match numbers count the single player's
+        if (r.Party is null) _played++;
         var replay = Build(r, _played);
         var date = _runtime.Clock.Now;
         if (!SaveInBackground)

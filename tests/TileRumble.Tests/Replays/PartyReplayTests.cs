@@ -52,6 +52,28 @@ public sealed class PartyReplayTests
     }
 
     [Fact]
+    public void Party_rounds_are_numbered_in_their_party_and_leave_the_single_players_match_numbers_alone()
+    {
+        var replays = TestGame.NewDataDir();
+        var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 4, TestGame.Day) { CountryUrl = "", RecordReplaysTo = replays });
+        var runner = new PartyRunner(game, 4, 2, level: 3);
+        runner.PlayOne();
+        runner.PlayOne();
+        game.Step();
+        game.Runtime.GetService<PartySetup>().End(game.Runtime);
+        game.LoadScene(SceneNames.GamePlay);
+        game.PressPlay();
+        Assert.True(TestGame.BotPlaysToTheResult(game, 4));
+        game.Dispose();
+
+        var results = new ReplayStore(replays).List().Select(f => ReplayCodec.ReadFile(f).Result).ToList();
+        Assert.Equal(3, results.Count);
+        Assert.StartsWith("{\"round\":1,", results[0]);
+        Assert.StartsWith("{\"round\":2,", results[1]);
+        Assert.StartsWith("{\"match\":1,", results[2]);
+    }
+
+    [Fact]
     public void A_single_player_replay_of_format_2_still_plays_to_its_line()
     {
         var replay = ReplayCodec.Read(ReplayFileTests.Edited(j => j["replayFormat"] = 2));
