@@ -63,8 +63,12 @@ public sealed class PartyResults : Component
         Panel.SetActive(true);
     }
 
-    /// <summary>The same party plays the next round.</summary>
-    public void OnRematch() => Runtime.Shared.Get<CanvasManager>()!._Onreplay();
+    /// <summary>The same party goes straight into the next round, as the lobby's start does (after Replay's advert, when one is due).</summary>
+    public void OnRematch()
+    {
+        Setup.PlayOnLoad = true;
+        Runtime.Shared.Get<CanvasManager>()!._Onreplay();
+    }
 
     /// <summary>Back to the party lobby with the party and its standings kept, to pick other characters.</summary>
     public void OnChangeCharacters()

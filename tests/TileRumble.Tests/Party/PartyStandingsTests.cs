@@ -63,15 +63,14 @@ public sealed class PartyStandingsTests
         using var game = TestGame.Start(seed);
         var setup = Seat(game, humans, level);
         var totals = new int[humans];
-        // Play and Rematch by mouse in the first round, by player 2's pad in the second, by the keyboard in the third
+        // Play by mouse; Rematch by mouse after the first round and by player 2's pad after the second,
+        // each going straight into the next round
+        game.PressPlay();
         for (var n = 1; n <= 3; n++)
         {
             var round = game.Find<PartyRound>();
             Assert.Equal(humans, round.Humans.Count);
-            if (n == 1) game.PressPlay();
-            else if (n == 2) game.PressPad(1, PadButton.South);
-            else game.Press("Enter");
-            Assert.False(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf, $"Play was not pressed in round {n}");
+            Assert.False(game.Find<CanvasManager>().PanelStart_Game.ActiveSelf, $"round {n} did not begin");
 
             var places = PlayToThePanel(game);
             Assert.Equal(humans, places.Distinct().Count());
@@ -199,9 +198,18 @@ public sealed class PartyStandingsTests
         game.Step();
         game.Dispose();
 
-        var replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(Assert.Single(new TileRumble.Game.Replays.ReplayStore(replays).List()));
+        // the round played, and the one Rematch went straight into, cut short here
+        var files = new TileRumble.Game.Replays.ReplayStore(replays).List();
+        Assert.Equal(2, files.Count);
+        var replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(files[0]);
         Assert.Equal(new TileRumble.Game.Replays.PartyReplay(2, 3) { Slots = seats, PlayOnLoad = true }, replay.Party);
         Assert.Contains($"\"places\":[{string.Join(",", places)}]", replay.Result);
+        var rematch = TileRumble.Game.Replays.ReplayCodec.ReadFile(files[1]);
+        Assert.True(rematch.Party!.PlayOnLoad);
+        Assert.StartsWith("{\"round\":2,", rematch.Result);
+        using (var again = new TileRumble.Game.Replays.ReplayPlayer(rematch, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory)))
+            Assert.Equal(rematch.Result, again.PlayToEnd());
+
         using var player = new TileRumble.Game.Replays.ReplayPlayer(replay, TileRumble.Engine.ResourceLoader.FindAssets(AppContext.BaseDirectory));
         Assert.Equal(replay.Result, player.PlayToEnd());
         var round = player.Runtime.Find<PartyRound>()!;
@@ -250,9 +258,9 @@ public sealed class PartyStandingsTests
 
         using var game = TestGame.Start(seed: 12, dataDir: dir);
         Seat(game, 3, 2);
+        game.PressPlay();
         for (var n = 0; n < 2; n++)
         {
-            game.PressPlay();
             Assert.Contains(PlayToThePanel(game), p => p <= 3);
             game.Click("Rematch");
             game.Step();
