@@ -28,7 +28,8 @@ internal sealed class PlayerHighlight
 
     public void Begin(Runtime runtime, Vector3 cameraPos)
     {
-        var player = runtime.Shared.Get<PlayerController>();
+        // the player's own fighter is the one the camera follows (another seat's, on an online guest's screen)
+        var player = runtime.Shared.Get<CameraController>()?.Potrol?.GetComponent<PlayerController>() ?? runtime.Shared.Get<PlayerController>();
         _plate = player?.Heath;
         _player = player is { gameObject.ActiveInHierarchy: true } ? player.gameObject : null;
         _eye = cameraPos;

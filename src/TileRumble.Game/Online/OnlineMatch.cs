@@ -52,6 +52,8 @@ public sealed class OnlineMatch : IDisposable
         var local = session.Local!;
         _mine = new ActionState[local.Seats.Count];
         Record = new OnlineRecord(_terms, local.Index);
+        // every screen names the seats alike, P1 to P4, as the lobby lists them (only the plates read it)
+        Game.Prefs.SetString(Progress.SaveKeys.NAME_PLAYER, PlayerController.SeatName(0));
         Game.LoadScene(SceneNames.GamePlay);
         session.Happened += Heard;
     }
@@ -137,6 +139,7 @@ public sealed class OnlineMatch : IDisposable
         if (!_played)
         {
             _played = true;
+            FollowOwnFighter(round);
             Game.Find<CanvasManager>().Btn_Play.Press();
             _start = Game.Time;
             _end = _start + _terms.RoundSeconds;
@@ -146,6 +149,16 @@ public sealed class OnlineMatch : IDisposable
         var gm = Game.Find<Gamemanager>();
         Result = new PartyResult(Gamemanager.LevelPlayed(Game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
             Math.Round((round.Over ? round.OverAt : Game.Time) - _start, 2), round.Over);
+    }
+
+    // the camera follows this computer's own first fighter, and the window marks that one as the
+    // player's; the camera is the picture alone, so each screen may follow another fighter
+    private void FollowOwnFighter(PartyRound round)
+    {
+        var seat = _session.Local!.Seats[0];
+        if (seat == 0 || seat >= round.Humans.Count || Game.Runtime.Shared.Get<CameraController>() is not { } camera) return;
+        camera.Potrol = round.Humans[seat].gameObject;
+        camera._Reset();
     }
 
     private void Apply()

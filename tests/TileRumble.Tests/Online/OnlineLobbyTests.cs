@@ -97,6 +97,12 @@ public sealed class OnlineLobbyTests
         var hostFighter = ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position;
         Assert.Equal(hostFighter, go.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position);
 
+        // each screen follows its own computer's fighter, and names the seats alike
+        var guestRound = go.Match.Game.Runtime.Shared.Get<PartyRound>()!;
+        Assert.Same(guestRound.Humans[1].gameObject, go.Match.Game.Runtime.Shared.Get<TileRumble.Game.Fighters.CameraController>()!.Potrol);
+        Assert.Same(ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].gameObject, ho.Match.Game.Runtime.Shared.Get<TileRumble.Game.Fighters.CameraController>()!.Potrol);
+        Assert.Equal(["P1", "P2"], guestRound.Humans.Select(p => p.Name_Player.Text));
+
         // the match's effects are heard through the game's own sound device
         Assert.True(Pump(host, guest, () => ho.Match!.Game.SoundsPlayed.Count > 0 || ho.Match.Over), "no sound in the match");
         Assert.NotEmpty(ho.Match.Game.SoundsPlayed);
