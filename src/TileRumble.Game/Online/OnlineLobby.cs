@@ -151,8 +151,9 @@ public sealed class OnlineLobby : Component
         return SeatsOf(_partySlots);
     }
 
+    // a seat the party lobby named P2 to P4 by its place goes by its online seat's name instead
     private static List<OnlineSeat> SeatsOf(IReadOnlyList<PartySlot> slots) =>
-        slots.Select(s => new OnlineSeat(s.Name, s.Character,
+        slots.Select(s => new OnlineSeat(Enumerable.Range(1, PartySetup.MaxHumans - 1).Any(k => s.Name == PlayerController.SeatName(k)) ? "" : s.Name, s.Character,
             new DeviceProbe(DefaultBindings.For(s.Device.Layout), s.Device.IsGamepad ? s.Device.Pad : InputPlayer.NoPad))).ToList();
 
     /// <summary>
@@ -442,7 +443,7 @@ public sealed class OnlineLobby : Component
             var at = -1;
             for (var i = 0; i < local.Seats.Count; i++)
                 if (local.Seats[i] == seat) at = i;
-            if (at >= 0 && at < _seats.Count) return _seats[at].Name + " (here)";
+            if (at >= 0 && at < _seats.Count) return (_seats[at].Name.Length > 0 ? _seats[at].Name : PlayerController.SeatName(seat)) + " (here)";
         }
         return PlayerController.SeatName(seat);
     }

@@ -38,7 +38,7 @@ public sealed class OnlineLobbyTests
     private static OnlineLobby Online(GameHarness game) => game.Find<OnlineLobby>();
 
     /// <summary>The host seats a gamepad and hosts; the other seats the keyboard's left half and joins it by address.</summary>
-    private static (GameHarness Host, GameHarness Guest) HostAndJoin(Action<OnlineLobby>? guestSetup = null)
+    private static (GameHarness Host, GameHarness Guest) HostAndJoin(Action<OnlineLobby>? guestSetup = null, int guestSeats = 1)
     {
         var host = LobbyGame(3, "Zoë");
         var guest = LobbyGame(5, "Ada");
@@ -50,6 +50,7 @@ public sealed class OnlineLobbyTests
         var port = Online(host).Session!.LocalPort;
 
         guest.Press("Space");
+        if (guestSeats == 2) guest.Press("Enter");
         guestSetup?.Invoke(Online(guest));
         guest.Click("Join");
         Assert.True(Online(guest).JoinShade.ActiveSelf);
@@ -199,6 +200,23 @@ public sealed class OnlineLobbyTests
             Assert.Single(Directory.GetFiles(Path.Combine(game.Options.DataDir, "replays"), "online-*.replay"));
             Assert.False(online.Playing);
         }
+    }
+
+    [Fact]
+    public void Two_players_at_the_guests_computer_take_the_next_two_seats_and_play_in_step()
+    {
+        var (host, guest) = HostAndJoin(guestSeats: 2);
+        using var h = host;
+        using var g = guest;
+        var ho = Online(host);
+        var go = Online(guest);
+        Assert.True(Pump(host, guest, () => ho.Session!.HumansJoined == 3 && go.Session!.Peers.Count == 2));
+        Assert.Contains("Peer 2:  P2, P3", ho.Rows[1].Text, StringComparison.Ordinal);
+        Assert.Contains("P2 Ada, P3  ·", go.Rows[1].Text, StringComparison.Ordinal);
+        host.Click("StartOnline");
+        Assert.True(Pump(host, guest, () => ho.Match is { Frames: >= 120 } && go.Match is { Frames: >= 120 }));
+        Assert.Equal(3, go.Match!.Game.Runtime.Shared.Get<PartyRound>()!.Humans.Count);
+        Assert.Equal(ho.Match!.Hashes[120], go.Match.Hashes[120]);
     }
 
     [Fact]
