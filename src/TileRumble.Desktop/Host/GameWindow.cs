@@ -162,6 +162,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
     public Runtime Shown => _playback?.Player.Runtime ?? OnlineMatch?.Game.Runtime ?? Runtime;
 
+    /// <summary>True while an online session runs (its lobby or its match).</summary>
+    private bool Online => Runtime.Shared.Get<TileRumble.Game.Online.OnlineLobby>() is { Session: not null };
+
     /// <summary>The online match on screen instead of the game, while one is played.</summary>
     private TileRumble.Game.Online.OnlineMatch? OnlineMatch =>
         Runtime.Shared.Get<TileRumble.Game.Online.OnlineLobby>() is { Playing: true, Match: { } match } ? match : null;
@@ -274,7 +277,8 @@ public sealed class GameWindow : IDisposable
             Settings.Fullscreen = _window.Fullscreen;
         }
         KeepAspect();
-        if (FollowMinimized()) return;
+        // a minimised window still plays its part in an online match: the others would wait for it
+        if (FollowMinimized() && !Online) return;
         if (_playback is not null)
         {
             UpdatePlayback(dt);
@@ -326,7 +330,7 @@ public sealed class GameWindow : IDisposable
     private void FollowFocus()
     {
         // an online match runs on for the others whatever window has the focus
-        if (Runtime.Shared.Get<TileRumble.Game.Online.OnlineLobby>() is { Session: not null }) return;
+        if (Online) return;
         if (!_options.Autoplay) _focusPause.Follow(Runtime, Raylib.IsWindowFocused());
     }
 
