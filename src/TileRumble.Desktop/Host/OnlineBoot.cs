@@ -30,6 +30,32 @@ public static class OnlineBoot
         }
     }
 
+    /// <summary>Plays a machine's record of an online match again (what a desync leaves), on a fresh save of its own.</summary>
+    public static int PlayBack(string file, TextWriter output, TextWriter errors)
+    {
+        OnlineRecord record;
+        try
+        {
+            record = OnlineRecord.Read(file);
+        }
+        catch (Game.Replays.ReplayException e)
+        {
+            errors.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return 2;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-online-{Environment.ProcessId}");
+        try
+        {
+            return OnlineHeadless.PlayBack(record, dir, output);
+        }
+        finally
+        {
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
     // between packets there is nothing to do: the loop rests a millisecond rather than spin a core
 #pragma warning disable RS0030
     private static void Idle() => Thread.Sleep(1);
