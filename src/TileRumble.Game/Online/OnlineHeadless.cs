@@ -73,6 +73,8 @@ public static class OnlineHeadless
     {
         using var session = OnlineSession.Join(host, port, options);
         Tell(session, errors);
+        // a host name that names no machine stops the session before anyone listens
+        if (session.StopMessage is { } early) errors.WriteLine("tile-rumble: " + early);
         var until = session.Now + LobbySeconds;
         while (session.Terms is null)
         {
