@@ -4,15 +4,17 @@ namespace TileRumble.Desktop.Host;
 
 /// <summary>
 /// Online play without a window: hosts or joins, then plays the agreed rounds with a bot per player at
-/// this machine, printing each round's line. Each run plays on a fresh save of its own, as every
-/// machine must, so the players' own saves play no part; a desync's record goes into --data-dir's
-/// replays/ when one is named, else into the working folder.
+/// this machine, printing each round's line. Each run plays on a fresh save of its own (in a folder
+/// of the temporary one, or of --data-dir when one is named), as every machine must, so the players'
+/// own saves play no part; a desync's record goes into --data-dir's replays/ when one is named, else
+/// into the working folder.
 /// </summary>
 public static class OnlineBoot
 {
     public static int Run(HeadlessOptions options, OnlineRole role, TextWriter output, Func<bool>? stop, TextWriter errors)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"tile-rumble-online-{Environment.ProcessId}");
+        // the fresh save lives under --data-dir when one is named, so nothing is left elsewhere even by a kill
+        var dir = Path.Combine(options.DataDirGiven ? options.DataDir : Path.GetTempPath(), $"tile-rumble-online-{Environment.ProcessId}");
         var records = options.DataDirGiven ? Path.Combine(options.DataDir, "replays") : Directory.GetCurrentDirectory();
         var online = new OnlineOptions { LocalPlayers = role.LocalPlayers };
         try
