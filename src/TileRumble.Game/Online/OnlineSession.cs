@@ -65,6 +65,7 @@ public sealed partial class OnlineSession : IDisposable
             UpdateTime = 5,
             IPv6Enabled = true,
             UnconnectedMessagesEnabled = false,
+            EnableStatistics = true,
         };
         _listener.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader.GetRemainingBytesSpan());
         _listener.PeerConnectedEvent += Connected;
@@ -111,6 +112,9 @@ public sealed partial class OnlineSession : IDisposable
 
     /// <summary>The last events, oldest first.</summary>
     public IReadOnlyList<OnlineEvent> History => _history;
+
+    /// <summary>UDP bytes this machine has sent and received, LiteNetLib's own packets included.</summary>
+    public (long Sent, long Received) Traffic => (_net.Statistics.BytesSent, _net.Statistics.BytesReceived);
 
     /// <summary>Seconds on the session's clock, the one <see cref="OnlineWait.Since"/> is on.</summary>
     public double Now => _options.Clock();

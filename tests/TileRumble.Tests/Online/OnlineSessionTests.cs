@@ -79,6 +79,9 @@ public class OnlineSessionTests
             Assert.Equal(d, wait.Frame);
             Assert.Equal(1, Assert.Single(wait.For).Index);
             Assert.Equal(100.0, wait.Since);
+            Assert.False(wait.Shown(100.4));
+            Assert.True(wait.Shown(100.5));
+            Assert.Equal("Waiting for peer 2", wait.Message);
             clock += 1;
             Assert.False(host.TryTakeFrame(seats));
             Assert.Equal(100.0, host.Waiting!.Since);
