@@ -178,7 +178,8 @@ public sealed partial class OnlineSession : IDisposable
                 _waitFrame = Frame;
                 _waitSince = Now;
             }
-            Waiting = new OnlineWait(Frame, _waitingFor.ToArray(), _waitSince);
+            // polled every frame while it lasts: a new wait only when whom it waits for has changed
+            if (!SameWait()) Waiting = new OnlineWait(Frame, _waitingFor.ToArray(), _waitSince);
             return false;
         }
         foreach (var peer in _peers)
@@ -190,6 +191,14 @@ public sealed partial class OnlineSession : IDisposable
         Waiting = null;
         _waitFrame = -1;
         Frame++;
+        return true;
+    }
+
+    private bool SameWait()
+    {
+        if (Waiting is not { } w || w.Frame != Frame || w.For.Count != _waitingFor.Count) return false;
+        for (var i = 0; i < _waitingFor.Count; i++)
+            if (w.For[i] != _waitingFor[i]) return false;
         return true;
     }
 

@@ -37,6 +37,18 @@ public class HostilePacketTests
         { "running far ahead", true, (me, d) => Enumerable.Range(d, InputTimeline.MaxLead + 2).Select(f => Input(me, f, Act())).ToArray(), $"is more than {InputTimeline.MaxLead} frames ahead" },
     };
 
+    [Fact]
+    public void AGreetingWithAControlCharacterIsRefused()
+    {
+        using var host = OnlineSession.Host(0);
+        var events = new List<OnlineEvent>();
+        host.Happened += events.Add;
+        using var guest = OnlineSession.Join("127.0.0.1", host.LocalPort, new OnlineOptions { Version = "0.9\u001b[2J" });
+        Assert.True(Pump.Until(() => guest.Stopped != StopKind.None, 10, host, guest));
+        Assert.Equal("the host refused this machine: not a Tile Rumble greeting (a text holds control characters)", guest.StopMessage);
+        Assert.DoesNotContain(events, e => e.Message.Contains('\u001b'));
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void AMalformedPacketDropsItsSender(string what, bool inMatch, Func<int, int, byte[][]> payloads, string reason)
