@@ -23,7 +23,6 @@ public sealed class OnlineMatchRunner
     private readonly AutoplayBot?[] _computer = new AutoplayBot?[PartySetup.MaxHumans];
     private readonly FrameSeat[] _seats = new FrameSeat[PartySetup.MaxHumans];
     private readonly ActionState[] _mine;
-    private readonly ulong[] _held = new ulong[PartySetup.MaxHumans];
     private int _stepped;
 
     /// <summary>Seats the agreed humans on <paramref name="game"/>; <paramref name="idle"/> is called while a frame waits for the network.</summary>
@@ -120,7 +119,6 @@ public sealed class OnlineMatchRunner
     private void Apply()
     {
         var humans = _game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        var actions = _game.Runtime.Players.Actions.All;
         for (var seat = 0; seat < _terms.Humans; seat++)
         {
             var s = _seats[seat];
@@ -134,14 +132,6 @@ public sealed class OnlineMatchRunner
             Record.Add(action, s.Computer);
             var stick = action.Stick;
             _game.Move(seat + 1, stick.X, stick.Y);
-            var changed = action.Held ^ _held[seat];
-            for (var id = 0; changed != 0 && id < actions.Count; id++, changed >>= 1)
-            {
-                if ((changed & 1) == 0 || actions[id] == Controls.GameActions.Move) continue;
-                if ((action.Held >> id & 1) != 0) _game.Hold(actions[id].Name, seat + 1);
-                else _game.Release(actions[id].Name, seat + 1);
-            }
-            _held[seat] = action.Held;
         }
     }
 

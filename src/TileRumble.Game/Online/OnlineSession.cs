@@ -301,12 +301,10 @@ public sealed partial class OnlineSession : IDisposable
         foreach (var peer in _peers) peer.State = PeerState.Playing;
     }
 
-    // every action the game declares may be held; a bit past them is no action of this game
-    private static ulong HeldMask()
-    {
-        var n = Controls.GameActions.Declared.All.Count;
-        return n >= 64 ? ulong.MaxValue : (1ul << n) - 1;
-    }
+    // A seat of an online round steers with its Move stick alone. The held actions travel too, for the
+    // buttons a round may take later, but none is taken yet: one machine holding Pause, Back or Confirm
+    // would open a panel on every screen and stall the round for all.
+    private static ulong HeldMask() => 0;
 
     private OnlinePeer? PeerAt(int index)
     {
