@@ -38,6 +38,7 @@ public static class HeadlessBoot
     /// <summary>Plays a replay file to its end without a window and prints the line its match printed.</summary>
     private static int PlayBack(string file, string assetsDir, TextWriter output, TextWriter errors)
     {
+        if (Game.Online.OnlineRecord.Is(file)) return OnlineBoot.PlayBack(file, output, errors);
         ReplayFile replay;
         try
         {

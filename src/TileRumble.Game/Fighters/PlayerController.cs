@@ -67,7 +67,7 @@ public sealed class PlayerController : Component
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
         var slot = Party.PartySetup.SlotOf(Runtime, Seat);
-        // a seat the lobby filled wears its pick; an online match's agreed seats wear theirs; one seated
+        // a seat the lobby filled wears its pick; one an online match agreed, the agreed one; one seated
         // without either, the next model along from player 1's
         if (slot is not null) c = slot.Character;
         else if (Runtime.TryGetService<Party.PartySetup>() is { On: true, Characters: { } chosen } && Seat < chosen.Count) c = chosen[Seat];

@@ -5,7 +5,7 @@ public enum OnlineEventKind
     /// <summary>A peer joined the lobby (host: accepted it; others: saw it in the roster).</summary>
     PeerJoined,
 
-    /// <summary>A connection was refused, here or by the host; the message says why.</summary>
+    /// <summary>The host refused a machine that asked to join; the message says why (the refused machine hears it as <see cref="Stopped"/>).</summary>
     Refused,
 
     /// <summary>The terms are agreed and the match begins.</summary>

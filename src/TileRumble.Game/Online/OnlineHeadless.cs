@@ -73,6 +73,8 @@ public static class OnlineHeadless
     {
         using var session = OnlineSession.Join(host, port, options);
         Tell(session, errors);
+        // a host name that names no machine stops the session before anyone listens
+        if (session.StopMessage is { } early) errors.WriteLine("tile-rumble: " + early);
         var until = session.Now + LobbySeconds;
         while (session.Terms is null)
         {
@@ -122,5 +124,24 @@ public static class OnlineHeadless
         if (session.Stopped == StopKind.Desync && recordDir is not null)
             errors.WriteLine("tile-rumble: this machine's record of the match: " + runner.Record.WriteTo(recordDir, session.StopMessage ?? "desync"));
         return 1;
+    }
+
+    /// <summary>
+    /// Plays a machine's record of an online match again on a fresh save in <paramref name="dataDir"/>:
+    /// the line of every round it finished, then where it ends and the match's hash there.
+    /// </summary>
+    public static int PlayBack(OnlineRecord record, string dataDir, TextWriter output)
+    {
+        using var game = GameHarness.Start(new GameHarnessOptions(dataDir, record.Terms.Seed) { Offline = true });
+        game.Runtime.Drawn = false;
+        var runner = new OnlineMatchRunner(game, record);
+        for (var i = 0; i < record.Terms.Matches; i++)
+        {
+            if (runner.PlayOne() is not { } r) break;
+            output.WriteLine(PartyRunner.ToJson(i + 1, r));
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"record_end\":true,\"machine\":{record.Machine + 1},\"frames\":{runner.Frames},\"hash\":\"{MatchHash.Of(game.Runtime):x16}\"}}"));
+        return 0;
     }
 }

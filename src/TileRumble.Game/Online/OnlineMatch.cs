@@ -26,7 +26,6 @@ public sealed class OnlineMatch : IDisposable
     private readonly AutoplayBot?[] _computer = new AutoplayBot?[PartySetup.MaxHumans];
     private readonly FrameSeat[] _seats = new FrameSeat[PartySetup.MaxHumans];
     private readonly ActionState[] _mine;
-    private readonly ulong[] _held = new ulong[PartySetup.MaxHumans];
     private readonly Dictionary<int, ulong> _hashes = new();
     private double _end;
     private double _start;
@@ -164,7 +163,6 @@ public sealed class OnlineMatch : IDisposable
     private void Apply()
     {
         var humans = Game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        var actions = Game.Runtime.Players.Actions.All;
         for (var seat = 0; seat < _terms.Humans; seat++)
         {
             var s = _seats[seat];
@@ -176,16 +174,9 @@ public sealed class OnlineMatch : IDisposable
                 action = ActionState.FromStick(_computer[seat]!.Steer(Game.Runtime, human));
             }
             Record.Add(action, s.Computer);
+            // a seat steers with its stick alone: a held Pause would stop the match on every screen
             var stick = action.Stick;
             Game.Move(seat + 1, stick.X, stick.Y);
-            var changed = action.Held ^ _held[seat];
-            for (var id = 0; changed != 0 && id < actions.Count; id++, changed >>= 1)
-            {
-                if ((changed & 1) == 0 || actions[id] == Controls.GameActions.Move) continue;
-                if ((action.Held >> id & 1) != 0) Game.Hold(actions[id].Name, seat + 1);
-                else Game.Release(actions[id].Name, seat + 1);
-            }
-            _held[seat] = action.Held;
         }
     }
 

@@ -15,38 +15,50 @@ namespace TileRumble.Game.Online;
 public sealed class OnlineMatchRunner
 {
     private readonly GameHarness _game;
-    private readonly OnlineSession _session;
+    private readonly OnlineSession? _session;
+    private readonly OnlineRecord? _playback;
     private readonly MatchTerms _terms;
     private readonly Action _idle;
     private readonly AutoplayBot?[] _local = new AutoplayBot?[PartySetup.MaxHumans];
     private readonly AutoplayBot?[] _computer = new AutoplayBot?[PartySetup.MaxHumans];
     private readonly FrameSeat[] _seats = new FrameSeat[PartySetup.MaxHumans];
     private readonly ActionState[] _mine;
-    private readonly ulong[] _held = new ulong[PartySetup.MaxHumans];
+    private int _stepped;
 
     /// <summary>Seats the agreed humans on <paramref name="game"/>; <paramref name="idle"/> is called while a frame waits for the network.</summary>
     public OnlineMatchRunner(GameHarness game, OnlineSession session, Action idle)
+        : this(game, session.Terms ?? throw new InvalidOperationException("the match has not begun"), session.Local!.Index, idle)
+    {
+        _session = session;
+        _mine = new ActionState[session.Local!.Seats.Count];
+        foreach (var seat in session.Local.Seats) _local[seat] = new AutoplayBot(unchecked(_terms.Seed * 31 + seat));
+    }
+
+    /// <summary>Plays a machine's record of a match again, frame by frame, to where it ends.</summary>
+    public OnlineMatchRunner(GameHarness game, OnlineRecord record) : this(game, record.Terms, record.Machine, () => { }) => _playback = record;
+
+    private OnlineMatchRunner(GameHarness game, MatchTerms terms, int machine, Action idle)
     {
         _game = game;
-        _session = session;
-        _terms = session.Terms ?? throw new InvalidOperationException("the match has not begun");
+        _terms = terms;
         _idle = idle;
+        _mine = [];
         var setup = game.Runtime.GetService<PartySetup>();
         setup.Begin(game.Runtime, _terms.Humans);
         setup.Level = _terms.Level;
         setup.Characters = _terms.Characters;
-        var local = session.Local!;
-        _mine = new ActionState[local.Seats.Count];
-        foreach (var seat in local.Seats) _local[seat] = new AutoplayBot(unchecked(_terms.Seed * 31 + seat));
-        Record = new OnlineRecord(_terms, local.Index);
+        Record = new OnlineRecord(_terms, machine);
         game.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>The game this machine plays the match on.</summary>
     public GameHarness Game => _game;
 
-    /// <summary>The session the frames come from.</summary>
-    public OnlineSession Session => _session;
+    /// <summary>The session the frames come from; none when a record is played back.</summary>
+    public OnlineSession? Session => _session;
+
+    /// <summary>Frames stepped so far.</summary>
+    public int Frames => _stepped;
 
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
     public OnlineRecord Record { get; }
@@ -60,29 +72,41 @@ public sealed class OnlineMatchRunner
     /// <summary>Steps one lockstep frame, waiting for the network as long as it must; false once the session has stopped.</summary>
     public bool Step()
     {
-        while (true)
+        if (_playback is not null)
         {
-            if (_session.Stopped != StopKind.None) return false;
-            if (QuitWhen?.Invoke() == true) _session.Quit(_session.IsHost ? "the host quit: the match is over" : "this machine quit");
-            _session.Poll();
-            while (_session.NeedsLocalInput) _session.SubmitLocal(Steer());
-            if (_session.TryTakeFrame(_seats)) break;
-            if (_session.Stopped != StopKind.None) return false;
-            _idle();
+            if (_stepped >= _playback.Frames) return false;
+            // the record holds what was applied, the computer's choices included
+            for (var seat = 0; seat < _terms.Humans; seat++) _seats[seat] = new FrameSeat(_playback.Action(_stepped, seat), false);
         }
+        else if (!TakeFrame()) return false;
         Apply();
         _game.Step();
-        var frames = _session.Frame;
-        if (frames % OnlineSession.HashEvery == 0) _session.ReportHash(frames, MatchHash.Of(_game.Runtime));
-        Stepped?.Invoke(frames);
+        _stepped++;
+        if (_session is not null && _stepped % OnlineSession.HashEvery == 0) _session.ReportHash(_stepped, MatchHash.Of(_game.Runtime));
+        Stepped?.Invoke(_stepped);
         return true;
+    }
+
+    private bool TakeFrame()
+    {
+        var session = _session!;
+        while (true)
+        {
+            if (session.Stopped != StopKind.None) return false;
+            if (QuitWhen?.Invoke() == true) session.Quit(session.IsHost ? "the host quit: the match is over" : "this machine quit");
+            session.Poll();
+            while (session.NeedsLocalInput) session.SubmitLocal(Steer());
+            if (session.TryTakeFrame(_seats)) return true;
+            if (session.Stopped != StopKind.None) return false;
+            _idle();
+        }
     }
 
     // this machine's humans, as their bots steer them now
     private ReadOnlySpan<ActionState> Steer()
     {
         var humans = _game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        var seats = _session.Local!.Seats;
+        var seats = _session!.Local!.Seats;
         for (var i = 0; i < seats.Count; i++)
         {
             var seat = seats[i];
@@ -95,28 +119,19 @@ public sealed class OnlineMatchRunner
     private void Apply()
     {
         var humans = _game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        var actions = _game.Runtime.Players.Actions.All;
         for (var seat = 0; seat < _terms.Humans; seat++)
         {
             var s = _seats[seat];
             var action = s.Action;
             if (s.Computer)
             {
-                _computer[seat] ??= new AutoplayBot(unchecked(_terms.Seed * 31 + seat + 7919 * _session.Frame));
+                _computer[seat] ??= new AutoplayBot(unchecked(_terms.Seed * 31 + seat + 7919 * _stepped));
                 var human = humans is not null && seat < humans.Count ? humans[seat] : null;
                 action = ActionState.FromStick(_computer[seat]!.Steer(_game.Runtime, human));
             }
             Record.Add(action, s.Computer);
             var stick = action.Stick;
             _game.Move(seat + 1, stick.X, stick.Y);
-            var changed = action.Held ^ _held[seat];
-            for (var id = 0; changed != 0 && id < actions.Count; id++, changed >>= 1)
-            {
-                if ((changed & 1) == 0 || actions[id] == Controls.GameActions.Move) continue;
-                if ((action.Held >> id & 1) != 0) _game.Hold(actions[id].Name, seat + 1);
-                else _game.Release(actions[id].Name, seat + 1);
-            }
-            _held[seat] = action.Held;
         }
     }
 

@@ -239,7 +239,8 @@ public sealed partial class OnlineSession
         foreach (var net in Connections())
             if (net.Tag is HostLink link)
                 link.Peer.RoundTripMs = Math.Clamp(net.RoundTripTime, 0, 60_000);
-        if (Terms is null && now - _lastRoster >= 1.0) SendRoster();
+        // once a second everyone hears the round trips, for the lobby and the match's network display
+        if (now - _lastRoster >= 1.0 && Stopped == StopKind.None) SendRoster();
         // a machine connected but silent in the match, whose actions the match waits for, is dropped too
         if (Waiting is { } wait)
             foreach (var peer in wait.For.ToArray())

@@ -23,7 +23,15 @@ public sealed partial class OnlineSession
         s._hostAddress = $"{host}:{port}";
         var w = new NetDataWriter();
         w.Put(Greeting(options));
-        s._host = s._net.Connect(host, port, w);
+        try
+        {
+            s._host = s._net.Connect(host, port, w);
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            s.Stop(StopKind.Fault, $"can't find the host {host}: {e.Message}");
+            return s;
+        }
         if (s._host is null) s.Stop(StopKind.Fault, $"could not reach {s._hostAddress}");
         return s;
     }
@@ -45,9 +53,7 @@ public sealed partial class OnlineSession
         if (Stopped != StopKind.None) return;
         if (info.Reason == DisconnectReason.ConnectionRejected)
         {
-            var why = ReadText(info.AdditionalData);
-            Raise(OnlineEventKind.Refused, "the host refused this machine: " + why);
-            Stop(StopKind.Fault, "the host refused this machine: " + why);
+            Stop(StopKind.Fault, "the host refused this machine: " + ReadText(info.AdditionalData));
             return;
         }
         if (Local?.State == PeerState.Finished)

@@ -65,6 +65,7 @@ public sealed partial class OnlineSession : IDisposable
             UpdateTime = 5,
             IPv6Enabled = true,
             UnconnectedMessagesEnabled = false,
+            EnableStatistics = true,
         };
         _listener.NetworkReceiveEvent += (peer, reader, _, _) => Received(peer, reader.GetRemainingBytesSpan());
         _listener.PeerConnectedEvent += Connected;
@@ -111,6 +112,9 @@ public sealed partial class OnlineSession : IDisposable
 
     /// <summary>The last events, oldest first.</summary>
     public IReadOnlyList<OnlineEvent> History => _history;
+
+    /// <summary>UDP bytes this machine has sent and received, LiteNetLib's own packets included.</summary>
+    public (long Sent, long Received) Traffic => (_net.Statistics.BytesSent, _net.Statistics.BytesReceived);
 
     /// <summary>Seconds on the session's clock, the one <see cref="OnlineWait.Since"/> is on.</summary>
     public double Now => _options.Clock();
@@ -174,7 +178,8 @@ public sealed partial class OnlineSession : IDisposable
                 _waitFrame = Frame;
                 _waitSince = Now;
             }
-            Waiting = new OnlineWait(Frame, _waitingFor.ToArray(), _waitSince);
+            // polled every frame while it lasts: a new wait only when whom it waits for has changed
+            if (!SameWait()) Waiting = new OnlineWait(Frame, _waitingFor.ToArray(), _waitSince);
             return false;
         }
         foreach (var peer in _peers)
@@ -186,6 +191,14 @@ public sealed partial class OnlineSession : IDisposable
         Waiting = null;
         _waitFrame = -1;
         Frame++;
+        return true;
+    }
+
+    private bool SameWait()
+    {
+        if (Waiting is not { } w || w.Frame != Frame || w.For.Count != _waitingFor.Count) return false;
+        for (var i = 0; i < _waitingFor.Count; i++)
+            if (w.For[i] != _waitingFor[i]) return false;
         return true;
     }
 
@@ -288,12 +301,10 @@ public sealed partial class OnlineSession : IDisposable
         foreach (var peer in _peers) peer.State = PeerState.Playing;
     }
 
-    // every action the game declares may be held; a bit past them is no action of this game
-    private static ulong HeldMask()
-    {
-        var n = Controls.GameActions.Declared.All.Count;
-        return n >= 64 ? ulong.MaxValue : (1ul << n) - 1;
-    }
+    // A seat of an online round steers with its Move stick alone. The held actions travel too, for the
+    // buttons a round may take later, but none is taken yet: one machine holding Pause, Back or Confirm
+    // would open a panel on every screen and stall the round for all.
+    private static ulong HeldMask() => 0;
 
     private OnlinePeer? PeerAt(int index)
     {

@@ -48,20 +48,25 @@ internal ref struct PacketReader(ReadOnlySpan<byte> data)
         return v;
     }
 
-    /// <summary>UTF-8 text of at most <paramref name="maxBytes"/> bytes behind a one-byte length.</summary>
+    /// <summary>UTF-8 text of at most <paramref name="maxBytes"/> bytes behind a one-byte length, without control characters.</summary>
     public string Text(int maxBytes)
     {
         var n = Byte();
         if (n > maxBytes) throw new BadPacketException($"a text of {n} bytes is longer than {maxBytes}");
         var bytes = Take(n);
+        string text;
         try
         {
-            return new UTF8Encoding(false, true).GetString(bytes);
+            text = new UTF8Encoding(false, true).GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
             throw new BadPacketException("a text is not UTF-8");
         }
+        // what another machine says may reach the screen and the log: one plain line, nothing that steers a terminal
+        foreach (var c in text)
+            if (char.IsControl(c)) throw new BadPacketException("a text holds control characters");
+        return text;
     }
 
     /// <summary>One player's actions; a stick at −128 is out of range (−127…127).</summary>

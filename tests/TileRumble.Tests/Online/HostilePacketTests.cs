@@ -32,10 +32,23 @@ public class HostilePacketTests
         { "a frame out of turn", true, (me, d) => [Input(me, d + 5, Act())], "where frame" },
         { "a stick past its end", true, (me, d) => [Input(me, d, Act(x: sbyte.MinValue))], "a stick axis is out of range" },
         { "an action the game lacks", true, (me, d) => [Input(me, d, Act(held: 1ul << 63))], "held actions 0x8000000000000000 include ones the match does not take" },
+        { "holding Pause for everyone", true, (me, d) => [Input(me, d, Act(held: 1ul << TileRumble.Game.Controls.GameActions.Pause.Id))], "include ones the match does not take" },
         { "a hash off the beat", true, (_, _) => [new PacketWriter().Begin(MessageKind.Hash).Int(31).ULong(5).ToArray()], "a hash for frame 31, out of turn" },
         { "a hash before any frame", true, (_, _) => [new PacketWriter().Begin(MessageKind.Hash).Int(0).ULong(5).ToArray()], "hash frame 0 is outside 30…" },
         { "running far ahead", true, (me, d) => Enumerable.Range(d, InputTimeline.MaxLead + 2).Select(f => Input(me, f, Act())).ToArray(), $"is more than {InputTimeline.MaxLead} frames ahead" },
     };
+
+    [Fact]
+    public void AGreetingWithAControlCharacterIsRefused()
+    {
+        using var host = OnlineSession.Host(0);
+        var events = new List<OnlineEvent>();
+        host.Happened += events.Add;
+        using var guest = OnlineSession.Join("127.0.0.1", host.LocalPort, new OnlineOptions { Version = "0.9\u001b[2J" });
+        Assert.True(Pump.Until(() => guest.Stopped != StopKind.None, 10, host, guest));
+        Assert.Equal("the host refused this machine: not a Tile Rumble greeting (a text holds control characters)", guest.StopMessage);
+        Assert.DoesNotContain(events, e => e.Message.Contains('\u001b'));
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

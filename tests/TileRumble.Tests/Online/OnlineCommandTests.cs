@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using TileRumble.Game.Online;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Online;
 
@@ -15,6 +16,8 @@ public class OnlineCommandTests
 
         public Game(params string[] args)
         {
+            // each machine's fresh save goes under a test folder, so a killed one leaves nothing behind
+            args = [.. args, "--data-dir", TestFolders.New("online-process")];
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TileRumble.dll"));
             foreach (var a in args) start.ArgumentList.Add(a);

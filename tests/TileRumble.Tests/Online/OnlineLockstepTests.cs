@@ -1,5 +1,6 @@
 using TileRumble.Game.Online;
 using TileRumble.Game.Party;
+using TileRumble.Tests.Support;
 
 namespace TileRumble.Tests.Online;
 
@@ -53,19 +54,19 @@ public class OnlineLockstepTests
     {
         var m = OnlinePeers.Play(3, matches: 2, seed: 8, level: 6, roundSeconds: 25, watch: (index, runner) =>
         {
-            if (index == 1) runner.Stepped += frames => { if (frames == 400) runner.Session.Kill(); };
+            if (index == 1) runner.Stepped += frames => { if (frames == 400) runner.Session!.Kill(); };
         });
         Assert.Equal(1, m[1].ExitCode);
         AllFinished([m[0], m[2]], 3);
-        var killed = m[1].Runner!.Session.Local!;
+        var killed = m[1].Runner!.Session!.Local!;
         foreach (var survivor in new[] { m[0], m[2] })
         {
-            var seen = survivor.Runner!.Session.Peers.Single(p => p.Index == killed.Index);
+            var seen = survivor.Runner!.Session!.Peers.Single(p => p.Index == killed.Index);
             Assert.Equal(PeerState.Dropped, seen.State);
             Assert.Contains($"{killed.Name} has not answered for 3 s: the computer plays its fighters from frame {seen.ComputerFrom}", survivor.Errors.ToString());
         }
-        Assert.Equal(m[0].Runner!.Session.Peers.Single(p => p.Index == killed.Index).ComputerFrom,
-            m[2].Runner!.Session.Peers.Single(p => p.Index == killed.Index).ComputerFrom);
+        Assert.Equal(m[0].Runner!.Session!.Peers.Single(p => p.Index == killed.Index).ComputerFrom,
+            m[2].Runner!.Session!.Peers.Single(p => p.Index == killed.Index).ComputerFrom);
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public class OnlineLockstepTests
     {
         var m = OnlinePeers.Play(3, matches: 1, seed: 8, level: 6, watch: (index, runner) =>
         {
-            if (index == 0) runner.Stepped += frames => { if (frames == 200) runner.Session.Kill(); };
+            if (index == 0) runner.Stepped += frames => { if (frames == 200) runner.Session!.Kill(); };
         });
         foreach (var guest in m.Skip(1))
         {
@@ -84,10 +85,12 @@ public class OnlineLockstepTests
     }
 
     [Fact]
-    public void AMatchOutOfStepStopsEverywhereAndEachMachineKeepsItsRecord()
+    public void AMatchOutOfStepStopsEverywhereAndEachMachineKeepsARecordThatPlaysItAgain()
     {
+        var hostLast = (Frames: 0, Hash: 0ul);
         var m = OnlinePeers.Play(2, matches: 1, seed: 3, level: 6, watch: (index, runner) =>
         {
+            if (index == 0) runner.Stepped += frames => hostLast = (frames, MatchHash.Of(runner.Game.Runtime));
             // one machine's fighter is nudged a hair: a desync, as a bug on one machine would make it
             if (index == 1) runner.Stepped += frames =>
             {
@@ -100,11 +103,31 @@ public class OnlineLockstepTests
         {
             Assert.Equal(1, machine.ExitCode);
             Assert.Contains("the match went out of step at frame 120: peer 2's match differs from the host's", machine.Errors.ToString());
-            var record = Assert.Single(Directory.GetFiles(machine.DataDir, "online-*.replay"));
-            var lines = File.ReadAllLines(record);
-            Assert.Equal("tile-rumble online record 1", lines[0]);
+            var file = Assert.Single(Directory.GetFiles(machine.DataDir, "online-*.replay"));
+            Assert.Contains("this machine's record of the match: " + file, machine.Errors.ToString());
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(OnlineRecord.Header, lines[0]);
             Assert.Contains("seed 3", lines);
-            Assert.Contains(lines, l => l.StartsWith("frames 12", StringComparison.Ordinal));
         }
+        // the host's record plays its match again exactly: the same hash where it ends
+        var record = OnlineRecord.Read(Directory.GetFiles(m[0].DataDir, "online-*.replay")[0]);
+        Assert.Equal(hostLast.Frames, record.Frames);
+        var output = new StringWriter();
+        Assert.Equal(0, OnlineHeadless.PlayBack(record, TestFolders.New("playback"), output));
+        Assert.Equal($"{{\"record_end\":true,\"machine\":1,\"frames\":{hostLast.Frames},\"hash\":\"{hostLast.Hash:x16}\"}}", output.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData("not a record\n", "is not an online record")]
+    [InlineData("tile-rumble online record 1\nversion 0.0.1\n", "made by version 0.0.1")]
+    [InlineData("tile-rumble online record 1\nversion {v}\nseed 1\nlevel 1\nmatches 1\nround_seconds 9\ninput_delay 2\nseats 0 1\ncharacters 0 1\nmachine 1\nstopped x\nframes 2\n0,0 0,0\n", "frames are not all there")]
+    [InlineData("tile-rumble online record 1\nversion {v}\nseed 1\nlevel 1\nmatches 1\nround_seconds 9\ninput_delay 2\nseats 0 1\ncharacters 0 1\nmachine 1\nstopped x\nframes 1\n0,-128 0,0\n", "not a seat's stick")]
+    [InlineData("tile-rumble online record 1\nversion {v}\nseed 1\nlevel 1\nmatches 1\nround_seconds 9\ninput_delay 2\nseats 0 1 2 3 0\ncharacters 0 1 0 0 0\nmachine 1\nstopped x\nframes 0\n", "out of range")]
+    public void ABrokenRecordIsRefusedWithAReason(string text, string reason)
+    {
+        var file = Path.Combine(TestFolders.New("record"), "online.replay");
+        File.WriteAllText(file, text.Replace("{v}", TileRumble.Game.TileRumbleGame.Version, StringComparison.Ordinal));
+        var e = Assert.Throws<TileRumble.Game.Replays.ReplayException>(() => OnlineRecord.Read(file));
+        Assert.Contains(reason, e.Message);
     }
 }

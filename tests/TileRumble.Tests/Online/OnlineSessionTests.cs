@@ -24,6 +24,30 @@ public class OnlineSessionTests
         Assert.Null(guest.Local);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 1, 1, 1 }, 1, "the session is full: 4 machines")]
+    [InlineData(new[] { 2, 2 }, 1, "the session has room for 0 more player(s), not 1")]
+    [InlineData(new[] { 2, 1 }, 2, "the session has room for 1 more player(s), not 2")]
+    public void NoMoreThanFourPlayersOnFourMachinesGetIn(int[] inAlready, int asking, string refusal)
+    {
+        using var host = OnlineSession.Host(0, new OnlineOptions { LocalPlayers = inAlready[0] });
+        var guests = inAlready.Skip(1).Select(n => OnlineSession.Join("127.0.0.1", host.LocalPort, new OnlineOptions { LocalPlayers = n })).ToList();
+        try
+        {
+            Assert.True(Pump.Until(() => host.Peers.Count == inAlready.Length, 10, [host, .. guests]));
+            var late = OnlineSession.Join("127.0.0.1", host.LocalPort, new OnlineOptions { LocalPlayers = asking });
+            guests.Add(late);
+            Assert.True(Pump.Until(() => late.Stopped != StopKind.None, 10, [host, .. guests]));
+            Assert.Equal("the host refused this machine: " + refusal, late.StopMessage);
+            Assert.Equal(inAlready.Length, host.Peers.Count);
+            Assert.Equal(inAlready.Sum(), host.HumansJoined);
+        }
+        finally
+        {
+            foreach (var g in guests) g.Dispose();
+        }
+    }
+
     [Fact]
     public void TheTermsReachEveryMachineWithEachSeatsCharacter()
     {
@@ -79,6 +103,9 @@ public class OnlineSessionTests
             Assert.Equal(d, wait.Frame);
             Assert.Equal(1, Assert.Single(wait.For).Index);
             Assert.Equal(100.0, wait.Since);
+            Assert.False(wait.Shown(100.4));
+            Assert.True(wait.Shown(100.5));
+            Assert.Equal("Waiting for peer 2", wait.Message);
             clock += 1;
             Assert.False(host.TryTakeFrame(seats));
             Assert.Equal(100.0, host.Waiting!.Since);
