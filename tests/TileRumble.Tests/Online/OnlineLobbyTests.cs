@@ -220,6 +220,36 @@ public sealed class OnlineLobbyTests
     }
 
     [Fact]
+    public void A_headless_computer_joins_the_lobby_and_both_print_the_same_round_line()
+    {
+        using var host = LobbyGame(3, "Zoë");
+        host.PlugPad(0);
+        host.PressPad(0, PadButton.South);
+        var online = Online(host);
+        online.HostPort = 0;
+        // the bot steers the host's seat, as --autoplay has it, so the round ends by itself
+        online.BotsSteer = true;
+        host.Click("Host");
+        var port = online.Session!.LocalPort;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var dir = TestFolders.New("online");
+        var exit = -1;
+        var guest = new Thread(() => exit = OnlineHeadless.Join("127.0.0.1", port, dir, dir, TextWriter.Synchronized(output), TextWriter.Synchronized(errors), () => Thread.Sleep(1)));
+        guest.Start();
+        var clock = Stopwatch.StartNew();
+        while (online.Session!.Peers.Count < 2 && clock.Elapsed.TotalSeconds < 10) host.Step();
+        host.Click("StartOnline");
+        while (online.ResultLine is null && clock.Elapsed.TotalSeconds < 60) host.Step();
+        // the session stays a while for the guest's goodbye
+        while (guest.IsAlive && clock.Elapsed.TotalSeconds < 70) host.Step();
+        Assert.True(guest.Join(TimeSpan.FromSeconds(10)), errors.ToString());
+        Assert.Equal(0, exit);
+        Assert.NotNull(online.ResultLine);
+        Assert.Equal(online.ResultLine, output.ToString().Split('\n')[0].TrimEnd('\r'));
+    }
+
+    [Fact]
     public void A_guest_on_another_version_is_refused_with_the_reason_on_both_sides()
     {
         var (host, guest) = HostAndJoin(o => o.Version = "0.0.1-other");
