@@ -1,0 +1,88 @@
+using System.Numerics;
+using TileRumble.Engine.Input;
+using TileRumble.Engine.UI;
+using TileRumble.Game.Arena;
+using TileRumble.Game.Fighters;
+using TileRumble.Game.Harness;
+using TileRumble.Game.Party;
+using TileRumble.Game.Platform;
+using TileRumble.Tests.Support;
+
+namespace TileRumble.Tests.Party;
+
+/// <summary>One camera for a party: every human in play is on the picture in every frame, and the camera glides there.</summary>
+public sealed class PartyCameraTests
+{
+    private const float WindowAspect = 1280f / 720f;
+
+    // the band of the canvas the fight shows in: under the top bar's panels and buttons, over the banner
+    private static (float Top, float Bottom) FreeRows(GameHarness game)
+    {
+        var root = new UiBox(0, 0, UiRect.CanvasWidth, UiRect.CanvasHeight);
+        var top = 0f;
+        foreach (var node in UiTree.Collect(game.Runtime, root))
+            if (node.Object.Name is "CoinBar" or "FighterBar" or "Sound" or "Mute") top = MathF.Max(top, node.Box.Y + node.Box.H);
+        Assert.True(top > 0f, "the top bar is not shown");
+        return (top, HouseAdLayout.Banner(root).Y);
+    }
+
+    // in the round and not yet under the bottom layer, where nothing is left between a human and the sea
+    private static bool InPlay(GameHarness game, PlayerController h)
+    {
+        if (!h.Alive || !h.gameObject.ActiveInHierarchy) return false;
+        var layers = game.Find<Gamemanager>().LayersInUse;
+        return h.transform.Position.Y > ArenaLook.LayerY(layers - 1) + ArenaLook.TileThickness / 2f - PartyCamera.BelowBottom;
+    }
+
+    [Fact]
+    public void Every_human_in_play_stays_on_the_picture_in_every_frame_of_twenty_rounds()
+    {
+        const int seed = 11;
+        using var game = TestGame.Start(seed);
+        game.Runtime.ScreenAspect = WindowAspect;
+        var runner = new PartyRunner(game, seed, 4);
+        var frames = 0;
+        var farthest = 0f;
+        var biggestStep = 0f;
+        string? first = null;
+        var round = 0;
+        var (lastRound, lastAt) = (0, Vector3.Zero);
+        runner.Stepped = () =>
+        {
+            var party = game.Find<PartyRound>();
+            var camera = game.Runtime.MainCamera!;
+            var (top, bottom) = FreeRows(game);
+            var eye = camera.transform.Position;
+            var forward = camera.transform.Forward;
+            var nearest = float.PositiveInfinity;
+            frames++;
+            foreach (var h in party.Humans)
+            {
+                if (!InPlay(game, h)) continue;
+                var p = h.transform.Position;
+                var depth = Vector3.Dot(p - eye, forward);
+                farthest = MathF.Max(farthest, depth);
+                nearest = MathF.Min(nearest, depth);
+                foreach (var point in (ReadOnlySpan<Vector3>)[p - new Vector3(0, FighterLook.FeetClearance, 0), p + new Vector3(0, FighterLook.Height, 0)])
+                {
+                    var s = camera.WorldToScreen(point);
+                    if (first is null && (s.Z <= camera.Near || s.X < 0 || s.X > UiRect.CanvasWidth || s.Y < top || s.Y > bottom))
+                        first = $"round {round}, {h.Name_Player.Text} shows at ({s.X:0}, {s.Y:0}) at {game.Time:0.00} s: the free band is x 0-{UiRect.CanvasWidth}, y {top:0}-{bottom:0}";
+                }
+            }
+            // how far the camera moved since the frame before, against how far it stands from the fight
+            if (lastRound == round && game.Find<CameraController>().StartCam && nearest < float.PositiveInfinity)
+                biggestStep = MathF.Max(biggestStep, Vector3.Distance(eye, lastAt) / nearest);
+            (lastRound, lastAt) = (round, eye);
+        };
+        for (round = 1; round <= 20; round++) Assert.True(runner.PlayOne().Finished);
+
+        Assert.True(first is null, first);
+        // the rounds were watched, Play to the last fall, about fifty seconds each
+        Assert.True(frames > 20 * 30 * 60, $"{frames} frames watched");
+        // the humans parted and the camera pulled back for them, within its limit
+        Assert.InRange(farthest, PartyFraming.NearDepth * 1.5f, PartyFraming.NearDepth * (PartyFraming.MaxPullBack + 1.5f));
+        // it glides: never more than a small share of its distance in a frame
+        Assert.True(biggestStep < 0.12f, $"the camera jumped {biggestStep:P0} of its distance in one frame");
+    }
+}
