@@ -57,6 +57,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
     private readonly List<TileGroup> _liveGroups = new();
+    private readonly Stack<TileGroup> _spareGroups = new();
     // fighters between the camera and the player: drawn see-through after everything solid
     private readonly MeshBuilder _fadedSolids = new(12000, 36000);
     private readonly GpuMesh[] _fadedMesh = [new(12000, 36000), new(12000, 36000)];
@@ -130,8 +131,10 @@ public sealed class WorldRenderer : IDisposable
         if (camera is null) return;
         if (runtime.Scenes.Active != _scene)
         {
-            // tile groups are keyed by their layer objects: a new scene has new ones
+            // tile groups are keyed by their layer objects: a new scene has new ones. Their buffers are
+            // kept for the new keys, so a round coming to a layer it has not shown yet makes no garbage
             _scene = runtime.Scenes.Active;
+            foreach (var g in _groups.Values) _spareGroups.Push(g);
             _groups.Clear();
             Figures.NewScene();
         }
@@ -515,7 +518,9 @@ public sealed class WorldRenderer : IDisposable
                     batch = new HexBatch(r.Size.X, r.Size.Y);
                     _hexBatches[sizeKey] = batch;
                 }
-                group = new TileGroup { Batch = batch };
+                group = _spareGroups.TryPop(out var spare) ? spare : new TileGroup();
+                group.Batch = batch;
+                group.Count = 0;
                 groups[key] = group;
             }
             if (group.Count < ShaderSources.BatchSize) break;
