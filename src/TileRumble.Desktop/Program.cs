@@ -94,6 +94,8 @@ if (options.Party is { } partyHumans && partyHumans > 1)
 if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
+    // a picture of the lobby wants people in its seats
+    var seated = panel == "PartyLobby" ? new PartyLobbyStage() : null;
     var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
     // the pictures of the cards show one theme after another, faster than the cap lets a player see them
     if (stage is { ShowsAdvert: true }) window.Ads.State.InterstitialGap = 0;
@@ -104,6 +106,7 @@ if (options.OpenPanel is { } panel)
         if (stage is null)
         {
             opener.Update(runtime, input);
+            seated?.Update(runtime, input);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up

@@ -3,24 +3,20 @@ using TileRumble.Engine.Rendering;
 namespace TileRumble.Game.Party;
 
 /// <summary>
-/// Each seat of a party wears a colour of its own wherever the game marks a human (its arrow, the ring
-/// under it, its name plate, its line in the lobby): player 1 blue, 2 red, 3 green, 4 yellow. Four
-/// hues far apart on the wheel, bright enough to read over any tile and the deep blue sea.
+/// Each party seat's own colour, the one its slot in the lobby, its marks in the round and its plate
+/// wear: P1 blue, P2 red, P3 green, P4 yellow.
 /// </summary>
 public static class PartyColours
 {
-    public static readonly Color4 Blue = Color4.Rgb(70, 150, 255);
-    public static readonly Color4 Red = Color4.Rgb(255, 70, 70);
-    public static readonly Color4 Green = Color4.Rgb(70, 225, 90);
-    public static readonly Color4 Yellow = Color4.Rgb(255, 215, 40);
+    public static readonly Color4 Blue = Color4.Rgb(52, 130, 255);
+    public static readonly Color4 Red = Color4.Rgb(238, 58, 64);
+    public static readonly Color4 Green = Color4.Rgb(46, 190, 84);
+    public static readonly Color4 Yellow = Color4.Rgb(255, 204, 0);
 
-    private static readonly Color4[] Seats = [Blue, Red, Green, Yellow];
+    /// <summary>The colours in seat order.</summary>
+    public static readonly IReadOnlyList<Color4> All = [Blue, Red, Green, Yellow];
 
-    private static readonly string[] Names = ["blue", "red", "green", "yellow"];
-
-    /// <summary>The colour of seat <paramref name="seat"/> (0 is player 1).</summary>
-    public static Color4 Of(int seat) => Seats[Math.Clamp(seat, 0, Seats.Length - 1)];
-
-    /// <summary>The colour's word, for a line that names it ("blue").</summary>
-    public static string NameOf(int seat) => Names[Math.Clamp(seat, 0, Names.Length - 1)];
+    /// <summary>The colour of a seat: 0 for P1.</summary>
+    public static Color4 Of(int seat) =>
+        seat >= 0 && seat < All.Count ? All[seat] : throw new ArgumentOutOfRangeException(nameof(seat), seat, $"seats are 0 to {All.Count - 1}");
 }

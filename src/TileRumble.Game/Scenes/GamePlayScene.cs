@@ -80,6 +80,7 @@ public static class GamePlayScene
         if (party is not null)
         {
             var round = scene.Create("PartyRound").AddComponent<Party.PartyRound>();
+            round.gameObject.AddComponent<Party.PartyKickOff>();
             round.Humans.Add(player);
             for (var seat = 1; seat < party.Humans; seat++)
             {

@@ -42,7 +42,7 @@ public sealed class PartyPictureTest
                 for (var y = 0; y < picture.Height; y++)
                 for (var x = 0; x < picture.Width; x++)
                     if (Near(picture[x, y], colour)) count++;
-                Assert.True(count > 40, $"player {seat + 1}'s {PartyColours.NameOf(seat)} shows on {count} pixels");
+                Assert.True(count > 40, $"player {seat + 1}'s colour shows on {count} pixels");
             }
         }
         finally
