@@ -1,5 +1,6 @@
 using System.Numerics;
 using TileRumble.Engine.Input;
+using TileRumble.Game;
 using TileRumble.Engine.UI;
 using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
@@ -84,5 +85,54 @@ public sealed class PartyCameraTests
         Assert.InRange(farthest, PartyFraming.NearDepth * 1.5f, PartyFraming.NearDepth * (PartyFraming.MaxPullBack + 1.5f));
         // it glides: never more than a small share of its distance in a frame
         Assert.True(biggestStep < 0.12f, $"the camera jumped {biggestStep:P0} of its distance in one frame");
+    }
+
+    [Fact]
+    public void When_a_human_falls_the_camera_glides_in_on_the_rest()
+    {
+        using var game = TestGame.Start(seed: 9);
+        game.Runtime.ScreenAspect = WindowAspect;
+        game.Step();
+        var setup = game.Runtime.GetService<PartySetup>();
+        setup.Begin(game.Runtime, 2);
+        setup.Level = 6;
+        game.LoadScene(SceneNames.GamePlay);
+        game.PressPlay();
+        var round = game.Find<PartyRound>();
+        var camera = game.Runtime.MainCamera!;
+        var bot = new AutoplayBot(9);
+        float DepthOf(PlayerController h) => Vector3.Dot(h.transform.Position - camera.transform.Position, camera.transform.Forward);
+
+        // player 1 stands still until the tiles let it down into the water; player 2 keeps to fresh tiles
+        var (p1, p2) = (round.Humans[0], round.Humans[1]);
+        var end = game.Time + 120;
+        var farthest = 0f;
+        while (InPlay(game, p1) && game.Time < end)
+        {
+            var v = bot.Steer(game.Runtime, p2);
+            game.Move(2, Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
+            game.Step();
+            if (game.Find<CameraController>().StartCam) farthest = MathF.Max(farthest, DepthOf(p2));
+        }
+        Assert.False(InPlay(game, p1), "player 1 never fell");
+        Assert.True(InPlay(game, p2), "player 2 fell first");
+        // while player 1 dropped from layer to layer, the camera stood back to keep both
+        Assert.True(farthest > PartyFraming.NearDepth * 1.2f, $"the camera never stood back ({farthest:0.0})");
+
+        var at = camera.transform.Position;
+        var step = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            var v = bot.Steer(game.Runtime, p2);
+            game.Move(2, Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
+            game.Step();
+            step = MathF.Max(step, Vector3.Distance(at, camera.transform.Position) / DepthOf(p2));
+            at = camera.transform.Position;
+        }
+        game.Move(2, 0, 0);
+        Assert.True(InPlay(game, p2), "player 2 fell too");
+        // four seconds on, the camera frames player 2 alone, from a lone player's distance, and it came there gliding
+        Assert.InRange(DepthOf(p2), PartyFraming.NearDepth * 0.85f, PartyFraming.NearDepth * 1.15f);
+        Assert.True(step < 0.05f, $"the camera jumped {step:P0} of its distance in a frame");
     }
 }
