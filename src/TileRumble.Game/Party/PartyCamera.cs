@@ -7,7 +7,7 @@ using TileRumble.Game.Fighters;
 namespace TileRumble.Game.Party;
 
 /// <summary>
-/// The one camera of a party round: it keeps every human still in within the picture's free band,
+/// The one camera of a party round: it keeps every human in play (see <see cref="InPlay"/>) within the picture's free band,
 /// pulling back (up to a limit) as they part and coming in again as they close up or fall out. It
 /// glides toward a framing with room to spare on every side, and glides faster only when a human
 /// would otherwise cross the band's edge, so a knock-back across the board never leaves the picture.
@@ -34,7 +34,7 @@ public sealed class PartyCamera
 
     private readonly PartyRound _round;
     private readonly Camera _camera;
-    // each human's feet and the top of its plate
+    // each human's feet and the top of its plate, then where each is heading (for the aim alone)
     private readonly Vector3[] _points = new Vector3[PartySetup.MaxHumans * 3];
     private int _shown;
 
