@@ -69,16 +69,42 @@ public sealed class PartyPauseTests
         Assert.Equal(PauseMenu.PausedTitle, menu.Title.Text);
     }
 
+    // seated as the lobby seats them: player 1 on the keyboard's left half, players 2 and 3 each on a pad of its own
+    private static GameHarness SeatedOnPads()
+    {
+        var game = TestGame.Start(seed: 4);
+        game.Step();
+        var setup = game.Runtime.GetService<PartySetup>();
+        setup.Begin(game.Runtime, [
+            new PartySlot(PartyDevice.KeyboardLeft, 0, "Ana"),
+            new PartySlot(PartyDevice.Gamepad(1), 1, "Bo"),
+            new PartySlot(PartyDevice.Gamepad(2), 2, "Cy"),
+        ]);
+        setup.Level = 3;
+        game.LoadScene(SceneNames.GamePlay);
+        game.PressPlay();
+        var round = game.Find<PartyRound>();
+        Assert.True(game.RunUntil(() => round.Humans.All(h => !h.Jump) && game.Find<TileRumble.Game.Arena.HumanManager>().Released, 30), "the fight never began");
+        return game;
+    }
+
+    [Fact]
+    public void A_seat_with_a_name_of_its_own_is_named_with_its_seat()
+    {
+        using var game = SeatedOnPads();
+        game.PlugPad(1);
+        game.Step();
+        game.PressPad(1, PadButton.Start);
+        var menu = game.Find<PauseMenu>();
+        Assert.True(menu.IsPaused);
+        Assert.Equal("Bo (P2) paused", menu.Title.Text);
+    }
+
     [Fact]
     public void Two_pads_pulled_out_are_told_apart_and_each_return_is_heard()
     {
-        using var game = Fighting(3);
+        using var game = SeatedOnPads();
         var menu = game.Find<PauseMenu>();
-        var players = game.Runtime.Players;
-        // as the lobby hands out devices: player 1 on the keyboard, players 2 and 3 each on a pad of their own
-        players[0].PadSlot = InputPlayer.NoPad;
-        players[1].PadSlot = 1;
-        players[2].PadSlot = 2;
         game.PlugPad(1);
         game.PlugPad(2);
         game.PadStick(1, 1f, 0f);
