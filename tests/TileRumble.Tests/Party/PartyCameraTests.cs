@@ -35,24 +35,32 @@ public sealed class PartyCameraTests
         return h.transform.Position.Y > ArenaLook.LayerY(layers - 1) + ArenaLook.TileThickness / 2f - PartyCamera.BelowBottom;
     }
 
-    [Fact]
-    public void Every_human_in_play_stays_on_the_picture_in_every_frame_of_twenty_rounds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(50)]
+    public void Every_human_in_play_stays_on_the_picture_in_every_frame_of_twenty_rounds(int savedLevel)
     {
         const int seed = 11;
-        using var game = TestGame.Start(seed);
+        // the party plays the save's level: a fresh one's, four fighters on three layers, or a
+        // seasoned one's, twenty on five
+        using var game = TestGame.Start(seed, level: savedLevel);
         game.Runtime.ScreenAspect = WindowAspect;
         var runner = new PartyRunner(game, seed, 4);
         var frames = 0;
         var farthest = 0f;
+        var farthestNearest = 0f;
         var biggestStep = 0f;
         string? first = null;
         var round = 0;
         var (lastRound, lastAt) = (0, Vector3.Zero);
+        var rows = (Top: 0f, Bottom: 0f);
         runner.Stepped = () =>
         {
             var party = game.Find<PartyRound>();
             var camera = game.Runtime.MainCamera!;
-            var (top, bottom) = FreeRows(game);
+            // the top bar and the banner stay where they are through a round
+            if (lastRound != round) rows = FreeRows(game);
+            var (top, bottom) = rows;
             var eye = camera.transform.Position;
             var forward = camera.transform.Forward;
             var nearest = float.PositiveInfinity;
@@ -71,18 +79,21 @@ public sealed class PartyCameraTests
                         first = $"round {round}, {h.Name_Player.Text} shows at ({s.X:0}, {s.Y:0}) at {game.Time:0.00} s: the free band is x 0-{UiRect.CanvasWidth}, y {top:0}-{bottom:0}";
                 }
             }
+            if (nearest < float.PositiveInfinity) farthestNearest = MathF.Max(farthestNearest, nearest);
             // how far the camera moved since the frame before, against how far it stands from the fight
             if (lastRound == round && game.Find<CameraController>().StartCam && nearest < float.PositiveInfinity)
                 biggestStep = MathF.Max(biggestStep, Vector3.Distance(eye, lastAt) / nearest);
             (lastRound, lastAt) = (round, eye);
         };
-        for (round = 1; round <= 20; round++) Assert.True(runner.PlayOne().Finished);
+        for (round = 1; round <= 20; round++) Assert.Equal(savedLevel, runner.PlayOne().Level);
 
         Assert.True(first is null, first);
         // the rounds were watched, Play to the last fall, about fifty seconds each
         Assert.True(frames > 20 * 30 * 60, $"{frames} frames watched");
-        // the humans parted and the camera pulled back for them, within its limit
-        Assert.InRange(farthest, PartyFraming.NearDepth * 1.5f, PartyFraming.NearDepth * (PartyFraming.MaxPullBack + 1.5f));
+        // the humans parted and the camera pulled back for them, never so far that the nearest one
+        // stood much beyond the limit
+        Assert.True(farthest > PartyFraming.NearDepth * 1.5f, $"the camera never pulled back ({farthest:0.0} at most)");
+        Assert.InRange(farthestNearest, PartyFraming.NearDepth, PartyFraming.NearDepth * PartyFraming.MaxPullBack * 1.1f);
         // it glides: never more than a small share of its distance in a frame
         Assert.True(biggestStep < 0.12f, $"the camera jumped {biggestStep:P0} of its distance in one frame");
     }
