@@ -96,7 +96,13 @@ public sealed class WorldRenderer : IDisposable
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
         foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
+        // room for every layer's tiles and the start pads, made before the first fight rather than in
+        // the frame that first shows a layer
+        for (var i = 0; i < WarmGroups; i++) _spareGroups.Push(new TileGroup());
     }
+
+    // five layers of about 270 tiles in groups of BatchSize, the pads, and a few to spare
+    private const int WarmGroups = 24;
 
     /// <summary>Fighters drawn with the rounder shapes of a close-up (the portraits), not the arena's.</summary>
     public bool CloseUp { get; set; }
