@@ -19,4 +19,7 @@ public static class PartyColours
     /// <summary>The colour of a seat: 0 for P1.</summary>
     public static Color4 Of(int seat) =>
         seat >= 0 && seat < All.Count ? All[seat] : throw new ArgumentOutOfRangeException(nameof(seat), seat, $"seats are 0 to {All.Count - 1}");
+
+    /// <summary>The seats' short names, in seat order.</summary>
+    public static readonly IReadOnlyList<string> Names = ["P1", "P2", "P3", "P4"];
 }

@@ -22,6 +22,9 @@ public sealed class PartySetup
     /// <summary>The level a party plays; none plays the save's own level (which a party never raises).</summary>
     public int? Level { get; set; }
 
+    /// <summary>The party's standings over its rounds; a new party (or another number of humans) starts afresh.</summary>
+    public PartyTally Tally { get; private set; } = new(0);
+
     /// <summary>The seats as the lobby filled them, in seat order; empty for a party seated without one (headless).</summary>
     public IReadOnlyList<PartySlot> Slots { get; private set; } = [];
 
@@ -64,6 +67,7 @@ public sealed class PartySetup
     {
         if (humans is < 1 or > MaxHumans) throw new ArgumentOutOfRangeException(nameof(humans), humans, $"a party has 1 to {MaxHumans} humans");
         runtime.Players.SetCount(humans, _ => DefaultBindings.For(ControlLayout.Gamepad));
+        if (!On || Humans != humans) Tally = new PartyTally(humans);
         Slots = [];
         Humans = humans;
         On = true;
@@ -77,6 +81,7 @@ public sealed class PartySetup
         player.Bindings = SoloBindings(runtime);
         player.PadSlot = InputPlayer.AnyPad;
         player.Pointer = true;
+        Tally = new PartyTally(0);
         Humans = 1;
         Level = null;
         Slots = [];

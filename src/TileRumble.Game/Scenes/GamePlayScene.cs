@@ -88,6 +88,7 @@ public static class GamePlayScene
                 roster.OtherHumans.Add(human.gameObject);
                 round.Humans.Add(human);
             }
+            Party.PartyResultsBuilder.Build(cm.gameObject, round);
         }
         for (var k = 0; k < FighterLook.Characters.Length; k++)
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));
