@@ -32,11 +32,20 @@ public sealed class GameOptions
     public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 
+    public readonly Option<int?> Host = CommandLine.Port("--host", "PORT",
+        $"host an online match on UDP port PORT (default {Game.Online.OnlinePort.Default}); with --headless --peers N --matches M, wait for N - 1 other machines, then play");
+    public readonly Option<string?> Join = CommandLine.Text("--join", "HOST[:PORT]",
+        $"join the online match hosted at HOST (UDP port {Game.Online.OnlinePort.Default} unless PORT is given); with --headless, play it with a bot per player and print its lines");
+    public readonly Option<int?> Peers = CommandLine.Number("--peers", "N",
+        "with --host: the machines of the match, this one included (2 to 4)", 2);
+    public readonly Option<int?> LocalPlayers = CommandLine.Number("--local-players", "N",
+        "with --host or --join: players at this machine (1 or 2)", 1);
+
     public readonly Option<string?> Replay = CommandLine.Text("--replay", "FILE",
         "play a recorded match back exactly, in the window or with --headless (which prints the match's line again); the data folder keeps the last 20 matches in replays/ (headless ones when --data-dir is given)");
     public readonly Option<bool> Offline = CommandLine.Flag("--offline", "never ask the country service; the player shows the neutral flag");
     public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
         "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
 
-    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Party, Jobs, Replay, Offline, CountryUrl];
+    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Party, Jobs, Host, Join, Peers, LocalPlayers, Replay, Offline, CountryUrl];
 }
