@@ -78,7 +78,8 @@ public static class CommandLine
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
         if (jobs is not null && (matches is null || !headless)) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
-        if (party is not null && (matches is null || !headless)) return Error("--party goes with --headless --matches");
+        if (party is not null && headless && matches is null) return Error("--party goes with --headless --matches");
+        if (party is not null && (replay is not null || portraits is not null)) return Error("--party plays rounds of its own: it cannot go with --replay or --portraits");
         if (party is > Game.Party.PartySetup.MaxHumans) return Error($"--party takes 1 to {Game.Party.PartySetup.MaxHumans} humans, not {party}");
         if (party is not null && jobs is not null) return Error("--party plays its rounds one after another: it cannot go with --jobs");
         if (OnlineError(host, join, peers, localPlayers, headless, matches, party, jobs, replay) is { } onlineError) return Error(onlineError);

@@ -138,7 +138,6 @@ public sealed class OnlineMatch : IDisposable
         if (!_played)
         {
             _played = true;
-            FollowOwnFighter(round);
             Game.Find<CanvasManager>().Btn_Play.Press();
             _start = Game.Time;
             _end = _start + _terms.RoundSeconds;
@@ -148,16 +147,6 @@ public sealed class OnlineMatch : IDisposable
         var gm = Game.Find<Gamemanager>();
         Result = new PartyResult(Gamemanager.LevelPlayed(Game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
             Math.Round((round.Over ? round.OverAt : Game.Time) - _start, 2), round.Over);
-    }
-
-    // the camera follows this computer's own first fighter, and the window marks that one as the
-    // player's; the camera is the picture alone, so each screen may follow another fighter
-    private void FollowOwnFighter(PartyRound round)
-    {
-        var seat = _session.Local!.Seats[0];
-        if (seat == 0 || seat >= round.Humans.Count || Game.Runtime.Shared.Get<CameraController>() is not { } camera) return;
-        camera.Potrol = round.Humans[seat].gameObject;
-        camera._Reset();
     }
 
     private void Apply()

@@ -98,10 +98,8 @@ public sealed class OnlineLobbyTests
         var hostFighter = ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position;
         Assert.Equal(hostFighter, go.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position);
 
-        // each screen follows its own computer's fighter, and names the seats alike
+        // every screen names the seats alike, as the lobby lists them
         var guestRound = go.Match.Game.Runtime.Shared.Get<PartyRound>()!;
-        Assert.Same(guestRound.Humans[1].gameObject, go.Match.Game.Runtime.Shared.Get<TileRumble.Game.Fighters.CameraController>()!.Potrol);
-        Assert.Same(ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].gameObject, ho.Match.Game.Runtime.Shared.Get<TileRumble.Game.Fighters.CameraController>()!.Potrol);
         Assert.Equal(["P1", "P2"], guestRound.Humans.Select(p => p.Name_Player.Text));
 
         // the match's effects are heard through the game's own sound device
