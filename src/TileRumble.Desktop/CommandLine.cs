@@ -135,17 +135,17 @@ public static class CommandLine
         return new ParsedCommandLine(options, false, null);
     }
 
-    // online play is headless for now: the window's lobby comes with the window's own buttons
+    // in the window, --host and --join open the online lobby at once (--peers starts it when they are in);
+    // headless, they play the rounds with a bot per player
     private static string? OnlineError(int? host, string? join, int? peers, int? localPlayers, bool headless, int? matches, int? party, int? jobs, string? replay)
     {
         if (host is null && join is null)
             return peers is not null ? "--peers goes with --host" : localPlayers is not null ? "--local-players goes with --host or --join" : null;
         if (host is not null && join is not null) return "--host and --join ask for opposite things; give one";
-        if (!headless) return "online play runs with --headless for now: the window's lobby is still to come";
         if (party is not null || jobs is not null || replay is not null) return "an online match cannot go with --party, --jobs or --replay";
         if (peers is > Game.Online.OnlineSession.MaxMachines) return $"--peers takes 2 to {Game.Online.OnlineSession.MaxMachines} machines, not {peers}";
         if (localPlayers is > Game.Online.OnlineSession.MaxLocalPlayers) return $"--local-players takes 1 or {Game.Online.OnlineSession.MaxLocalPlayers}, not {localPlayers}";
-        if (host is not null && matches is null) return "--host --headless needs --matches";
+        if (host is not null && headless && matches is null) return "--host --headless needs --matches";
         if (join is not null && (matches is not null || peers is not null)) return "--join plays the match the host agrees: --matches and --peers are the host's";
         return null;
     }

@@ -33,9 +33,9 @@ public sealed class GameOptions
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 
     public readonly Option<int?> Host = CommandLine.Port("--host", "PORT",
-        $"host an online match on UDP port PORT (default {Game.Online.OnlinePort.Default}); with --headless --peers N --matches M, wait for N - 1 other machines, then play");
+        $"host an online match on UDP port PORT (default {Game.Online.OnlinePort.Default}): in the window, open the online lobby (with --peers N, start once N machines are in); with --headless --peers N --matches M, wait for N - 1 other machines, then play");
     public readonly Option<string?> Join = CommandLine.Text("--join", "HOST[:PORT]",
-        $"join the online match hosted at HOST (UDP port {Game.Online.OnlinePort.Default} unless PORT is given); with --headless, play it with a bot per player and print its lines");
+        $"join the online match hosted at HOST (UDP port {Game.Online.OnlinePort.Default} unless PORT is given): in the window, into its online lobby; with --headless, play it with a bot per player and print its lines");
     public readonly Option<int?> Peers = CommandLine.Number("--peers", "N",
         "with --host: the machines of the match, this one included (2 to 4)", 2);
     public readonly Option<int?> LocalPlayers = CommandLine.Number("--local-players", "N",

@@ -83,7 +83,8 @@ catch (Exception e)
     return Fail(e);
 }
 
-if (options.Autoplay)
+// online, --autoplay steers this computer's players in the match instead (OnlineWindow)
+if (options.Autoplay && options.HostPort is null && options.JoinHost is null)
 {
     window.Autoplay = WindowAutoplay.Hook(window, new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed));
 }
@@ -122,6 +123,14 @@ if (options.OpenPanel is { } panel)
         stage.Update(runtime);
     };
 }
+
+var online = new OnlineWindow(options, Console.Out, Console.Error);
+var beforeOnline = window.Autoplay;
+window.Autoplay = (runtime, dt, input) =>
+{
+    beforeOnline?.Invoke(runtime, dt, input);
+    online.Update(runtime);
+};
 
 window.QuitRequested = () => signals.Requested;
 int exit;

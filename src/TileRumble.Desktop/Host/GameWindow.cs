@@ -162,7 +162,14 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose() || _window.QuitRequested || QuitRequested?.Invoke() == true;
 
     /// <summary>The runtime on screen: a playback's while one runs, else the game's.</summary>
-    public Runtime Shown => _playback?.Player.Runtime ?? Runtime;
+    public Runtime Shown => _playback?.Player.Runtime ?? OnlineMatch?.Game.Runtime ?? Runtime;
+
+    /// <summary>True while an online session runs (its lobby or its match).</summary>
+    private bool Online => Runtime.Shared.Get<TileRumble.Game.Online.OnlineLobby>() is { Session: not null };
+
+    /// <summary>The online match on screen instead of the game, while one is played.</summary>
+    private TileRumble.Game.Online.OnlineMatch? OnlineMatch =>
+        Runtime.Shared.Get<TileRumble.Game.Online.OnlineLobby>() is { Playing: true, Match: { } match } ? match : null;
 
     /// <summary>Plays a recorded match over the game, which waits where it was until the playback ends or Esc stops it.</summary>
     public void StartPlayback(ReplayFile replay)
@@ -272,7 +279,8 @@ public sealed class GameWindow : IDisposable
             Settings.Fullscreen = _window.Fullscreen;
         }
         KeepAspect();
-        if (FollowMinimized()) return;
+        // a minimised window still plays its part in an online match: the others would wait for it
+        if (FollowMinimized() && !Online) return;
         if (_playback is not null)
         {
             UpdatePlayback(dt);
@@ -323,6 +331,8 @@ public sealed class GameWindow : IDisposable
 
     private void FollowFocus()
     {
+        // an online match runs on for the others whatever window has the focus
+        if (Online) return;
         if (!_options.Autoplay) _focusPause.Follow(Runtime, Raylib.IsWindowFocused());
     }
 
@@ -346,6 +356,17 @@ public sealed class GameWindow : IDisposable
         KeepAspect();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 222, 190, 255));
+        if (_playback is null && OnlineMatch is { } online)
+        {
+            // the match stands still between frames the session hands over, and is drawn as it stands
+            World.CoveredBottomRows = 0;
+            World.Draw(online.Game.Runtime, w, h);
+            Ui.Focused = null;
+            Ui.Draw(online.Game.Runtime, w, h);
+            OnlineBadge.Draw(Ui, online);
+            _shotNote.Draw(Ui, Raylib.GetTime());
+            return;
+        }
         if (_playback is null)
         {
             // the banner drawn over the world hides its bottom rows: the world leaves them out
@@ -481,6 +502,7 @@ public sealed class GameWindow : IDisposable
         var aspect = ScreenWidth / (float)Math.Max(ScreenHeight, 1);
         Runtime.ScreenAspect = aspect;
         if (_playback is { } playback) playback.Player.Runtime.ScreenAspect = aspect;
+        if (OnlineMatch is { } online) online.Game.Runtime.ScreenAspect = aspect;
     }
 
     private void FollowFrameRate()

@@ -29,7 +29,7 @@ public sealed class GameHarness : IDisposable
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assets, Seed = options.Seed, Now = options.Now, StartLine = options.StartLine },
             new GameSettings(options.CountryUrl) { Offline = options.Offline, HowToPlayOnFirstStart = options.HowToPlayOnFirstStart },
             runtime => ads = new ScriptedAds(() => runtime.Time.Now),
-            _ => _sound);
+            _ => options.Heard is { } heard ? new EchoedSound(_sound, heard) : _sound);
         Ads = ads!;
         if (options.RecordReplaysTo is { } replays)
             Recorder = new Replays.ReplayRecorder(Runtime, new Replays.ReplayStore(replays), options.FrameSeconds);

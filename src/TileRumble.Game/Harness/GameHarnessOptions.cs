@@ -24,6 +24,9 @@ public sealed record GameHarnessOptions(string DataDir, int Seed = 1, DateTime? 
     /// <summary>The first line of the run's log, as a program writes its version and options there; null for none.</summary>
     public string? StartLine { get; init; }
 
+    /// <summary>A device the game's sounds are played on too (an online match in the window); they are recorded either way.</summary>
+    public Platform.ISoundOutput? Heard { get; init; }
+
     /// <summary>The assets folder; found by walking up from the program when not given.</summary>
     public string? AssetsDir { get; init; }
 }

@@ -53,10 +53,14 @@ public sealed class PartyLobby : Component
     /// Shows the lobby. With <paramref name="keepSeats"/> the party that played last sits as it was (its
     /// devices, fighters and names), as "Change characters" wants; else every seat starts free.
     /// </summary>
-    public void Open(bool keepSeats = false)
+    public void Open(bool keepSeats = false) =>
+        Open(keepSeats && Runtime.TryGetService<PartySetup>() is { On: true } setup ? setup.Slots : []);
+
+    /// <summary>Shows the lobby with these seats taken (as an online lobby left gives them back).</summary>
+    public void Open(IReadOnlyList<PartySlot> seats)
     {
         _slots.Clear();
-        if (keepSeats && Runtime.TryGetService<PartySetup>() is { On: true } setup) _slots.AddRange(setup.Slots);
+        _slots.AddRange(seats);
         Retint();
         // while the lobby shows, the devices speak only through its probes: no player's bindings hear a
         // seat's keys, so nothing behind the lobby moves, and player 1 keeps only the shared keys (Esc leaves)
@@ -98,7 +102,8 @@ public sealed class PartyLobby : Component
         Runtime.Scenes.LoadScene(SceneNames.GamePlay);
     }
 
-    private void Close()
+    /// <summary>Hides the lobby and stops reading the devices through it; the seats stay as they are (<see cref="Slots"/>).</summary>
+    public void Close()
     {
         foreach (var (_, probe) in _devices) Runtime.Players.Unwatch(probe);
         Shade.SetActive(false);

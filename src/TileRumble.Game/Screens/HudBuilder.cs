@@ -282,6 +282,8 @@ public static class HudBuilder
         fieldObj.AddComponent(new FocusOnShow { Field = cm.InputName, Canvas = cm });
         cm.PanelText = nameEntry;
         // over every other panel of the start screen, as the party takes the whole screen
-        Party.PartyLobbyBuilder.Build(root, cm);
+        var party = Party.PartyLobbyBuilder.Build(root, cm);
+        // online play starts from the party lobby's seats, and its panels go over it
+        Online.OnlineLobbyBuilder.Build(root, party);
     }
 }
