@@ -139,16 +139,6 @@ internal static class ShaderSources
         }
         """;
 
-    private const string ColorFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     // uv runs from -1 to 1 across the sprite; soft round falloff, for shadows and glows alike, worked
     // out at the corners of the sprite's rings and blended across them
     private const string SpriteVertex = """
@@ -159,7 +149,9 @@ internal static class ShaderSources
         uniform mat4 viewProj;
         uniform float hardness;
         uniform float reach;          // the share of the whole falloff the sprite was built to cover
-        out vec4 fragColor;
+        // a sprite has one colour: only its coverage is blended across it, which saves the pixels the work
+        flat out vec3 fragTint;
+        out float fragAlpha;
         void main()
         {
             float r2 = min(dot(vertexTexCoord, vertexTexCoord), 1.0);
@@ -167,8 +159,20 @@ internal static class ShaderSources
             float rim = exp(-4.0 * reach * reach);
             float glow = (exp(-r2 * reach * reach * 4.0) - rim) * (0.982 / (1.0 - rim));
             float soft = mix(glow, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
-            fragColor = vec4(vertexColor.rgb, vertexColor.a * max(soft, 0.0));
+            fragTint = vertexColor.rgb;
+            fragAlpha = vertexColor.a * max(soft, 0.0);
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SpriteFragment = """
+        #version 330
+        flat in vec3 fragTint;
+        in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragTint, fragAlpha);
         }
         """;
 
@@ -205,5 +209,5 @@ internal static class ShaderSources
 
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
     public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, TileFragment);
-    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
+    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, SpriteFragment);
 }
