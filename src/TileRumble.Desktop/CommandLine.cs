@@ -18,7 +18,7 @@ public static class CommandLine
 
     /// <summary>The HUD panels --open can show, and the screens it can bring the game to for pictures.</summary>
     public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText",
-        "SettingsPanel", "ControlsPanel", "QuitConfirm", "HowToPlay", "PausePanel", .. Host.PictureStage.Names];
+        "SettingsPanel", "ControlsPanel", "PartyLobby", "QuitConfirm", "HowToPlay", "PausePanel", .. Host.PictureStage.Names, Host.PartyPictureStage.Name];
 
     /// <summary>The generated list of options, with the keys underneath.</summary>
     public static string HelpText
@@ -74,7 +74,8 @@ public static class CommandLine
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
         if (jobs is not null && (matches is null || !headless)) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
-        if (party is not null && (matches is null || !headless)) return Error("--party goes with --headless --matches");
+        if (party is not null && headless && matches is null) return Error("--party goes with --headless --matches");
+        if (party is not null && (replay is not null || portraits is not null)) return Error("--party plays rounds of its own: it cannot go with --replay or --portraits");
         if (party is > Game.Party.PartySetup.MaxHumans) return Error($"--party takes 1 to {Game.Party.PartySetup.MaxHumans} humans, not {party}");
         if (party is not null && jobs is not null) return Error("--party plays its rounds one after another: it cannot go with --jobs");
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))

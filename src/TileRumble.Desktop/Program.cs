@@ -64,6 +64,7 @@ try
         Windowed = options.Windowed,
         StartLine = options.StartLine,
         Autoplay = options.Autoplay,
+        Party = options.Party,
         Level = options.Level,
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
@@ -86,19 +87,34 @@ if (options.Autoplay)
 {
     window.Autoplay = WindowAutoplay.Hook(window, new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed));
 }
+if (options.Party is { } partyHumans && partyHumans > 1)
+{
+    window.Autoplay = WindowParty.Hook(window.Autoplay, partyHumans, options.EffectiveSeed);
+}
 if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
+    // a picture of the lobby wants people in its seats
+    var seated = panel == "PartyLobby" ? new PartyLobbyStage() : null;
     var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
+    var party = PartyPictureStage.Knows(panel) ? new PartyPictureStage(options.Level) : null;
     // the pictures of the cards show one theme after another, faster than the cap lets a player see them
     if (stage is { ShowsAdvert: true }) window.Ads.State.InterstitialGap = 0;
     var before = window.Autoplay;
     window.Autoplay = (runtime, dt, input) =>
     {
         before?.Invoke(runtime, dt, input);
+        if (party is not null)
+        {
+            // the picture is of the standings, not of the advert Rematch brings up
+            if (window.Ads.State.Showing == TileRumble.Game.Platform.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
+            party.Update(runtime);
+            return;
+        }
         if (stage is null)
         {
             opener.Update(runtime, input);
+            seated?.Update(runtime, input);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up

@@ -32,6 +32,9 @@ public sealed class PartyRunner
         game.LoadScene(SceneNames.GamePlay);
     }
 
+    /// <summary>Called after every frame a round is stepped, from Play to its end: a test watches the round as it goes.</summary>
+    public Action? Stepped { get; set; }
+
     /// <summary>One round; <paramref name="beforeReplay"/> sees it ended, before Replay clears it.</summary>
     public PartyResult PlayOne(Action? beforeReplay = null)
     {
@@ -50,13 +53,22 @@ public sealed class PartyRunner
                 _game.Move(seat + 1, Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
             }
             _game.Step();
+            Stepped?.Invoke();
         }
         for (var seat = 0; seat < round.Humans.Count; seat++) _game.Move(seat + 1, 0, 0);
-        var result = new PartyResult(Gamemanager.LevelPlayed(_game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
-            Math.Round((round.Over ? round.OverAt : _game.Time) - start, 2), round.Over);
+        var result = Sum(_game.Runtime, start);
         beforeReplay?.Invoke();
         cm._Onreplay();
         return result;
+    }
+
+    /// <summary>The round of the loaded scene as it stands, from Play at <paramref name="start"/>: played, recorded or played back, the same sum.</summary>
+    public static PartyResult Sum(TileRumble.Engine.Runtime runtime, double start)
+    {
+        var round = runtime.Shared.Get<PartyRound>() ?? throw new InvalidOperationException("the loaded scene holds no party round");
+        var gm = runtime.Shared.Get<Gamemanager>()!;
+        return new PartyResult(Gamemanager.LevelPlayed(runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
+            Math.Round((round.Over ? round.OverAt : runtime.Time.Now) - start, 2), round.Over);
     }
 
     public static string ToJson(int index, PartyResult r)
