@@ -13,10 +13,10 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph as seen by the main camera. Order, for a software rasteriser that pays
-/// for every pixel, every triangle and every call: the sky and sea painted into a small picture,
-/// then opaque shapes near to far (fighters and small things in one streamed mesh, then each tile
-/// layer in one call), then that picture wherever nothing covered it, then soft sprites (shadows,
-/// foam, glows), then names and flags. Each part is handed to the rasteriser as soon as it is
+/// for every pixel, every triangle and every call: opaque shapes near to far (fighters and small
+/// things in one streamed mesh, then each tile layer in one call), then the sky and sea wherever
+/// nothing covered them (<see cref="SeaLayer"/>), then soft sprites (shadows, foam, glows), then
+/// names and flags. Each part is handed to the rasteriser as soon as it is
 /// queued (<see cref="GlFlush"/>), so its threads colour one part while the next is prepared.
 /// The engine's own view and projection are used as they are, so a point with a larger X shows
 /// further right and the name plates land exactly where <see cref="Camera.WorldToScreen"/> says.
@@ -31,7 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShaderProgram _lit = ShaderSources.LitObjects();
     private readonly ShaderProgram _tiles = ShaderSources.LitTiles();
     private readonly ShaderProgram _sprites = ShaderSources.Sprites();
-    private readonly BackdropLayer _backdrop = new();
+    private readonly SeaLayer _sea = new();
     private readonly FigureRenderer _arenaFigures;
     private FigureRenderer? _closeUpFigures;
     private readonly EffectRenderer _effects;
@@ -181,8 +181,6 @@ public sealed class WorldRenderer : IDisposable
         }
         var viewProj = _viewProj;
         var gathered = Stopwatch.GetTimestamp();
-        PaintBackdrop(runtime, width, height);
-
         Rlgl.DrawRenderBatchActive();
         var clipped = covered > 0 && covered < height;
         if (clipped)
@@ -216,7 +214,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTiles(_liveGroups, viewProj);
 
         GlFlush.Now();
-        _backdrop.Show(Stats);
+        DrawSea(runtime);
 
         // see-through: what stands between the camera and the player, far to near
         Rlgl.EnableColorBlend();
@@ -307,24 +305,24 @@ public sealed class WorldRenderer : IDisposable
         p.Set("fogDensity", FogDensity);
     }
 
-    private void PaintBackdrop(Runtime runtime, int width, int height)
+    private void DrawSea(Runtime runtime)
     {
         var t = _camera.transform;
         var tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
-        var paint = _backdrop.BeginPaint(width, height, _frames, _cameraPos, t.Forward);
-        paint.Set("sunDir", ShaderSources.SunDirection);
-        paint.Set("horizonColor", Horizon);
-        paint.Set("zenithColor", Zenith);
-        paint.Set("cameraPos", _cameraPos);
-        paint.Set("camRight", t.Right);
-        paint.Set("camUp", t.Up);
-        paint.Set("camForward", t.Forward);
-        paint.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
-        paint.Set("waterY", WaterLevel());
-        paint.Set("time", (float)(runtime.Time.Now % 1000.0));
+        var sea = _sea.Begin(t.Forward.Y, t.Up.Y, tan);
+        sea.Set("sunDir", ShaderSources.SunDirection);
+        sea.Set("horizonColor", Horizon);
+        sea.Set("zenithColor", Zenith);
+        sea.Set("cameraPos", _cameraPos);
+        sea.Set("camRight", t.Right);
+        sea.Set("camUp", t.Up);
+        sea.Set("camForward", t.Forward);
+        sea.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
+        sea.Set("waterY", WaterLevel());
+        SeaClock.Set(sea, runtime.Time.Now);
         var w = ArenaLook.Water;
-        paint.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _backdrop.EndPaint(Stats);
+        sea.Set("waterColor", new Vector3(w.R, w.G, w.B));
+        _sea.Draw(Stats);
     }
 
     /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
@@ -621,7 +619,7 @@ public sealed class WorldRenderer : IDisposable
         _lit.Dispose();
         _tiles.Dispose();
         _sprites.Dispose();
-        _backdrop.Dispose();
+        _sea.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
         foreach (var m in _softMesh.Concat(_glowMesh).Concat(_fadedMesh)) m.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
