@@ -1,6 +1,6 @@
 namespace TileRumble.Bench;
 
-/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing).</summary>
+/// <summary>Benchmarks that print figures: frames (window drawing), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing), coldstart (a first start's first picture).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,8 +14,9 @@ public static class Program
             case "sim": return SimBenchmark.Run(rest);
             case "soak": return SoakBenchmark.Run(rest);
             case "text": return TextBenchmark.Run(rest);
+            case "coldstart": return ColdStartBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak|text [N]");
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak|text|coldstart [N]");
                 return 2;
         }
     }
