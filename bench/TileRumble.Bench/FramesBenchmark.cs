@@ -24,7 +24,8 @@ namespace TileRumble.Bench;
 /// xvfb-run -a -s "-screen 0 2560x1440x24" TileRumble.Bench frames [timed frames] [picture prefix]; with a
 /// prefix, the last timed frame of each size is also saved as &lt;prefix&gt;-&lt;w&gt;x&lt;h&gt;.png, to compare looks.
 /// One line per size: frames size=… median_ms=… p99_ms=… cpu_ms=… draw_calls=… bytes_per_frame=… gc1=…,
-/// where cpu_ms is the process's CPU time over the timed frames (every thread, the software
+/// then the same fight played by a party of four humans at 1280×720 (<see cref="PartyFrames"/>), as
+/// frames party=4 size=…, where cpu_ms is the process's CPU time over the timed frames (every thread, the software
 /// rasteriser's too) ÷ frames: on a shared machine it repeats far better than wall-clock times.
 /// </summary>
 public static class FramesBenchmark
@@ -32,7 +33,7 @@ public static class FramesBenchmark
     private const int TimedFrames = 600;
 
     /// <summary>A 20-fighter, five-layer level.</summary>
-    private const int FightLevel = 50;
+    internal const int FightLevel = 50;
 
     /// <summary>Game seconds after Play by which every fighter has arrived, counted down and dropped.</summary>
     private const double ReleasedAfter = 14.0;
@@ -91,6 +92,7 @@ public static class FramesBenchmark
                 replayMs ??= ms;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay frame_ms={replayMs:0.0}"));
+            PartyFrames.Measure(assets, Path.Combine(dataDir, "party"), timed);
             return 0;
         }
         catch (Exception e)
@@ -112,8 +114,38 @@ public static class FramesBenchmark
         var stick = JoystickOf.Canvas(hud);
         var bot = new AutoplayBot(12345);
         window.Autoplay = (rt, _, _) => bot.Update(rt, stick);
-        var play = runtime.Time.Now;
+        var figures = TimeFight(window, timed, runtime.Time.Now);
+        if (picture is not null)
+        {
+            window.Update();
+            window.Draw();
+            ScreenCapture.Save(string.Create(CultureInfo.InvariantCulture, $"{picture}-{window.ScreenWidth}x{window.ScreenHeight}.png"));
+            window.Present();
+        }
+        else window.Present();
+        window.Autoplay = null;
 
+        Console.WriteLine(figures.Parts);
+        var player = runtime.Shared.Get<PlayerController>();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {figures.FightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
+        Console.WriteLine("frames " + figures.Line(window));
+    }
+
+    /// <summary>What a run of timed frames came to: the parts' line, and the figures of the frames line.</summary>
+    internal sealed record FightFigures(string Parts, int FightersAtStart, double Median, double P99, double CpuMs, double DrawCalls, long BytesPerFrame, int Gen1)
+    {
+        public string Line(GameWindow window) => string.Create(CultureInfo.InvariantCulture,
+            $"size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median:0.00} p99_ms={P99:0.00} cpu_ms={CpuMs:0.00} draw_calls={DrawCalls:0} bytes_per_frame={BytesPerFrame} gc1={Gen1}");
+    }
+
+    /// <summary>
+    /// Steps the arrivals and the countdown after Play at <paramref name="play"/> undrawn, warms up, then
+    /// times the window's frames one by one, with whatever steers the fighters already hooked in.
+    /// </summary>
+    internal static FightFigures TimeFight(GameWindow window, int timed, double play)
+    {
+        var runtime = window.Runtime;
         // arrivals and the countdown are not the fight: stepped without drawing, then a short warm-up
         while (runtime.Time.Now - play < ReleasedAfter - WarmUpFrames / 60.0) window.Update();
         for (var i = 0; i < WarmUpFrames; i++) window.Frame();
@@ -125,7 +157,7 @@ public static class FramesBenchmark
         var hands = new double[timed];
         var submits = new double[timed];
         long calls = 0;
-        var fightersAtStart = hud.CountHuman;
+        var fightersAtStart = runtime.Shared.Get<CanvasManager>()?.CountHuman ?? 0;
         var gc0 = GC.CollectionCount(0);
         var gc1 = GC.CollectionCount(1);
         var clock = new Stopwatch();
@@ -157,23 +189,9 @@ public static class FramesBenchmark
         var cpuMs = (self.TotalProcessorTime - cpuStart).TotalMilliseconds / timed;
         var gen1 = GC.CollectionCount(1) - gc1;
         var gen0 = GC.CollectionCount(0) - gc0;
-        if (picture is not null)
-        {
-            window.Update();
-            window.Draw();
-            ScreenCapture.Save(string.Create(CultureInfo.InvariantCulture, $"{picture}-{window.ScreenWidth}x{window.ScreenHeight}.png"));
-            window.Present();
-        }
-        else window.Present();
-        window.Autoplay = null;
-
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} gather_ms={Median(prepares):0.00}/{P99(prepares):0.00} show_and_draw_ms={Median(draws):0.00}/{P99(draws):0.00} hand_over_ms={Median(hands):0.00}/{P99(hands):0.00} world_submit_ms={Median(submits):0.00}/{P99(submits):0.00} gc0={gen0}"));
-        var player = runtime.Shared.Get<PlayerController>();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {FightLevel}, {runtime.Shared.Get<TileRumble.Game.Arena.Gamemanager>()?.LayersInUse} layers, fighters {fightersAtStart} → {hud.CountHuman}, player {(player is { Alive: true } ? "still in" : "out")}, {timed} frames from {ReleasedAfter:0} s after Play; renderer: {window.World.Stats.Triangles} triangles in the last frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames size={window.ScreenWidth}x{window.ScreenHeight} median_ms={Median(times):0.00} p99_ms={P99(times):0.00} cpu_ms={cpuMs:0.00} draw_calls={calls / (double)timed:0} bytes_per_frame={bytes / timed} gc1={gen1}"));
+        var parts = string.Create(CultureInfo.InvariantCulture,
+            $"parts (median/p99): update_ms={Median(updates):0.00}/{P99(updates):0.00} gather_ms={Median(prepares):0.00}/{P99(prepares):0.00} show_and_draw_ms={Median(draws):0.00}/{P99(draws):0.00} hand_over_ms={Median(hands):0.00}/{P99(hands):0.00} world_submit_ms={Median(submits):0.00}/{P99(submits):0.00} gc0={gen0}");
+        return new FightFigures(parts, fightersAtStart, Median(times), P99(times), cpuMs, calls / (double)timed, bytes / timed, gen1);
     }
 
     /// <summary>Game seconds the start screen may take, the day's reward and its advert included.</summary>
@@ -257,7 +275,7 @@ public static class FramesBenchmark
     }
 
     /// <summary>Sets the window's size and waits for the window system to give it; false if it cannot.</summary>
-    private static bool Resize(GameWindow window, int width, int height)
+    internal static bool Resize(GameWindow window, int width, int height)
     {
         if (window.ScreenWidth == width && window.ScreenHeight == height) return true;
         Raylib.SetWindowSize(width, height);
@@ -283,7 +301,7 @@ public static class FramesBenchmark
         return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
     }
 
-    private static void Frame(GameWindow window)
+    internal static void Frame(GameWindow window)
     {
         window.Update();
         window.Draw();

@@ -18,7 +18,7 @@ public static class CommandLine
 
     /// <summary>The HUD panels --open can show, and the screens it can bring the game to for pictures.</summary>
     public static readonly string[] Panels = ["DailyReward", "Shop", "GiftBox", "GIFTOnline", "Panel_EndGame", "PanelText",
-        "SettingsPanel", "ControlsPanel", "QuitConfirm", "HowToPlay", "PausePanel", .. Host.PictureStage.Names];
+        "SettingsPanel", "ControlsPanel", "PartyLobby", "QuitConfirm", "HowToPlay", "PausePanel", .. Host.PictureStage.Names, Host.PartyPictureStage.Name];
 
     /// <summary>The generated list of options, with the keys underneath.</summary>
     public static string HelpText

@@ -28,7 +28,7 @@ public sealed class GameOptions
     public readonly Option<int?> Matches = CommandLine.Number("--matches", "N",
         "matches to play with --headless (default: just boot once), one after another on one save, as a player would", 0);
     public readonly Option<int?> Party = CommandLine.Number("--party", "N",
-        "with --headless --matches: play party rounds of N bot-driven humans (1 to 4), one line each with every human's place; the save's progress is left as it is", 1);
+        "with --headless --matches: play party rounds of N bot-driven humans (1 to 4), one line each with every human's place; the save's progress is left as it is, and with --data-dir each round is kept as a replay", 1);
     public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
 

@@ -89,16 +89,27 @@ if (options.Autoplay)
 if (options.OpenPanel is { } panel)
 {
     var opener = new PanelOpener(panel);
+    // a picture of the lobby wants people in its seats
+    var seated = panel == "PartyLobby" ? new PartyLobbyStage() : null;
     var stage = PictureStage.Knows(panel) ? new PictureStage(panel) { CloseAdvert = () => window.Ads.State.Close() } : null;
+    var party = PartyPictureStage.Knows(panel) ? new PartyPictureStage(options.Level) : null;
     // the pictures of the cards show one theme after another, faster than the cap lets a player see them
     if (stage is { ShowsAdvert: true }) window.Ads.State.InterstitialGap = 0;
     var before = window.Autoplay;
     window.Autoplay = (runtime, dt, input) =>
     {
         before?.Invoke(runtime, dt, input);
+        if (party is not null)
+        {
+            // the picture is of the standings, not of the advert Rematch brings up
+            if (window.Ads.State.Showing == TileRumble.Game.Platform.HouseAdKind.Interstitial && window.Ads.State.CanClose) window.Ads.State.Close();
+            party.Update(runtime);
+            return;
+        }
         if (stage is null)
         {
             opener.Update(runtime, input);
+            seated?.Update(runtime, input);
             return;
         }
         // a staged picture is of the game, not of the advert that a claim brings up

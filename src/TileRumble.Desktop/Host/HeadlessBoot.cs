@@ -78,7 +78,7 @@ public static class HeadlessBoot
     {
         void Note(string line) => errors.WriteLine($"{CommandLine.ProgramName}: {line}");
         if (options.Party is { } humans)
-            return HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine, options.CountryUrl, Note);
+            return HeadlessRunner.RunParty(humans, options.Matches, options.Seed, options.Level, dir, output, stop, options.StartLine, options.CountryUrl, Note, replays);
         return options.Jobs is { } jobs
             ? HeadlessRunner.RunIndependent(options.Matches, options.Seed, options.Level, dir, jobs, output, stop, options.CountryUrl, Note)
             : HeadlessRunner.Run(options.Matches, options.Seed, options.Level, dir, output, stop, replays, options.StartLine, options.CountryUrl, Note);

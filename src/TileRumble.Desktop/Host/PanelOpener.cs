@@ -26,6 +26,7 @@ public sealed class PanelOpener(string name)
         ["PanelText"] = ["EditName"],
         ["SettingsPanel"] = ["SettingsBtn"],
         ["ControlsPanel"] = ["SettingsBtn", "ControlsBtn"],
+        ["PartyLobby"] = ["PartyBtn"],
         [PausePanel] = ["Btn_Play"],
     };
 

@@ -5,7 +5,8 @@ namespace TileRumble.Engine.Input;
 /// <summary>
 /// Turns a frame's devices into each player's actions through the players' bindings. The game declares
 /// the actions and the bindings; this knows only keys, gamepad buttons and sticks. Up to four players,
-/// player 1 first; each reads its own gamepad slot or every slot.
+/// player 1 first; each reads its own gamepad slot or every slot. Devices no player holds may be
+/// watched too, each through bindings of its own (<see cref="DeviceProbe"/>).
 /// </summary>
 public sealed class PlayerInputs
 {
@@ -24,6 +25,24 @@ public sealed class PlayerInputs
     public IReadOnlyList<InputPlayer> All => _players;
 
     public InputPlayer this[int index] => _players[index];
+
+    private readonly List<DeviceProbe> _probes = new();
+
+    /// <summary>The devices watched apart from the players, read after them every frame.</summary>
+    public IReadOnlyList<DeviceProbe> Probes => _probes;
+
+    /// <summary>Starts reading a device through its own bindings from the next frame on.</summary>
+    public DeviceProbe Watch(DeviceProbe probe)
+    {
+        if (!_probes.Contains(probe)) _probes.Add(probe);
+        return probe;
+    }
+
+    /// <summary>Stops reading a device watched by <see cref="Watch"/>; its actions are cleared.</summary>
+    public void Unwatch(DeviceProbe probe)
+    {
+        if (_probes.Remove(probe)) probe.Actions.Clear();
+    }
 
     /// <summary>Raised in the frame a player's gamepad is pulled out.</summary>
     public event Action<InputPlayer>? PadLost;
@@ -85,6 +104,14 @@ public sealed class PlayerInputs
                 FollowPad(frame, p);
             }
         }
+        for (var i = 0; i < _probes.Count; i++)
+        {
+            var probe = _probes[i];
+            probe.Actions.Clear();
+            probe.Connected = probe.PadSlot < 0 || (probe.PadSlot < frame.Pads.Length && frame.Pads[probe.PadSlot].Connected);
+            // a recording's frame holds the players' actions, not the devices: a probe hears nothing of it
+            if (!frame.ActionsGiven) Resolve(frame, probe.Bindings, probe.PadSlot, probe.Actions);
+        }
         foreach (var p in _players)
         {
             if (p.Actions.PadLost) PadLost?.Invoke(p);
@@ -93,7 +120,10 @@ public sealed class PlayerInputs
     }
 
     /// <summary>What the devices of <paramref name="frame"/> do for <paramref name="player"/>, through its bindings alone.</summary>
-    public void Resolve(InputFrame frame, InputPlayer player, PlayerActions into)
+    public void Resolve(InputFrame frame, InputPlayer player, PlayerActions into) => Resolve(frame, player.Bindings, player.PadSlot, into);
+
+    /// <summary>What the devices of <paramref name="frame"/> do through <paramref name="bindings"/>, reading the pads of <paramref name="padSlot"/>.</summary>
+    public void Resolve(InputFrame frame, Bindings bindings, int padSlot, PlayerActions into)
     {
         // index loops throughout: an interface's enumerator would be garbage every frame
         var all = Actions.All;
@@ -102,7 +132,7 @@ public sealed class PlayerInputs
             var action = all[a];
             if (action.Kind == ActionKind.Button)
             {
-                var (held, pressed, released, repeated) = State(frame, player, player.Bindings.Of(action));
+                var (held, pressed, released, repeated) = State(frame, padSlot, bindings.Of(action));
                 var bit = 1ul << action.Id;
                 if (held) into.Held |= bit;
                 if (pressed) into.Pressed |= bit;
@@ -110,21 +140,23 @@ public sealed class PlayerInputs
                 if (repeated) into.Repeated |= bit;
                 continue;
             }
-            var up = State(frame, player, player.Bindings.Of(action, StickPart.Up)).Held;
-            var down = State(frame, player, player.Bindings.Of(action, StickPart.Down)).Held;
-            var left = State(frame, player, player.Bindings.Of(action, StickPart.Left)).Held;
-            var right = State(frame, player, player.Bindings.Of(action, StickPart.Right)).Held;
+            var up = State(frame, padSlot, bindings.Of(action, StickPart.Up)).Held;
+            var down = State(frame, padSlot, bindings.Of(action, StickPart.Down)).Held;
+            var left = State(frame, padSlot, bindings.Of(action, StickPart.Left)).Held;
+            var right = State(frame, padSlot, bindings.Of(action, StickPart.Right)).Held;
             var v = StickMath.FromKeys(up, down, left, right);
-            if (v == Vector2.Zero && player.Bindings.PadStick(action))
+            if (v == Vector2.Zero && bindings.PadStick(action))
                 for (var slot = 0; slot < frame.Pads.Length && v == Vector2.Zero; slot++)
-                    if (Reads(player, slot) && frame.Pads[slot].Connected) v = StickMath.FromPad(frame.Pads[slot].Stick.X, frame.Pads[slot].Stick.Y);
+                    if (Reads(padSlot, slot) && frame.Pads[slot].Connected) v = StickMath.FromPad(frame.Pads[slot].Stick.X, frame.Pads[slot].Stick.Y);
             if (v != Vector2.Zero) into.SetAxes(action, v);
         }
     }
 
-    private static bool Reads(InputPlayer player, int slot) => player.PadSlot == InputPlayer.AnyPad || player.PadSlot == slot;
+    private static bool Reads(InputPlayer player, int slot) => Reads(player.PadSlot, slot);
 
-    private static (bool Held, bool Pressed, bool Released, bool Repeated) State(InputFrame frame, InputPlayer player, IReadOnlyList<Control> controls)
+    private static bool Reads(int padSlot, int slot) => padSlot == InputPlayer.AnyPad || padSlot == slot;
+
+    private static (bool Held, bool Pressed, bool Released, bool Repeated) State(InputFrame frame, int padSlot, IReadOnlyList<Control> controls)
     {
         bool held = false, pressed = false, released = false, repeated = false;
         for (var i = 0; i < controls.Count; i++)
@@ -146,7 +178,7 @@ public sealed class PlayerInputs
             for (var slot = 0; slot < frame.Pads.Length; slot++)
             {
                 ref readonly var pad = ref frame.Pads[slot];
-                if (!pad.Connected || !Reads(player, slot)) continue;
+                if (!pad.Connected || !Reads(padSlot, slot)) continue;
                 if ((pad.Pressed & bit) != 0) pressed = true;
                 if ((pad.Held & bit) != 0) held = true;
                 if ((pad.Released & bit) != 0) released = true;

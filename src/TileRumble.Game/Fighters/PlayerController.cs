@@ -56,7 +56,8 @@ public sealed class PlayerController : Component
     public void _Reset()
     {
         ChooseChracter();
-        Name_Player.Text = Seat == 0 ? Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault) : SeatName(Seat);
+        Name_Player.Text = Party.PartySetup.SlotOf(Runtime, Seat)?.Name
+                           ?? (Seat == 0 ? Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault) : SeatName(Seat));
         Alive = true;
         Jump = true;
         Fly = false;
@@ -65,10 +66,15 @@ public sealed class PlayerController : Component
     public void ChooseChracter()
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
-        // until a party picks its characters, each other seat wears the next model along from player 1's
-        if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
+        var slot = Party.PartySetup.SlotOf(Runtime, Seat);
+        // a seat the lobby filled wears its pick; one seated without a lobby, the next model along from player 1's
+        if (slot is not null) c = slot.Character;
+        else if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
         for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
-        Anim = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)].GetComponent<Animator>()!;
+        var model = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)];
+        Anim = model.GetComponent<Animator>()!;
+        // a second wearer of the same character wears it in a tint of its own
+        if (slot is not null && model.GetComponent<MeshRenderer>() is { } body) body.Material.Color = slot.Coat;
     }
 
     /// <summary>The name a party seat wears: "P2" for the second human.</summary>

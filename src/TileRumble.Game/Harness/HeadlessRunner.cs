@@ -116,13 +116,14 @@ public static class HeadlessRunner
 
     /// <summary>
     /// Party rounds of <paramref name="humans"/> bot-driven humans, one JSON line each with every human's
-    /// place, then a summary. They are not recorded: a replay knows one human.
+    /// place, then a summary. With <paramref name="replayDataDir"/>, every round is also recorded into its
+    /// replays folder, as a party replay that plays back to the same line.
     /// </summary>
     public static int RunParty(int humans, int rounds, int seed, int? level, string dataDir, TextWriter output, Func<bool>? stop = null,
-        string? startLine = null, string? countryUrl = null, Action<string>? notes = null)
+        string? startLine = null, string? countryUrl = null, Action<string>? notes = null, string? replayDataDir = null)
     {
         var said = new HashSet<string>(StringComparer.Ordinal);
-        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { StartLine = startLine });
+        var game = GameHarness.Start(Options(dataDir, seed, countryUrl) with { StartLine = startLine, RecordReplaysTo = replayDataDir });
         game.Runtime.Drawn = false;
         NoteLoad(game, notes, said);
         try

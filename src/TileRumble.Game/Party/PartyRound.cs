@@ -66,6 +66,8 @@ public sealed class PartyRound : Component
         if (AnyHumanIn()) return;
         Over = true;
         OverAt = Runtime.Time.Now;
+        // the standings count the round once, the moment its places are settled
+        if (Runtime.TryGetService<PartySetup>()?.Tally is { } tally && tally.Seats == Humans.Count) tally.Add(Places());
         // the fight is decided: the tiles stop giving way under whoever is still standing
         canvas.Session_Game = true;
     }

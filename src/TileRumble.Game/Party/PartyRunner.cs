@@ -52,11 +52,19 @@ public sealed class PartyRunner
             _game.Step();
         }
         for (var seat = 0; seat < round.Humans.Count; seat++) _game.Move(seat + 1, 0, 0);
-        var result = new PartyResult(Gamemanager.LevelPlayed(_game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
-            Math.Round((round.Over ? round.OverAt : _game.Time) - start, 2), round.Over);
+        var result = Sum(_game.Runtime, start);
         beforeReplay?.Invoke();
         cm._Onreplay();
         return result;
+    }
+
+    /// <summary>The round of the loaded scene as it stands, from Play at <paramref name="start"/>: played, recorded or played back, the same sum.</summary>
+    public static PartyResult Sum(TileRumble.Engine.Runtime runtime, double start)
+    {
+        var round = runtime.Shared.Get<PartyRound>() ?? throw new InvalidOperationException("the loaded scene holds no party round");
+        var gm = runtime.Shared.Get<Gamemanager>()!;
+        return new PartyResult(Gamemanager.LevelPlayed(runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
+            Math.Round((round.Over ? round.OverAt : runtime.Time.Now) - start, 2), round.Over);
     }
 
     public static string ToJson(int index, PartyResult r)

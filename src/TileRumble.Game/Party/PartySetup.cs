@@ -22,6 +22,43 @@ public sealed class PartySetup
     /// <summary>The level a party plays; none plays the save's own level (which a party never raises).</summary>
     public int? Level { get; set; }
 
+    /// <summary>The party's standings over its rounds; a new party (or another number of humans) starts afresh.</summary>
+    public PartyTally Tally { get; private set; } = new(0);
+
+    /// <summary>The seats as the lobby filled them, in seat order; empty for a party seated without one (headless).</summary>
+    public IReadOnlyList<PartySlot> Slots { get; private set; } = [];
+
+    /// <summary>Set when the next load of the match scene goes straight into the round, as the lobby's start does.</summary>
+    public bool PlayOnLoad { get; set; }
+
+    /// <summary>The slot of a seat, when a lobby filled the seats.</summary>
+    public PartySlot? SlotOf(int seat) => On && seat >= 0 && seat < Slots.Count ? Slots[seat] : null;
+
+    /// <summary>The seat's slot while <paramref name="runtime"/> plays party rounds seated by a lobby.</summary>
+    public static PartySlot? SlotOf(Runtime runtime, int seat) => runtime.TryGetService<PartySetup>()?.SlotOf(seat);
+
+    /// <summary>
+    /// The next scene loads play party rounds of these seats: each seat's player takes the device of its
+    /// slot and nothing else, player 1 also the keys every seat shares (Esc, the screenshot, full screen).
+    /// </summary>
+    public void Begin(Runtime runtime, IReadOnlyList<PartySlot> slots)
+    {
+        if (slots.Select(s => s.Device).Distinct().Count() != slots.Count) throw new ArgumentException("two seats hold the same device", nameof(slots));
+        Begin(runtime, slots.Count);
+        Slots = slots.ToArray();
+        var solo = SoloBindings(runtime);
+        for (var seat = 0; seat < slots.Count; seat++)
+        {
+            var player = runtime.Players[seat];
+            var device = slots[seat].Device;
+            var bindings = DefaultBindings.For(device.Layout);
+            if (seat == 0) AddShared(bindings, solo);
+            player.Bindings = bindings;
+            player.PadSlot = device.IsGamepad ? device.Pad : InputPlayer.NoPad;
+            player.Pointer = seat == 0;
+        }
+    }
+
     /// <summary>
     /// The next scene loads play party rounds of <paramref name="humans"/> humans. Seats after the first
     /// take the gamepad layout with no pad yet: whoever seats them hands out the devices.
@@ -30,6 +67,8 @@ public sealed class PartySetup
     {
         if (humans is < 1 or > MaxHumans) throw new ArgumentOutOfRangeException(nameof(humans), humans, $"a party has 1 to {MaxHumans} humans");
         runtime.Players.SetCount(humans, _ => DefaultBindings.For(ControlLayout.Gamepad));
+        if (!On || Humans != humans) Tally = new PartyTally(humans);
+        Slots = [];
         Humans = humans;
         On = true;
     }
@@ -38,9 +77,39 @@ public sealed class PartySetup
     public void End(Runtime runtime)
     {
         runtime.Players.SetCount(1, _ => new Bindings());
+        var player = runtime.Players[0];
+        player.Bindings = SoloBindings(runtime);
+        player.PadSlot = InputPlayer.AnyPad;
+        player.Pointer = true;
+        Tally = new PartyTally(0);
         Humans = 1;
         Level = null;
+        Slots = [];
+        PlayOnLoad = false;
         On = false;
+    }
+
+    /// <summary>Player 1's own bindings, alone on the save: the defaults with the saved Controls over them.</summary>
+    public static Bindings SoloBindings(Runtime runtime)
+    {
+        var saved = runtime.Prefs.GetString(Progress.SettingKeys.Controls, "");
+        var defaults = DefaultBindings.For(ControlLayout.Everything);
+        return saved.Length > 0 && Bindings.Read(saved, runtime.Players.Actions, defaults) is { } read ? read : defaults;
+    }
+
+    /// <summary>
+    /// What no seat's device owns and every seat shares, on player 1: the screenshot and full-screen keys,
+    /// and the Back keys that neither half of the keyboard uses (Esc), which close a panel or pause.
+    /// </summary>
+    public static Bindings SharedBindings(Runtime runtime) => AddShared(new Bindings(), SoloBindings(runtime));
+
+    private static Bindings AddShared(Bindings into, Bindings solo)
+    {
+        into.Bind(GameActions.Screenshot, [.. solo.Of(GameActions.Screenshot).Where(c => !c.IsPad)]);
+        into.Bind(GameActions.Fullscreen, [.. solo.Of(GameActions.Fullscreen).Where(c => !c.IsPad)]);
+        var halves = new[] { DefaultBindings.For(ControlLayout.KeyboardLeft), DefaultBindings.For(ControlLayout.KeyboardRight) };
+        into.Bind(GameActions.Back, [.. solo.Of(GameActions.Back).Where(c => !c.IsPad && !halves.Any(h => h.Uses(c).Any()))]);
+        return into;
     }
 
     /// <summary>Whether the runtime plays party rounds.</summary>

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using TileRumble.Engine.Input;
+using TileRumble.Game.Party;
 
 namespace TileRumble.Game.Replays;
 
@@ -41,6 +42,29 @@ public static class ReplayCodec
             json.WriteString("date", replay.Date.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
             json.WriteNumber("matchIndex", replay.MatchIndex);
             json.WriteString("result", replay.Result);
+            if (replay.Party is { } party)
+            {
+                json.WriteStartObject("party");
+                json.WriteNumber("seats", party.Seats);
+                json.WriteNumber("level", party.Level);
+                if (party.PlayOnLoad) json.WriteBoolean("playOnLoad", true);
+                if (party.Slots.Count > 0)
+                {
+                    json.WriteStartArray("slots");
+                    foreach (var slot in party.Slots)
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("device", slot.Device.Layout.ToString());
+                        json.WriteNumber("pad", slot.Device.Pad);
+                        json.WriteNumber("character", slot.Character);
+                        json.WriteString("name", slot.Name);
+                        json.WriteNumber("tint", slot.Tint);
+                        json.WriteEndObject();
+                    }
+                    json.WriteEndArray();
+                }
+                json.WriteEndObject();
+            }
             json.WriteString("prefs", replay.Prefs);
             json.WriteString("frames", Convert.ToBase64String(Pack(replay.Frames)));
             json.WriteEndObject();
@@ -99,8 +123,9 @@ public static class ReplayCodec
 
             // a file from before the players' actions were recorded has no format number: it is format 1
             var format = root.TryGetProperty("replayFormat", out var fv) && fv.ValueKind == JsonValueKind.Number && fv.TryGetInt32(out var n) ? n : 1;
-            if (format != ReplayFile.FormatVersion)
-                throw new ReplayException($"this replay was recorded in replay format {format} and this version of the game plays format {ReplayFile.FormatVersion}: only the version that recorded a match can play it back exactly");
+            if (format is < ReplayFile.OldestFormat or > ReplayFile.FormatVersion)
+                throw new ReplayException($"this replay was recorded in replay format {format} and this version of the game plays formats {ReplayFile.OldestFormat} to {ReplayFile.FormatVersion}: only the version that recorded a match can play it back exactly");
+            var party = format >= 3 ? Party(root) : null;
 
             var frameSeconds = Number(root, "frameSeconds", e => e.GetSingle());
             if (!(frameSeconds > 0f && frameSeconds <= 0.1f)) throw Broken("frameSeconds");
@@ -137,9 +162,58 @@ public static class ReplayCodec
                 Prefs = prefs,
                 MatchIndex = Number(root, "matchIndex", e => e.GetInt32()),
                 Result = Text(root, "result", 64 * 1024),
+                Party = party,
                 Frames = Unpack(packed),
             };
         }
+    }
+
+    /// <summary>The party of a round, when the file has one: 1 to 4 seats and the level they played.</summary>
+    private static PartyReplay? Party(JsonElement root)
+    {
+        if (!root.TryGetProperty("party", out var p)) return null;
+        if (p.ValueKind != JsonValueKind.Object) throw Broken("party");
+        var seats = Number(p, "seats", e => e.GetInt32());
+        var level = Number(p, "level", e => e.GetInt32());
+        if (seats is < 1 or > PlayerInputs.MaxPlayers) throw Broken("party seats");
+        if (level < 1) throw Broken("party level");
+        var playOnLoad = p.TryGetProperty("playOnLoad", out var pl)
+            ? pl.ValueKind is JsonValueKind.True or JsonValueKind.False ? pl.GetBoolean() : throw Broken("party playOnLoad")
+            : false;
+        var slots = p.TryGetProperty("slots", out var list) ? Slots(list, seats) : [];
+        return new PartyReplay(seats, level) { Slots = slots, PlayOnLoad = playOnLoad };
+    }
+
+    private const int MaxSlotNameChars = 64;
+
+    /// <summary>The lobby's seats: one per human, each on a device of its own, wearing a fighter the game has.</summary>
+    private static PartySlot[] Slots(JsonElement list, int seats)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != seats) throw Broken("party slots");
+        var slots = new PartySlot[seats];
+        var i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Broken("party slots");
+            var layout = Text(e, "device", 32) switch
+            {
+                nameof(Controls.ControlLayout.KeyboardLeft) => Controls.ControlLayout.KeyboardLeft,
+                nameof(Controls.ControlLayout.KeyboardRight) => Controls.ControlLayout.KeyboardRight,
+                nameof(Controls.ControlLayout.Gamepad) => Controls.ControlLayout.Gamepad,
+                _ => throw Broken("party slot device"),
+            };
+            var pad = Number(e, "pad", x => x.GetInt32());
+            if (layout == Controls.ControlLayout.Gamepad ? pad is < 0 or >= PlayerInputs.MaxPlayers : pad != -1) throw Broken("party slot device");
+            var character = Number(e, "character", x => x.GetInt32());
+            if (character < 0 || character >= Fighters.FighterLook.Characters.Length) throw Broken("party slot character");
+            var name = Text(e, "name", MaxSlotNameChars);
+            if (name.Length == 0) throw Broken("party slot name");
+            var tint = Number(e, "tint", x => x.GetInt32());
+            if (tint is < 0 or >= PlayerInputs.MaxPlayers) throw Broken("party slot tint");
+            slots[i++] = new PartySlot(new PartyDevice(layout, pad), character, name, tint);
+        }
+        if (slots.Select(s => s.Device).Distinct().Count() != seats) throw Broken("party slot device");
+        return slots;
     }
 
     private static ReplayException Broken(string what) => new($"the replay file is damaged ({what})");

@@ -9,10 +9,14 @@ public sealed record ReplayFile
     public const string Format = "tile-rumble-replay";
 
     /// <summary>
-    /// How the frames are laid out: 2 records each player's actions (1 recorded the keys and the first
-    /// gamepad). A file of another format is refused, as one of another version of the game is.
+    /// How the file is laid out: 2 records each player's actions (1 recorded the keys and the first
+    /// gamepad); 3 adds the party a round was played by. Files of formats 2 and 3 play; one of any other
+    /// format is refused, as one of another version of the game is.
     /// </summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+
+    /// <summary>The oldest format still played: a format-2 file is a single-player match.</summary>
+    public const int OldestFormat = 2;
 
     public required string Version { get; init; }
     public required int Seed { get; init; }
@@ -30,7 +34,11 @@ public sealed record ReplayFile
     /// <summary>The save file at the start, which holds the level, the gloves and every setting that matters.</summary>
     public required string Prefs { get; init; }
 
+    /// <summary>The match's number in its run; for a party round, the round's number in its party.</summary>
     public required int MatchIndex { get; init; }
+
+    /// <summary>The party that played the round; none for a single-player match.</summary>
+    public PartyReplay? Party { get; init; }
     public required IReadOnlyList<ReplayFrame> Frames { get; init; }
 
     /// <summary>The JSON line of the match, as its own run summed it up.</summary>

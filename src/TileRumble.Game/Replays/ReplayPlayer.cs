@@ -50,6 +50,16 @@ public sealed class ReplayPlayer : IDisposable
         try
         {
             runtime.GetService<MatchSeed>().Forced = replay.MatchSeed;
+            // a party round is played back by the same seats on the same level
+            if (replay.Party is { } party)
+            {
+                var setup = runtime.GetService<Party.PartySetup>();
+                if (party.Slots.Count > 0) setup.Begin(runtime, party.Slots);
+                else setup.Begin(runtime, party.Seats);
+                setup.Level = party.Level;
+                // a round the lobby started went in at once, with no press of Play to record
+                setup.PlayOnLoad = party.PlayOnLoad;
+            }
             runtime.SetClock(replay.StartTime, replay.StartFrame);
             // the recorded scene was loaded by its first frame; so is this one
             if (replay.LoadedInFrame) runtime.Scenes.LoadScene(SceneNames.GamePlay);
@@ -122,7 +132,9 @@ public sealed class ReplayPlayer : IDisposable
         return ResultLine();
     }
 
-    public string ResultLine() => MatchRunner.ToJson(_replay.MatchIndex, _observer.Result(Runtime));
+    public string ResultLine() => _replay.Party is not null
+        ? Party.PartyRunner.ToJson(_replay.MatchIndex, Party.PartyRunner.Sum(Runtime, _observer.Start))
+        : MatchRunner.ToJson(_replay.MatchIndex, _observer.Result(Runtime));
 
     public void Dispose()
     {

@@ -41,6 +41,7 @@ public sealed class ReplayRecorder : IDisposable
         public required DateTime Date;
         public required string Prefs;
         public required int Level;
+        public required (PartyReplay Party, int Round)? Party;
         public readonly MatchObserver Observer = new();
     }
 
@@ -75,22 +76,21 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Raised with the file of each match saved.</summary>
     public event Action<string>? Saved;
 
-    private (int Seed, string Prefs, int Level)? _starting;
+    private (int Seed, string Prefs, int Level, (PartyReplay Party, int Round)? Party)? _starting;
 
     // The scene is built (and the numbers reseeded) here; a background load may show it some frames later.
     private void OnMatchStarting(Runtime runtime, int seed)
     {
         // a frame that loads the scene belongs to the new match: the old one ended with the frame before
         if (_current is { } previous) Finish(previous);
-        // a party round is not kept: its playback would seat one human where the round had several
-        if (Party.PartySetup.IsOn(runtime))
-        {
-            _starting = null;
-            return;
-        }
         runtime.Prefs.Flush();
+        // a party round keeps its seats and level, and its number in the party, for its playback to seat the same party
+        var party = runtime.TryGetService<Party.PartySetup>() is { On: true } setup
+            ? (new PartyReplay(setup.Humans, Arena.Gamemanager.LevelPlayed(runtime)) { Slots = setup.Slots.ToArray(), PlayOnLoad = setup.PlayOnLoad },
+                setup.Tally.Rounds + 1)
+            : ((PartyReplay, int)?)null;
         _starting = (seed, File.Exists(runtime.Prefs.FilePath) ? File.ReadAllText(runtime.Prefs.FilePath) : "{}",
-            runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault));
+            runtime.Prefs.GetInt(SaveKeys.level, SaveKeys.levelDefault), party);
     }
 
     // The match begins with the frame that shows its scene.
@@ -111,6 +111,7 @@ public sealed class ReplayRecorder : IDisposable
             Date = runtime.Clock.Now,
             Prefs = start.Prefs,
             Level = start.Level,
+            Party = start.Party,
         };
         // the frame that loads the scene took its input before the scene was there: it has none of its own
         _loadFrame = _inFrame;
@@ -204,16 +205,20 @@ public sealed class ReplayRecorder : IDisposable
             LoadedInFrame = r.LoadedInFrame,
             Date = r.Date,
             Prefs = r.Prefs,
-            MatchIndex = index,
+            MatchIndex = r.Party?.Round ?? index,
+            Party = r.Party?.Party,
             Frames = _frames.ToArray(),
-            Result = MatchRunner.ToJson(index, r.Observer.Result(_runtime)),
+            Result = r.Party is { } party
+                ? Party.PartyRunner.ToJson(party.Round, Party.PartyRunner.Sum(_runtime, r.Observer.Start))
+                : MatchRunner.ToJson(index, r.Observer.Result(_runtime)),
         };
 
     private void Finish(Recording r)
     {
         _current = null;
         if (!r.Observer.Started || _frames.Count == 0) return;
-        _played++;
+        // party rounds are numbered within their party; the run's match numbers count the single player's
+        if (r.Party is null) _played++;
         var replay = Build(r, _played);
         var date = _runtime.Clock.Now;
         if (!SaveInBackground)

@@ -51,7 +51,8 @@ public sealed class ReplayViewing : IDisposable
     }
 
     private static bool ResultShown(TileRumble.Engine.Runtime runtime) =>
-        runtime.Shared.Get<CanvasManager>() is { } cm && (cm.Panel_EndGame.ActiveSelf || cm.GiftBox.ActiveSelf);
+        (runtime.Shared.Get<CanvasManager>() is { } cm && (cm.Panel_EndGame.ActiveSelf || cm.GiftBox.ActiveSelf))
+        || runtime.Shared.Get<Party.PartyResults>() is { Shown: true };
 
     public ReplayPlayer Player { get; }
 

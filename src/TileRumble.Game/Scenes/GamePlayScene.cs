@@ -80,6 +80,7 @@ public static class GamePlayScene
         if (party is not null)
         {
             var round = scene.Create("PartyRound").AddComponent<Party.PartyRound>();
+            round.gameObject.AddComponent<Party.PartyKickOff>();
             round.Humans.Add(player);
             for (var seat = 1; seat < party.Humans; seat++)
             {
@@ -87,6 +88,7 @@ public static class GamePlayScene
                 roster.OtherHumans.Add(human.gameObject);
                 round.Humans.Add(human);
             }
+            Party.PartyResultsBuilder.Build(cm.gameObject, round);
         }
         for (var k = 0; k < FighterLook.Characters.Length; k++)
             roster.Enemy.Add(FighterBuilder.BuildEnemyTemplate(scene, effects, k, splash));

@@ -281,5 +281,7 @@ public static class HudBuilder
         ok.IsMain = true;
         fieldObj.AddComponent(new FocusOnShow { Field = cm.InputName, Canvas = cm });
         cm.PanelText = nameEntry;
+        // over every other panel of the start screen, as the party takes the whole screen
+        Party.PartyLobbyBuilder.Build(root, cm);
     }
 }

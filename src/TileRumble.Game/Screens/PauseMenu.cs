@@ -122,6 +122,8 @@ public sealed class PauseMenu : Component, IMenuKeys
         AudioManager.Click(Runtime);
         Runtime.Paused = false;
         Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, Canvas.timeToDisplay);
+        // a party quit goes back to the single player's start screen, with player 1's own keys
+        if (Runtime.TryGetService<Party.PartySetup>() is { On: true } party) party.End(Runtime);
         Runtime.Scenes.LoadScene(SceneNames.GamePlay);
     }
 

@@ -79,4 +79,24 @@ public sealed class PictureStageTests
         if (name is "SettingsPanel" or "ControlsPanel") Assert.Contains("SettingsBtn", pressed);
         if (name != "DailyReward" && name != "Panel_EndGame") Assert.Equal("Close", pressed[0]); // the day's reward closed by its ×
     }
+
+    [Fact]
+    public void The_party_lobby_picture_seats_four_people_on_four_devices_one_of_them_in_a_tinted_coat()
+    {
+        using var game = TestGame.Start();
+        var opener = new PanelOpener("PartyLobby");
+        var seated = new PartyLobbyStage();
+        var input = new TileRumble.Engine.Input.InputFrame();
+        for (var i = 0; i < 200; i++)
+        {
+            input.Clear();
+            opener.Update(game.Runtime, input);
+            seated.Update(game.Runtime, input);
+            game.Runtime.Frame(1f / 60f, input);
+        }
+        var lobby = game.Find<TileRumble.Game.Party.PartyLobby>();
+        Assert.True(lobby.Shown);
+        Assert.Equal(4, lobby.Slots.Select(s => s.Device).Distinct().Count());
+        Assert.Contains(lobby.Slots, s => s.Tint > 0);
+    }
 }

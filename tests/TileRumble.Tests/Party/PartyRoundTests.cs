@@ -135,16 +135,19 @@ public sealed class PartyRoundTests
     }
 
     [Fact]
-    public void A_party_round_is_not_kept_as_a_one_human_replay()
+    public void A_party_round_is_kept_as_a_replay_of_its_party_not_of_one_human()
     {
         var replays = TestFolders.New("replays");
         using var game = GameHarness.Start(new GameHarnessOptions(TestGame.NewDataDir(), 6, TestGame.Day) { CountryUrl = "", RecordReplaysTo = replays });
         var runner = new PartyRunner(game, 6, 2, level: 4);
-        runner.PlayOne();
+        var line = PartyRunner.ToJson(1, runner.PlayOne());
         game.Step(2);
 
-        Assert.Null(game.Recorder!.LastSaved);
-        Assert.Empty(Directory.EnumerateFiles(replays, "*", SearchOption.AllDirectories));
+        var file = Assert.Single(Directory.EnumerateFiles(replays, "*", SearchOption.AllDirectories));
+        Assert.Equal(file, game.Recorder!.LastSaved);
+        var replay = TileRumble.Game.Replays.ReplayCodec.ReadFile(file);
+        Assert.Equal(new TileRumble.Game.Replays.PartyReplay(2, 4), replay.Party);
+        Assert.Equal(line, replay.Result);
     }
 
     [Fact]

@@ -35,8 +35,8 @@ public sealed class ReplayFileTests
     public static TheoryData<string, Func<byte[]>> Broken => new()
     {
         { "recorded by version 0.1.0 of the game", () => Edited(j => j["version"] = "0.1.0") },
-        { "recorded in replay format 1 and this version of the game plays format 2", () => Edited(j => j.Remove("replayFormat")) },
-        { "recorded in replay format 3 and", () => Edited(j => j["replayFormat"] = 3) },
+        { "recorded in replay format 1 and this version of the game plays formats 2 to 3", () => Edited(j => j.Remove("replayFormat")) },
+        { "recorded in replay format 4 and", () => Edited(j => j["replayFormat"] = 4) },
         { "not a replay file (it is not JSON)", () => "PK\u0003\u0004 zip?"u8.ToArray() },
         { "not a replay file of this game", () => Edited(j => j["format"] = "something-else") },
         { "damaged (frames)", () => Edited(j => j["frames"] = "%%%not base64%%%") },
