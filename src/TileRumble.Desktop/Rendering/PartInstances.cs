@@ -20,8 +20,9 @@ internal sealed unsafe class PartInstances : IPartSink, IDisposable
     // one buffer per frame parity: the rasteriser may still read last frame's while this one is written
     private readonly uint[] _buffers = new uint[2];
 
-    // In a full fight a shape has at most a few hundred instances: room made once, so nothing grows mid-fight.
-    private const int RoomPerShape = 256;
+    // In a full fight the commonest shape (the small sphere of eyes, hands and feet) has about two hundred
+    // instances: room made once for twice that of every shape, so nothing grows (and leaves garbage) mid-fight.
+    private const int RoomPerShape = 512;
 
     public PartInstances(PartAtlas atlas, IPartSink fallback)
     {
@@ -30,7 +31,7 @@ internal sealed unsafe class PartInstances : IPartSink, IDisposable
         _byShape = new PartInstance[atlas.ShapeCount][];
         for (var i = 0; i < _byShape.Length; i++) _byShape[i] = new PartInstance[RoomPerShape];
         _counts = new int[atlas.ShapeCount];
-        _packed = new PartInstance[RoomPerShape * 4];
+        _packed = new PartInstance[RoomPerShape * atlas.ShapeCount];
         Allocate(_packed.Length);
     }
 
