@@ -69,14 +69,24 @@ public static class CommandLine
         var party = result.GetValue(o.Party);
         var replay = result.GetValue(o.Replay);
         var countryUrl = result.GetValue(o.CountryUrl);
+        var host = result.GetValue(o.Host);
+        var join = result.GetValue(o.Join);
+        var peers = result.GetValue(o.Peers);
+        var localPlayers = result.GetValue(o.LocalPlayers);
 
         if (headless && screenshot is not null) return new ParsedCommandLine(null, false, "--screenshot needs a window; it cannot go with --headless");
         if (open is not null && headless) return new ParsedCommandLine(null, false, "--open needs a window; it cannot go with --headless");
         if (matches is not null && !headless) return new ParsedCommandLine(null, false, "--matches goes with --headless");
         if (jobs is not null && (matches is null || !headless)) return new ParsedCommandLine(null, false, "--jobs goes with --headless --matches");
-        if (party is not null && (matches is null || !headless)) return Error("--party goes with --headless --matches");
+        if (party is not null && headless && matches is null) return Error("--party goes with --headless --matches");
+        if (party is not null && (replay is not null || portraits is not null)) return Error("--party plays rounds of its own: it cannot go with --replay or --portraits");
         if (party is > Game.Party.PartySetup.MaxHumans) return Error($"--party takes 1 to {Game.Party.PartySetup.MaxHumans} humans, not {party}");
         if (party is not null && jobs is not null) return Error("--party plays its rounds one after another: it cannot go with --jobs");
+        if (OnlineError(host, join, peers, localPlayers, headless, matches, party, jobs, replay) is { } onlineError) return Error(onlineError);
+        var joinHost = "";
+        var joinPort = Game.Online.OnlinePort.Default;
+        if (join is not null && !Game.Online.OnlinePort.TryParseAddress(join, out joinHost, out joinPort, out var addressError))
+            return Error($"--join {addressError}");
         if (open is not null && !Panels.Contains(open, StringComparer.Ordinal))
             return Error($"--open knows no panel '{open}'; it shows one of {string.Join(", ", Panels)}");
         if (dataDir is not null && File.Exists(dataDir)) return Error($"--data-dir '{dataDir}' is a file, not a folder");
@@ -110,6 +120,11 @@ public static class CommandLine
             Matches = matches,
             Jobs = jobs,
             Party = party,
+            HostPort = host,
+            Machines = peers,
+            JoinHost = join is null ? null : joinHost,
+            JoinPort = joinPort,
+            LocalPlayers = localPlayers ?? 1,
             OpenPanel = open,
             PortraitsDir = portraits is null ? null : Path.GetFullPath(portraits),
             Offline = result.GetValue(o.Offline),
@@ -118,6 +133,21 @@ public static class CommandLine
             StartLine = StartLine(args),
         };
         return new ParsedCommandLine(options, false, null);
+    }
+
+    // online play is headless for now: the window's lobby comes with the window's own buttons
+    private static string? OnlineError(int? host, string? join, int? peers, int? localPlayers, bool headless, int? matches, int? party, int? jobs, string? replay)
+    {
+        if (host is null && join is null)
+            return peers is not null ? "--peers goes with --host" : localPlayers is not null ? "--local-players goes with --host or --join" : null;
+        if (host is not null && join is not null) return "--host and --join ask for opposite things; give one";
+        if (!headless) return "online play runs with --headless for now: the window's lobby is still to come";
+        if (party is not null || jobs is not null || replay is not null) return "an online match cannot go with --party, --jobs or --replay";
+        if (peers is > Game.Online.OnlineSession.MaxMachines) return $"--peers takes 2 to {Game.Online.OnlineSession.MaxMachines} machines, not {peers}";
+        if (localPlayers is > Game.Online.OnlineSession.MaxLocalPlayers) return $"--local-players takes 1 or {Game.Online.OnlineSession.MaxLocalPlayers}, not {localPlayers}";
+        if (host is not null && matches is null) return "--host --headless needs --matches";
+        if (join is not null && (matches is not null || peers is not null)) return "--join plays the match the host agrees: --matches and --peers are the host's";
+        return null;
     }
 
     /// <summary>The first of the folder and the folders above it that exists as a file; null when none does.</summary>
@@ -161,6 +191,21 @@ public static class CommandLine
             var value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (value.Length == 0) r.AddError($"{name} needs a value");
             return value;
+        },
+    };
+
+    /// <summary>An option whose port value may be left out (then the game's own port).</summary>
+    public static Option<int?> Port(string name, string valueName, string help) => new(name)
+    {
+        Description = help,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0) return Game.Online.OnlinePort.Default;
+            if (Game.Online.OnlinePort.TryParsePort(r.Tokens[0].Value, out var port, out var error)) return port;
+            r.AddError($"{name} needs a UDP port: {error}");
+            return null;
         },
     };
 

@@ -28,9 +28,18 @@ public sealed class GameOptions
     public readonly Option<int?> Matches = CommandLine.Number("--matches", "N",
         "matches to play with --headless (default: just boot once), one after another on one save, as a player would", 0);
     public readonly Option<int?> Party = CommandLine.Number("--party", "N",
-        "with --headless --matches: play party rounds of N bot-driven humans (1 to 4), one line each with every human's place; the save's progress is left as it is, and with --data-dir each round is kept as a replay", 1);
+        "play party rounds of N humans (1 to 4) on one screen, the save's progress left as it is: in the window, bots steer players 2 to N (and player 1 too with --autoplay); with --headless --matches, bots steer them all and each round prints one line with every human's place, and with --data-dir each round is kept as a replay", 1);
     public readonly Option<int?> Jobs = CommandLine.Number("--jobs", "N",
         "with --matches: play them as independent games instead, match i from seed S+i on a fresh save, N at a time (the lines are the same for any N)", 1);
+
+    public readonly Option<int?> Host = CommandLine.Port("--host", "PORT",
+        $"host an online match on UDP port PORT (default {Game.Online.OnlinePort.Default}); with --headless --peers N --matches M, wait for N - 1 other machines, then play");
+    public readonly Option<string?> Join = CommandLine.Text("--join", "HOST[:PORT]",
+        $"join the online match hosted at HOST (UDP port {Game.Online.OnlinePort.Default} unless PORT is given); with --headless, play it with a bot per player and print its lines");
+    public readonly Option<int?> Peers = CommandLine.Number("--peers", "N",
+        "with --host: the machines of the match, this one included (2 to 4)", 2);
+    public readonly Option<int?> LocalPlayers = CommandLine.Number("--local-players", "N",
+        "with --host or --join: players at this machine (1 or 2)", 1);
 
     public readonly Option<string?> Replay = CommandLine.Text("--replay", "FILE",
         "play a recorded match back exactly, in the window or with --headless (which prints the match's line again); the data folder keeps the last 20 matches in replays/ (headless ones when --data-dir is given)");
@@ -38,5 +47,5 @@ public sealed class GameOptions
     public readonly Option<string?> CountryUrl = CommandLine.Text("--country-url", "URL",
         "ask this http or https address for the player's country instead of the one in the settings (" + Game.Progress.SettingKeys.CountryUrlDefault + ")");
 
-    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Party, Jobs, Replay, Offline, CountryUrl];
+    public IEnumerable<Option> All => [Version, DataDir, Seed, Level, Fullscreen, Windowed, Autoplay, Screenshot, Open, Portraits, Frames, Headless, Matches, Party, Jobs, Host, Join, Peers, LocalPlayers, Replay, Offline, CountryUrl];
 }

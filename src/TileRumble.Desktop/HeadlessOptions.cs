@@ -18,4 +18,7 @@ public sealed record HeadlessOptions(int Matches, int Seed, int? Level, string D
 
     /// <summary>Play party rounds of this many bot-driven humans instead of single-player matches.</summary>
     public int? Party { get; init; }
+
+    /// <summary>Host or join an online match instead.</summary>
+    public OnlineRole? Online { get; init; }
 }

@@ -25,6 +25,20 @@ public sealed record LaunchOptions
     /// <summary>With --headless --matches: party rounds of this many bot-driven humans.</summary>
     public int? Party { get; init; }
 
+    /// <summary>Host an online match on this UDP port (--host).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>With --host: the machines of the match, this one included.</summary>
+    public int? Machines { get; init; }
+
+    /// <summary>Join the online match hosted there (--join).</summary>
+    public string? JoinHost { get; init; }
+
+    public int JoinPort { get; init; } = Game.Online.OnlinePort.Default;
+
+    /// <summary>Players at this machine in an online match.</summary>
+    public int LocalPlayers { get; init; } = 1;
+
     /// <summary>A HUD panel to show once the play scene runs (for pictures of the reward panels).</summary>
     public string? OpenPanel { get; init; }
 
@@ -55,5 +69,7 @@ public sealed record LaunchOptions
         StartLine = StartLine,
         CountryUrl = Offline ? null : CountryUrl,
         Party = Party,
+        Online = HostPort is { } port ? new OnlineRole(port, Machines ?? 2, null, 0, LocalPlayers)
+            : JoinHost is { } host ? new OnlineRole(null, 0, host, JoinPort, LocalPlayers) : null,
     };
 }

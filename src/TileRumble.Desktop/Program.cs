@@ -64,6 +64,7 @@ try
         Windowed = options.Windowed,
         StartLine = options.StartLine,
         Autoplay = options.Autoplay,
+        Party = options.Party,
         Level = options.Level,
         // a picture should show the arena, not the loading bar
         StartScene = options.ScreenshotFile is null && options.PortraitsDir is null ? SceneNames.Loading : SceneNames.GamePlay,
@@ -85,6 +86,10 @@ catch (Exception e)
 if (options.Autoplay)
 {
     window.Autoplay = WindowAutoplay.Hook(window, new TileRumble.Game.Fighters.AutoplayDriver(options.EffectiveSeed));
+}
+if (options.Party is { } partyHumans && partyHumans > 1)
+{
+    window.Autoplay = WindowParty.Hook(window.Autoplay, partyHumans, options.EffectiveSeed);
 }
 if (options.OpenPanel is { } panel)
 {

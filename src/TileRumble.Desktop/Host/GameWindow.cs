@@ -100,8 +100,10 @@ public sealed class GameWindow : IDisposable
             Ui = ui.GetAwaiter().GetResult();
             Runtime.Input.Overlay = Ads.State;
             KeepAspect();
-            // --level plays that level next, as if the save had reached it
-            if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
+            // --level plays that level next, as if the save had reached it (a party plays it without
+            // touching the save's progress)
+            if (options.Party is { } humans) WindowParty.Seat(Runtime, humans, options.Level);
+            else if (options.Level is { } level) Runtime.Prefs.SetInt(TileRumble.Game.Progress.SaveKeys.level, level);
             if (options.RecordReplays && options.Replay is null)
                 _recorder = new ReplayRecorder(Runtime, new ReplayStore(options.DataDir), options.FixedFrameSeconds ?? Step) { SaveInBackground = true };
             if (options.Replay is { } replay)

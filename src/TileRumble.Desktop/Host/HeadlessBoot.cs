@@ -18,6 +18,7 @@ public static class HeadlessBoot
         if (options.ReplayFile is { } file) return PlayBack(file, assetsDir, output, errors ?? Console.Error);
 
         errors ??= Console.Error;
+        if (options.Online is { } online) return OnlineBoot.Run(options, online, output, stop, errors);
         if (options.Matches > 0) return RunMatches(options, output, stop, errors);
         using var runtime = TileRumbleGame.CreateRuntime(
             new RuntimeOptions { DataDir = options.DataDir, AssetsDir = assetsDir, Seed = options.Seed, StartLine = options.StartLine },
@@ -37,6 +38,7 @@ public static class HeadlessBoot
     /// <summary>Plays a replay file to its end without a window and prints the line its match printed.</summary>
     private static int PlayBack(string file, string assetsDir, TextWriter output, TextWriter errors)
     {
+        if (Game.Online.OnlineRecord.Is(file)) return OnlineBoot.PlayBack(file, output, errors);
         ReplayFile replay;
         try
         {

@@ -17,6 +17,9 @@ public sealed record WindowOptions
     /// <summary>The log's first line: the version and the options.</summary>
     public string? StartLine { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Party rounds of this many humans on one screen, players 2 on steered by bots; none plays alone.</summary>
+    public int? Party { get; init; }
     public int? Level { get; init; }
 
     /// <summary>The first scene; null to load none (the caller does).</summary>

@@ -32,6 +32,12 @@ public sealed class InputCarry
         Frame.KeysHeld.Clear();
         Frame.KeysHeld.AddRange(f.KeysHeld);
         Frame.Typed += f.Typed;
+        // what a script or a bot gives a player is a state, like the keys held: the latest frame's
+        for (var p = 0; p < PlayerInputs.MaxPlayers; p++)
+        {
+            if (f.HasGiven(p)) Frame.Given(p).CopyFrom(f.Given(p));
+            else if (Frame.HasGiven(p)) Frame.Given(p).Clear();
+        }
     }
 
     /// <summary>A step took the events; what is held stays for the next.</summary>
@@ -41,5 +47,7 @@ public sealed class InputCarry
         Frame.KeyEvents.Clear();
         Frame.Typed = "";
         for (var slot = 0; slot < Frame.Pads.Length; slot++) Frame.Pads[slot].Pressed = Frame.Pads[slot].Released = 0;
+        for (var p = 0; p < PlayerInputs.MaxPlayers; p++)
+            if (Frame.HasGiven(p)) Frame.Given(p).ClearEdges();
     }
 }

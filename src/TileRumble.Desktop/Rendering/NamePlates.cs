@@ -43,7 +43,10 @@ internal sealed unsafe partial class NamePlates : IDisposable
     private float _perPixel = 1f;
     private long _frames;
 
-    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, bool Mine, float Dim = 1f);
+    private readonly record struct Item(float Depth, Vector2 At, float PixelsPerUnit, TextMesh? Text, MeshRenderer? Flag, PlateMark Mark, float Dim = 1f)
+    {
+        public bool Mine => Mark.Mine;
+    }
 
     // Sizes in pixels of a 720-line window; every window scales them by its height. A name never
     // goes below a 14-pixel cap height; the player's own plate is a size up and drawn over the rest.
@@ -53,7 +56,7 @@ internal sealed unsafe partial class NamePlates : IDisposable
     private const float FadeFrom = 30f;    // names farther than this fade, down to a floor
     private const float FadeOver = 40f;
     private const float FadeFloor = 0.4f;
-    private static readonly Vector4 ArrowColor = new(1f, 0.86f, 0.18f, 1f);
+    private static readonly Vector4 MineName = new(1f, 0.9f, 0.3f, 1f);
 
     public NamePlates(string assetsDir)
     {
@@ -74,65 +77,79 @@ internal sealed unsafe partial class NamePlates : IDisposable
     public void Clear()
     {
         _items.Clear();
-        _arrow = false;
+        _arrows = 0;
     }
 
-    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height, bool mine = false)
+    public void AddText(Camera camera, TextMesh text, Vector3 world, int width, int height, PlateMark mark = default)
     {
         if (string.IsNullOrWhiteSpace(text.Text)) return;
-        Add(camera, world, width, height, text, null, mine);
+        Add(camera, world, width, height, text, null, mark);
     }
 
-    public void AddFlag(Camera camera, MeshRenderer flag, Vector3 world, int width, int height, bool mine = false)
+    public void AddFlag(Camera camera, MeshRenderer flag, Vector3 world, int width, int height, PlateMark mark = default)
     {
         if (flag.Material.MainTexture is null) return;
-        Add(camera, world, width, height, null, flag, mine);
+        Add(camera, world, width, height, null, flag, mark);
     }
 
-    private void Add(Camera camera, Vector3 world, int width, int height, TextMesh? text, MeshRenderer? flag, bool mine)
+    private void Add(Camera camera, Vector3 world, int width, int height, TextMesh? text, MeshRenderer? flag, PlateMark mark)
     {
         var p = camera.WorldToScreen(world);
-        if (mine && text is not null && ShowArrow) AimArrow(camera, world, p, width, height);
+        if (mark.Mine && text is not null && ShowArrow) AimArrow(camera, p, width, height, text.gameObject, mark.Colour);
         if (p.Z <= camera.Near + 0.2f) return;
         var at = new Vector2(p.X * width / UiRect.CanvasWidth, p.Y * height / UiRect.CanvasHeight);
         if (at.X < -200 || at.X > width + 200 || at.Y < -200 || at.Y > height + 200) return;
         var ppu = height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        _items.Add(new Item(p.Z, at, ppu, text, flag, mine));
+        _items.Add(new Item(p.Z, at, ppu, text, flag, mark));
     }
 
-    private bool _arrow;
-    private Vector2 _arrowAt;
-    private Vector2 _arrowPoints;
+    // one arrow per human's plate this frame: a lone player's, or each of a party's
+    private const int MaxArrows = 4;
+    private int _arrows;
+    private readonly Vector2[] _arrowAt = new Vector2[MaxArrows];
+    private readonly Vector2[] _arrowPoints = new Vector2[MaxArrows];
+    private readonly Vector4[] _arrowColour = new Vector4[MaxArrows];
+    private readonly GameObject?[] _arrowPlate = new GameObject?[MaxArrows];
     private float _arrowSize;
 
-    /// <summary>The arrow over the player's plate; when the plate is off the screen (or behind the
+    /// <summary>The arrow over a human's plate; when the plate is off the screen (or behind the
     /// camera) it waits at the screen's edge, pointing the way.</summary>
-    private void AimArrow(Camera camera, Vector3 world, Vector3 p, int width, int height)
+    private void AimArrow(Camera camera, Vector3 p, int width, int height, GameObject plate, Vector4 colour)
     {
-        _arrow = true;
+        if (_arrows == MaxArrows) return;
+        var n = _arrows++;
+        _arrowPlate[n] = plate;
+        _arrowColour[n] = colour;
         _arrowSize = 16f * height / 720f;
         var at = new Vector2(p.X * width / UiRect.CanvasWidth, p.Y * height / UiRect.CanvasHeight);
         var margin = _arrowSize * 2.5f;
         if (p.Z > camera.Near + 0.2f && at.X > margin && at.X < width - margin && at.Y > margin * 2f && at.Y < height - margin)
         {
-            _arrowAt = at - new Vector2(0, _arrowSize * 2.4f);
-            _arrowPoints = Vector2.UnitY;
+            _arrowAt[n] = at - new Vector2(0, _arrowSize * 2.4f);
+            _arrowPoints[n] = Vector2.UnitY;
             return;
         }
         if (p.Z <= camera.Near + 0.2f) at = new Vector2(width - at.X, height * 2f); // behind: mirror, and down
         var centre = new Vector2(width / 2f, height / 2f);
         var clamped = Vector2.Clamp(at, new Vector2(margin), new Vector2(width - margin, height - margin));
-        _arrowAt = clamped;
+        _arrowAt[n] = clamped;
         var way = at - centre;
-        _arrowPoints = way.LengthSquared() < 1f ? Vector2.UnitY : Vector2.Normalize(way);
+        _arrowPoints[n] = way.LengthSquared() < 1f ? Vector2.UnitY : Vector2.Normalize(way);
+    }
+
+    private int ArrowOf(GameObject? plate)
+    {
+        for (var i = 0; i < _arrows; i++)
+            if (ReferenceEquals(_arrowPlate[i], plate)) return i;
+        return -1;
     }
 
     /// <summary>Draws what was added; depth testing is off, blending on.</summary>
     public void Draw(FrameStats stats, int width, int height)
     {
-        if (_items.Count == 0 && !_arrow) return;
+        if (_items.Count == 0 && _arrows == 0) return;
         _frames++;
-        // far to near, and the player's own plate over everything
+        // far to near, and the humans' own plates over everything
         _items.Sort(static (a, b) => a.Mine != b.Mine ? a.Mine.CompareTo(b.Mine) : b.Depth.CompareTo(a.Depth));
         _quads.Clear();
         _runs.Clear();
@@ -163,9 +180,10 @@ internal sealed unsafe partial class NamePlates : IDisposable
             Quad(x - edge, y - edge + 2, w + edge * 2, h + edge * 2, white, white, new Vector4(0.08f, 0.12f, 0.24f, 0.35f * fade));
             Quad(x - edge, y - edge, w + edge * 2, h + edge * 2, white, white, new Vector4(1f, 1f, 1f, fade));
             Quad(x, y, w, h, uv0, uv1, new Vector4(1f, 1f, 1f, fade));
-            if (item.Mine && _arrow && _arrowPoints == Vector2.UnitY) _arrowAt = new Vector2(item.At.X, y - edge - _arrowSize * 1.6f);
+            if (item.Mine && ArrowOf(flag.gameObject.Parent) is var a and >= 0 && _arrowPoints[a] == Vector2.UnitY)
+                _arrowAt[a] = new Vector2(item.At.X, y - edge - _arrowSize * 1.6f);
         }
-        if (_arrow) Arrow(white);
+        for (var a = 0; a < _arrows; a++) Arrow(white, a);
         Run(_flagAtlas.Texture.Id, cards);
         if (_runs.Count == 0) return;
 
@@ -259,22 +277,25 @@ internal sealed unsafe partial class NamePlates : IDisposable
         for (var i = outline; i < outlineEnd; i++) top = MathF.Min(top, _outlineQuads[i].Y);
         for (var i = fill; i < fillEnd; i++) top = MathF.Min(top, _fillQuads[i].Y);
         if (top < float.MaxValue) _nameTops[text.gameObject] = origin.Y + top;
-        var c = item.Mine ? new Color4(1f, 0.9f, 0.3f, 1f) : text.Color;
-        Glyphs(_fillQuads, fill, fillEnd, origin, new Vector4(c.R, c.G, c.B, c.A * fade), ownColours: true);
+        var c = item.Mine ? (item.Mark.Party ? item.Mark.Colour : MineName) : new Vector4(text.Color.R, text.Color.G, text.Color.B, text.Color.A);
+        Glyphs(_fillQuads, fill, fillEnd, origin, c with { W = c.W * fade }, ownColours: true);
     }
 
     private float Fade(in Item item)
     {
         if (item.Mine) return 1f;
         var fade = Math.Clamp(1f - (item.Depth - FadeFrom) / FadeOver, FadeFloor, 1f) * item.Dim;
-        // another's plate over the player's own body is see-through, so the player is never hidden by a label
-        return _playerBody is { } body && body.Contains(item.At) ? MathF.Min(fade, OverPlayer) : fade;
+        // another's plate over a human's own body is see-through, so a human is never hidden by a label
+        for (var i = 0; i < _bodies; i++)
+            if (_humanBodies[i].Contains(item.At)) return MathF.Min(fade, OverPlayer);
+        return fade;
     }
 
     private const float OverPlayer = 0.3f;
 
-    /// <summary>Where the player's body is on the screen this frame, under its plate; null when it has none.</summary>
-    private Rect? _playerBody;
+    /// <summary>Where each human's body is on the screen this frame, under its plate.</summary>
+    private readonly Rect[] _humanBodies = new Rect[MaxArrows];
+    private int _bodies;
 
     private readonly record struct Rect(float Left, float Top, float Right, float Bottom)
     {
@@ -283,31 +304,30 @@ internal sealed unsafe partial class NamePlates : IDisposable
 
     private void FindPlayerBody()
     {
-        _playerBody = null;
+        _bodies = 0;
         foreach (var item in _items)
         {
-            if (!item.Mine || item.Text is null) continue;
+            if (!item.Mine || item.Text is null || _bodies == _humanBodies.Length) continue;
             // the plate floats just over the head: the body, and a plate's half width either side, lies below it
             var half = 0.55f * item.PixelsPerUnit + 40f * _heightScale;
-            _playerBody = new Rect(item.At.X - half, item.At.Y - 8f * _heightScale, item.At.X + half, item.At.Y + 2.1f * item.PixelsPerUnit);
-            return;
+            _humanBodies[_bodies++] = new Rect(item.At.X - half, item.At.Y - 8f * _heightScale, item.At.X + half, item.At.Y + 2.1f * item.PixelsPerUnit);
         }
     }
 
     /// <summary>A bright downward (or edgeward) arrow with a dark rim, bobbing gently.</summary>
-    private void Arrow(Vector2 white)
+    private void Arrow(Vector2 white, int n)
     {
         var s = _arrowSize;
         var bob = MathF.Sin(_frames * 0.12f) * s * 0.25f;
-        var d = _arrowPoints;
+        var d = _arrowPoints[n];
         var side = new Vector2(-d.Y, d.X);
-        var tip = _arrowAt + d * (s + bob);
-        var left = _arrowAt - d * (s * 0.35f - bob) + side * s * 0.8f;
-        var right = _arrowAt - d * (s * 0.35f - bob) - side * s * 0.8f;
+        var tip = _arrowAt[n] + d * (s + bob);
+        var left = _arrowAt[n] - d * (s * 0.35f - bob) + side * s * 0.8f;
+        var right = _arrowAt[n] - d * (s * 0.35f - bob) - side * s * 0.8f;
         var rim = MathF.Max(2f, s * 0.2f);
         var dark = new Vector4(28 / 255f, 24 / 255f, 48 / 255f, 0.95f);
         Triangle(tip + d * rim * 1.6f, left + (side - d) * rim, right + (-side - d) * rim, white, dark);
-        Triangle(tip, left, right, white, ArrowColor);
+        Triangle(tip, left, right, white, _arrowColour[n]);
     }
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Vector4 color)

@@ -68,6 +68,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<(int, int), HexBatch> _hexBatches = new();
     private readonly Dictionary<(GameObject, int, int, int), TileGroup> _groups = new();
     private readonly List<TileGroup> _liveGroups = new();
+    private readonly Stack<TileGroup> _spareGroups = new();
     // fighters between the camera and the player: drawn see-through after everything solid
     private readonly MeshBuilder _fadedSolids = new(12000, 36000);
     private readonly GpuMesh[] _fadedMesh = [new(12000, 36000), new(12000, 36000)];
@@ -111,7 +112,13 @@ public sealed class WorldRenderer : IDisposable
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
         foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
+        // room for every layer's tiles and the start pads, made before the first fight rather than in
+        // the frame that first shows a layer
+        for (var i = 0; i < WarmGroups; i++) _spareGroups.Push(new TileGroup());
     }
+
+    // five layers of about 270 tiles in groups of BatchSize, the pads, and a few to spare
+    private const int WarmGroups = 24;
 
     /// <summary>Fighters drawn with the rounder shapes of a close-up (the portraits), not the arena's.</summary>
     public bool CloseUp { get; set; }
@@ -148,8 +155,10 @@ public sealed class WorldRenderer : IDisposable
         if (camera is null) return;
         if (runtime.Scenes.Active != _scene)
         {
-            // tile groups are keyed by their layer objects: a new scene has new ones
+            // tile groups are keyed by their layer objects: a new scene has new ones. Their buffers are
+            // kept for the new keys, so a round coming to a layer it has not shown yet makes no garbage
             _scene = runtime.Scenes.Active;
+            foreach (var g in _groups.Values) _spareGroups.Push(g);
             _groups.Clear();
             Figures.NewScene();
         }
@@ -165,8 +174,9 @@ public sealed class WorldRenderer : IDisposable
         _covered.Begin(runtime, _cameraPos);
 
         // a short shake when a blow lands on or by the player (not one between others beside it): the
-        // picture only, never the plates' sums
-        if (_highlight.Player is { } me && _hits?.LastHitOf(me) is { } blow && blow.Time > _lastHitNearPlayer) _lastHitNearPlayer = blow.Time;
+        // picture only, never the plates' sums. A party's picture is everyone's: one human's blow does
+        // not shake the others' view, so it has none
+        if (!_highlight.Party && _highlight.Player is { } me && _hits?.LastHitOf(me) is { } blow && blow.Time > _lastHitNearPlayer) _lastHitNearPlayer = blow.Time;
         _viewProj = camera.View * Matrix4x4.CreateTranslation(Shake()) * camera.Projection;
         _frustum = new Frustum(_viewProj);
         var started = Stopwatch.GetTimestamp();
@@ -412,7 +422,7 @@ public sealed class WorldRenderer : IDisposable
                     Collect(obj, r, world, width, height);
                     break;
                 case TextMesh text:
-                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height, _highlight.IsPlayerPlate(obj));
+                    _plates.AddText(_camera, text, world.Translation + text.Offset, width, height, PlateMark(obj));
                     break;
                 case WaterSurface:
                     _waterY = world.Translation.Y;
@@ -488,7 +498,7 @@ public sealed class WorldRenderer : IDisposable
                 var poseAt = HitPose.PoseTime(hit, _now);
                 var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
                 // an enemy of the player's own character wears a duller coat: the player's look stays its own
-                var twin = !_highlight.IsPlayer(fighter) && r.Variant == _highlight.PlayerCharacter;
+                var twin = !_highlight.IsPlayer(fighter) && _highlight.Twins(r.Variant);
                 Figures.Draw(PartsSink(faded), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
                 break;
             case MeshKind.Effect:
@@ -497,7 +507,7 @@ public sealed class WorldRenderer : IDisposable
                     _marks.Burst(world.Translation, Vector3.Normalize(_cameraPos - world.Translation), (float)(_now - r.BornAt), HitEffects.Seconds);
                 break;
             case MeshKind.Billboard:
-                _plates.AddFlag(_camera, r, world.Translation, width, height, _highlight.IsPlayerPlate(obj));
+                _plates.AddFlag(_camera, r, world.Translation, width, height, PlateMark(obj));
                 break;
             case MeshKind.LeftGlove or MeshKind.RightGlove:
                 _gloves.Add((r, world));
@@ -549,7 +559,9 @@ public sealed class WorldRenderer : IDisposable
                     batch = new HexBatch(r.Size.X, r.Size.Y);
                     _hexBatches[sizeKey] = batch;
                 }
-                group = new TileGroup { Batch = batch };
+                group = _spareGroups.TryPop(out var spare) ? spare : new TileGroup();
+                group.Batch = batch;
+                group.Count = 0;
                 groups[key] = group;
             }
             if (group.Count < ShaderSources.BatchSize) break;
@@ -606,8 +618,8 @@ public sealed class WorldRenderer : IDisposable
                 var dz = spot.Centre.Z - feet.Z;
                 if (dx * dx + dz * dz <= spot.Radius * spot.Radius * 0.8f) best = spot.Top;
             }
-            if (_highlight.IsPlayer(fighter))
-                _highlight.Mark(_soft, _glow, float.IsNegativeInfinity(best) ? feet : new Vector3(feet.X, best, feet.Z), feet, _now);
+            if (_highlight.SeatOf(fighter) is var seat and >= 0)
+                _highlight.Mark(_soft, _glow, float.IsNegativeInfinity(best) ? feet : new Vector3(feet.X, best, feet.Z), feet, _now, seat);
             _marks.Trail(fighter, feet, _hits?.LastHitOf(fighter), _now);
             if (float.IsNegativeInfinity(best)) continue;
             var height = MathF.Max(feet.Y - best, 0f);
@@ -621,7 +633,7 @@ public sealed class WorldRenderer : IDisposable
     private void EdgesInPlay(Runtime runtime)
     {
         if (runtime.Shared.Get<Gamemanager>() is not { Listmap: { } layers }) return;
-        var feetY = _highlight.Player?.Transform.Position.Y ?? float.PositiveInfinity;
+        var feetY = _highlight.HighestFeet;
         var drawn = 0;
         foreach (var layer in layers)
         {
@@ -632,6 +644,10 @@ public sealed class WorldRenderer : IDisposable
             if (++drawn == 2) break;
         }
     }
+
+    // a human's plate is marked with its seat and colour; anyone else's is plain
+    private PlateMark PlateMark(GameObject obj) =>
+        _highlight.PlateSeat(obj) is var seat and >= 0 ? new PlateMark(true, _highlight.ColourOf(seat), _highlight.Party) : default;
 
     private static RlColor ToColor(Vector3 c) => new((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)255);
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using TileRumble.Engine;
+using TileRumble.Engine.Rendering;
 using TileRumble.Engine.Tweens;
 
 namespace TileRumble.Game.Fighters;
 
 /// <summary>
 /// The follow camera: still and close on the start screen, a one-second glide back when Play is
-/// pressed, then it trails the player's fighter by a fixed share of the gap every frame.
+/// pressed, then it trails the player's fighter by a fixed share of the gap every frame. A party of two
+/// humans or more shares one picture instead: <see cref="Party.PartyCamera"/> frames them all.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -30,12 +32,27 @@ public sealed class CameraController : Component
 
     protected override void OnStart() => _Reset();
 
-    public void _Reset() => transform.Position = Potrol.Transform.Position + StartOffset;
+    public void _Reset()
+    {
+        // a party's start view already holds every human, so nobody begins the round off the picture
+        if (PartyView() is { } party) transform.Position = party.Aim(transform);
+        else transform.Position = Potrol.Transform.Position + StartOffset;
+    }
 
     public void CamAnim()
     {
-        var target = Potrol.Transform.Position + PlayOffset;
+        var target = PartyView() is { } party ? party.Aim(transform) : Potrol.Transform.Position + PlayOffset;
         Runtime.Tweens.Play(new MoveTween(gameObject, target, 1f)).SetEase(Ease.InSine).OnComplete(() => StartCam = true);
+    }
+
+    private Party.PartyCamera? _party;
+
+    // two humans or more share the picture: the party's framing, not the lone player's follow
+    private Party.PartyCamera? PartyView()
+    {
+        if (_party is not null) return _party;
+        if (Runtime.Shared.Get<Party.PartyRound>() is not { Humans.Count: > 1 } round) return null;
+        return _party = new Party.PartyCamera(round, GetComponent<Camera>()!);
     }
 
     // a fixed share per frame, not per second: the follow is frame-based by design. The camera aims a
@@ -43,6 +60,11 @@ public sealed class CameraController : Component
     // than the ground it left (trailing behind, it kept a walking player in the picture's upper third).
     protected override void OnLateUpdate()
     {
+        if (PartyView() is { } party)
+        {
+            if (StartCam) transform.Position = party.Glide(transform);
+            return;
+        }
         var at = Potrol.Transform.Position;
         var moved = at - _last;
         _last = at;

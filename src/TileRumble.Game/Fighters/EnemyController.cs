@@ -322,8 +322,8 @@ public sealed class EnemyController : Component
             PUNCH = true;
             var player = Runtime.Shared.Get<PlayerController>();
             player?.OnPunchAnim();
-            // the player's own swing is heard, and only while the player is in the match
-            if (player is { Alive: true } && ReferenceEquals(other.Parent, player.gameObject) && Runtime.Shared.Get<AudioManager>() is { } audio)
+            // a human's own swing is heard (each of a party's), and only while that human is in the match
+            if (other.Parent?.GetComponent<PlayerController>() is { Alive: true } && Runtime.Shared.Get<AudioManager>() is { } audio)
                 audio.PlaySound(audio.Whoosh, 1);
             StartCoroutine(TimepUNCH(other.Parent));
         }

@@ -46,10 +46,24 @@ public sealed class HitEffects : Component
 
     private float ThumpVolume(GameObject struck, GameObject? striker)
     {
+        if (Runtime.Shared.Get<Party.PartyRound>() is { Humans.Count: > 1 } party) return PartyThumpVolume(party, struck, striker);
         var player = Runtime.Shared.Get<PlayerController>()?.gameObject;
         if (player is null || ReferenceEquals(struck, player) || ReferenceEquals(striker, player)) return 1f;
         var d = Vector3.Distance(struck.Transform.Position, player.Transform.Position);
         return Math.Clamp(1f - d / ThumpFadeDistance, ThumpFarthest, 1f);
+    }
+
+    // The screen is everyone's: a blow on or by any human is heard in full, and one among the computer
+    // fighters by how near it lands to the nearest human still in.
+    private static float PartyThumpVolume(Party.PartyRound party, GameObject struck, GameObject? striker)
+    {
+        var nearest = float.PositiveInfinity;
+        foreach (var h in party.Humans)
+        {
+            if (ReferenceEquals(struck, h.gameObject) || ReferenceEquals(striker, h.gameObject)) return 1f;
+            if (h.Alive && h.gameObject.ActiveInHierarchy) nearest = MathF.Min(nearest, Vector3.Distance(struck.Transform.Position, h.transform.Position));
+        }
+        return float.IsPositiveInfinity(nearest) ? 1f : Math.Clamp(1f - nearest / ThumpFadeDistance, ThumpFarthest, 1f);
     }
 
     private const float ThumpFadeDistance = 24f;

@@ -67,8 +67,10 @@ public sealed class PlayerController : Component
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
         var slot = Party.PartySetup.SlotOf(Runtime, Seat);
-        // a seat the lobby filled wears its pick; one seated without a lobby, the next model along from player 1's
+        // a seat the lobby filled wears its pick; one an online match agreed, the agreed one; one seated
+        // without either, the next model along from player 1's
         if (slot is not null) c = slot.Character;
+        else if (Runtime.TryGetService<Party.PartySetup>() is { On: true, Characters: { } chosen } && Seat < chosen.Count) c = chosen[Seat];
         else if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
         for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
         var model = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)];

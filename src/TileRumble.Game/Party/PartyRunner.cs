@@ -32,6 +32,9 @@ public sealed class PartyRunner
         game.LoadScene(SceneNames.GamePlay);
     }
 
+    /// <summary>Called after every frame a round is stepped, from Play to its end: a test watches the round as it goes.</summary>
+    public Action? Stepped { get; set; }
+
     /// <summary>One round; <paramref name="beforeReplay"/> sees it ended, before Replay clears it.</summary>
     public PartyResult PlayOne(Action? beforeReplay = null)
     {
@@ -50,6 +53,7 @@ public sealed class PartyRunner
                 _game.Move(seat + 1, Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
             }
             _game.Step();
+            Stepped?.Invoke();
         }
         for (var seat = 0; seat < round.Humans.Count; seat++) _game.Move(seat + 1, 0, 0);
         var result = Sum(_game.Runtime, start);

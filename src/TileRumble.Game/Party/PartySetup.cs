@@ -22,6 +22,9 @@ public sealed class PartySetup
     /// <summary>The level a party plays; none plays the save's own level (which a party never raises).</summary>
     public int? Level { get; set; }
 
+    /// <summary>Each seat's character, when the seats chose them (an online match agrees them); none: player 1's saved one and the next models along.</summary>
+    public IReadOnlyList<int>? Characters { get; set; }
+
     /// <summary>The party's standings over its rounds; a new party (or another number of humans) starts afresh.</summary>
     public PartyTally Tally { get; private set; } = new(0);
 
@@ -84,6 +87,7 @@ public sealed class PartySetup
         Tally = new PartyTally(0);
         Humans = 1;
         Level = null;
+        Characters = null;
         Slots = [];
         PlayOnLoad = false;
         On = false;

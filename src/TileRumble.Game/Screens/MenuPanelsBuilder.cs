@@ -37,8 +37,9 @@ public static class MenuPanelsBuilder
     private static GameObject BuildPausePanel(GameObject root, CanvasManager cm, PauseMenu menu)
     {
         // not closable by Esc as a dialog: Esc, P and Start resume through the menu itself
-        var shade = Dialog(root, "PausePanel", "Paused", new Vector2(1000, 880), closable: false);
+        var shade = Dialog(root, "PausePanel", PauseMenu.PausedTitle, new Vector2(1000, 880), closable: false);
         var card = shade.GetChild(0);
+        menu.Title = card.Find("Title")!.GetComponent<Label>()!;
         menu.PadNote = Plain(Text(card, "PadNote", "", BottomCenter, new Vector2(0, -185), new Vector2(940, 50), 32, Red));
         var rows = SettingsRows(card, cm, withCountry: false);
         card.AddComponent(rows);

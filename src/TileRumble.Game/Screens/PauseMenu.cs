@@ -25,6 +25,14 @@ public sealed class PauseMenu : Component, IMenuKeys
     /// <summary>The pause panel's line about a player whose gamepad was pulled out; empty otherwise.</summary>
     public Label PadNote = null!;
 
+    /// <summary>The pause panel's heading: "Paused", or in a party who paused ("P3 paused").</summary>
+    public Label Title = null!;
+
+    public const string PausedTitle = "Paused";
+
+    // the players (by index) whose gamepads are out while the panel shows
+    private readonly List<int> _padsOut = new();
+
     protected override void OnEnable()
     {
         Runtime.Input.Menu = this;
@@ -44,17 +52,48 @@ public sealed class PauseMenu : Component, IMenuKeys
     public static string PadLostText(int player) =>
         $"Player {player} lost its gamepad: plug it back in, or use another device";
 
-    // A pad pulled out mid-match stops the fight where it stands, and the panel says whose it was.
+    /// <summary>The line for several players whose gamepads are out at once, in seat order ("Players 2 and 3 …").</summary>
+    public static string PadsLostText(IReadOnlyList<int> players)
+    {
+        if (players.Count == 1) return PadLostText(players[0]);
+        var sorted = players.Order().Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var names = string.Join(", ", sorted.Take(sorted.Count - 1)) + " and " + sorted[^1];
+        return $"Players {names} lost their gamepads: plug them back in, or use other devices";
+    }
+
+    /// <summary>The heading of a party's pause panel: the seat's name as its plate shows it, or "P2" when it has none of its own.</summary>
+    public static string PausedByText(string seat, string name) =>
+        name.Length == 0 || name == seat ? $"{seat} paused" : $"{name} ({seat}) paused";
+
+    // A pad pulled out mid-match stops the fight where it stands, and the panel says whose it was; a
+    // second one pulled while it shows is named beside the first.
     private void OnPadLost(InputPlayer player)
     {
         if (!Pause()) return;
-        PadNote.Text = PadLostText(player.Index + 1);
+        if (!_padsOut.Contains(player.Index + 1)) _padsOut.Add(player.Index + 1);
+        PadNote.Text = PadsLostText(_padsOut);
     }
 
     private void OnPadBack(InputPlayer player)
     {
         if (PadNote.Text.Length == 0) return;
-        PadNote.Text = $"Player {player.Index + 1} is back: press Resume when ready";
+        _padsOut.Remove(player.Index + 1);
+        PadNote.Text = _padsOut.Count > 0 ? PadsLostText(_padsOut) : $"Player {player.Index + 1} is back: press Resume when ready";
+    }
+
+    // In a party, the player whose Pause (or Esc) opened the panel, as its heading names it; null alone or
+    // when nobody pressed (a pulled pad, the window losing the focus).
+    private string? PausedBy()
+    {
+        if (Runtime.Shared.Get<Party.PartyRound>() is not { Humans.Count: > 1 } party) return null;
+        var players = Runtime.Players.All;
+        for (var i = 0; i < players.Count && i < party.Humans.Count; i++)
+        {
+            var a = players[i].Actions;
+            if (a.WasPressed(Controls.GameActions.Pause) || a.WasPressed(Controls.GameActions.Back))
+                return PausedByText(PlayerController.SeatName(i), party.Humans[i].Name_Player.Text);
+        }
+        return null;
     }
 
     bool IMenuKeys.Steering => InMatch && !IsPaused;
@@ -71,6 +110,7 @@ public sealed class PauseMenu : Component, IMenuKeys
     {
         if (IsPaused) return true;
         if (!InMatch) return false;
+        Title.Text = PausedBy() ?? PausedTitle;
         PausePanel.SetActive(true);
         Runtime.Paused = true;
         return true;
@@ -81,6 +121,7 @@ public sealed class PauseMenu : Component, IMenuKeys
         if (!IsPaused) return;
         AudioManager.Click(Runtime);
         PadNote.Text = "";
+        _padsOut.Clear();
         PausePanel.SetActive(false);
         Runtime.Paused = false;
     }
