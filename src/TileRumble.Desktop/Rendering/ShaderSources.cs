@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TileRumble.Desktop.Rendering;
 
 /// <summary>The GLSL of the world: lit shapes, lit tile batches and soft sprites (the sky and the sea are in <see cref="SeaShaders"/>).</summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     /// <summary>How many tiles one batch draw carries in its uniform arrays.</summary>
     public const int BatchSize = 96;
