@@ -371,7 +371,7 @@ public sealed class OnlineLobby : Component
         if (_endedAt < 0)
         {
             _endedAt = s.Now;
-            ResultLine = PartyRunner.ToJson(1, m.Result!);
+            ResultLine = m.Line!;
             Say(ResultLine);
             s.Finish();
         }
