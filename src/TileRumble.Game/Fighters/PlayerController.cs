@@ -57,11 +57,16 @@ public sealed class PlayerController : Component
     {
         ChooseChracter();
         Name_Player.Text = Party.PartySetup.SlotOf(Runtime, Seat)?.Name
+                           ?? AgreedName()
                            ?? (Seat == 0 ? Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault) : SeatName(Seat));
         Alive = true;
         Jump = true;
         Fly = false;
     }
+
+    // the name an online match agreed for this seat, when its machine sent one
+    private string? AgreedName() =>
+        Runtime.TryGetService<Party.PartySetup>() is { On: true, Names: { } names } && Seat < names.Count && names[Seat].Length > 0 ? names[Seat] : null;
 
     public void ChooseChracter()
     {

@@ -32,6 +32,7 @@ public sealed class LockstepRounds
         setup.Begin(game.Runtime, terms.Humans);
         setup.Level = terms.Level;
         setup.Characters = terms.Characters;
+        setup.Names = terms.Names;
         Record = new OnlineRecord(terms, machine);
         game.LoadScene(SceneNames.GamePlay);
     }

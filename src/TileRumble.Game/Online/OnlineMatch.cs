@@ -1,4 +1,3 @@
-using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Harness;
 using TileRumble.Game.Party;
