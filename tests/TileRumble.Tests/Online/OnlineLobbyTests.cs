@@ -104,6 +104,17 @@ public sealed class OnlineLobbyTests
         // every screen names the seats alike, as the lobby lists them: by the names their computers sent
         foreach (var match in new[] { ho.Match, go.Match })
             Assert.Equal(["Zoë", "Ada"], match.Game.Runtime.Shared.Get<PartyRound>()!.Humans.Select(h => h.Name_Player.Text));
+        // both wear the saved character: the second wearer's coat is tinted, on both screens alike
+        var worn = ho.Session.Terms!.Characters;
+        Assert.Equal(worn[0], worn[1]);
+        foreach (var match in new[] { ho.Match, go.Match })
+        {
+            var coats = match.Game.Runtime.Shared.Get<PartyRound>()!.Humans
+                .Select(p => p.list_PLAYER[worn[0]].GetComponent<TileRumble.Engine.Rendering.MeshRenderer>()!.Material.Color).ToList();
+            Assert.Equal(PartyTint.Coat(worn[0], 0), coats[0]);
+            Assert.Equal(PartyTint.Coat(worn[0], 1), coats[1]);
+            Assert.NotEqual(coats[0], coats[1]);
+        }
 
         // the match's effects are heard through the game's own sound device
         Assert.True(Pump(host, guest, () => ho.Match!.Game.SoundsPlayed.Count > 0 || ho.Match.Over), "no sound in the match");
