@@ -1,6 +1,6 @@
 namespace TileRumble.Bench;
 
-/// <summary>Benchmarks that print figures: frames (window drawing), party-frames (a four-human party's frame against one human's), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing), online (lockstep machines on 127.0.0.1).</summary>
+/// <summary>Benchmarks that print figures: frames (window drawing), party-frames (a four-human party's frame against one human's), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing), online (lockstep machines on 127.0.0.1), coldstart (a first start's first picture).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,8 +16,9 @@ public static class Program
             case "soak": return SoakBenchmark.Run(rest);
             case "text": return TextBenchmark.Run(rest);
             case "online": return OnlineBenchmark.Run(rest);
+            case "coldstart": return ColdStartBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: TileRumble.Bench frames|party-frames|balance|sim|soak|text|online [N]");
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|party-frames|balance|sim|soak|text|online|coldstart [N]");
                 return 2;
         }
     }

@@ -67,11 +67,14 @@ public sealed class GameWindow : IDisposable
         // The game's own set-up (the save file, the level table, the sound device) needs no window, so it
         // runs on a worker thread while the window opens, the longest wait of a start.
         var made = Task.Run(() => MakeRuntime(options));
+        // so do the UI's fonts (two dozen faces opened, the glyph atlas made): no GL call until its first frame
+        var ui = Task.Run(() => new UiRenderer(options.AssetsDir));
         // no MSAA: the software rasteriser pays for every sample
         WindowIdentity.Open(Width, Height, Title, ConfigFlags.ResizableWindow, options.AssetsDir);
         if (!Raylib.IsWindowReady())
         {
             Abandon(made);
+            Abandon(ui);
             throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
         }
         try
@@ -94,8 +97,7 @@ public sealed class GameWindow : IDisposable
             Runtime.Scenes.SceneLoaded += scene => Runtime.Log.Write($"Scene {scene.Name} shown");
             Runtime.SetService<IReplayViewer>(new WindowReplayViewer(this));
             RestoreWindow(options);
-            Ui = new UiRenderer(options.AssetsDir);
-            World = new WorldRenderer(options.AssetsDir);
+            Ui = ui.GetAwaiter().GetResult();
             Runtime.Input.Overlay = Ads.State;
             KeepAspect();
             // --level plays that level next, as if the save had reached it (a party plays it without
@@ -131,6 +133,18 @@ public sealed class GameWindow : IDisposable
     }
 
     // No window came: what was set up beside it goes again, so the save folder is not left locked.
+    private static void Abandon(Task<UiRenderer> ui)
+    {
+        try
+        {
+            ui.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // the window's failure is the one reported
+        }
+    }
+
     private static void Abandon(Task<(Runtime Runtime, HouseAds Ads, RaylibSound Sound)> made)
     {
         try
@@ -148,7 +162,10 @@ public sealed class GameWindow : IDisposable
     public Runtime Runtime { get; } = null!;
     public HouseAds Ads { get; } = null!;
     public UiRenderer Ui { get; } = null!;
-    public WorldRenderer World { get; } = null!;
+    /// <summary>Made when first drawn: the loading screen hides the world, and a first start's first picture need not wait for it.</summary>
+    public WorldRenderer World => _world ??= new WorldRenderer(_options.AssetsDir);
+
+    private WorldRenderer? _world;
 
     /// <summary>Set to let something else play; called every frame after the devices are read, to add its own input.</summary>
     public AutoplayHook? Autoplay { get; set; }
@@ -343,7 +360,7 @@ public sealed class GameWindow : IDisposable
     public void Prepare()
     {
         KeepAspect();
-        World.Prepare(Shown, ScreenWidth, ScreenHeight);
+        if (!WorldHidden(ScreenWidth, ScreenHeight)) World.Prepare(Shown, ScreenWidth, ScreenHeight);
     }
 
     /// <summary>Draws the frame without showing it yet (so it can be saved first).</summary>
@@ -369,9 +386,13 @@ public sealed class GameWindow : IDisposable
         }
         if (_playback is null)
         {
-            // the banner drawn over the world hides its bottom rows: the world leaves them out
-            World.CoveredBottomRows = Ads.CoveredBottomRows(w, h);
-            World.Draw(Runtime, w, h);
+            if (!WorldHidden(w, h))
+            {
+                // the banner drawn over the world hides its bottom rows: the world leaves them out
+                World.CoveredBottomRows = Ads.CoveredBottomRows(w, h);
+                World.Draw(Runtime, w, h);
+                _worldDrawn = true;
+            }
         }
         if (_playback is { } playback)
         {
@@ -387,6 +408,13 @@ public sealed class GameWindow : IDisposable
         Ads.Draw(w, h, Ui);
         _shotNote.Draw(Ui, Raylib.GetTime());
     }
+
+    private readonly WorldCover _cover = new();
+    private bool _worldDrawn;
+
+    // under a UI that covers the whole window the world is drawn once, after the first picture is up
+    // (so its programs are compiled while the loading bar shows), and then not at all
+    private bool WorldHidden(int w, int h) => _playback is null && (!_firstShown || _worldDrawn) && _cover.Hides(Runtime, w, h);
 
     /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
     public void Present()
@@ -526,7 +554,7 @@ public sealed class GameWindow : IDisposable
             Runtime.Quit();
             Runtime.Dispose();
         }
-        World?.Dispose();
+        _world?.Dispose();
         Ui?.Dispose();
         _sound?.Dispose();
         Raylib.CloseWindow();

@@ -21,7 +21,14 @@ internal sealed class EffectRenderer
     public const float HitSeconds = TileRumble.Game.Fighters.HitEffects.Seconds;
     private readonly ShapeLibrary _shapes;
 
-    public EffectRenderer(ShapeLibrary shapes) => _shapes = shapes;
+    private readonly MeshPartSink _solids;
+    private MeshBuilder _into = null!;
+
+    public EffectRenderer(ShapeLibrary shapes)
+    {
+        _shapes = shapes;
+        _solids = new MeshPartSink(shapes, _ => _into);
+    }
 
     /// <summary>1, or less with reduced flashing: how bright a blow's white flash is.</summary>
     public float FlashScale { get; set; } = 1f;
@@ -158,7 +165,8 @@ internal sealed class EffectRenderer
             var bob = MathF.Sin(t * 3.2f + side * 0.8f) * 0.12f;
             var offset = new Vector3(MathF.Cos(spin) * side * size * 0.55f, bob, MathF.Sin(spin) * side * size * 0.55f);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -spin + side * 0.4f);
-            GloveShape(solids, _shapes, at + offset, facing, size * 0.75f, color, side);
+            _into = solids;
+            GloveShape(_solids, _shapes, at + offset, facing, size * 0.75f, color, side);
         }
         var pulse = 0.75f + 0.25f * MathF.Sin(t * 5f);
         glows.Facing(at, size * 2.6f, new Vector4(1f, 0.75f, 0.35f, 0.45f * pulse));
@@ -166,14 +174,14 @@ internal sealed class EffectRenderer
     }
 
     /// <summary>A boxing glove: a round mitt, a thumb on the inside, a white cuff at the wrist.</summary>
-    public static void GloveShape(MeshBuilder into, ShapeLibrary shapes, Vector3 centre, Quaternion facing, float radius, Vector4 color, int side)
+    public static void GloveShape(IPartSink into, ShapeLibrary shapes, Vector3 centre, Quaternion facing, float radius, Vector4 color, int side)
     {
         var frame = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(centre);
-        into.Append(shapes.Sphere, new Placement(Matrix4x4.CreateScale(radius * 0.95f, radius * 0.9f, radius * 1.1f) * frame), color);
-        into.Append(shapes.SmallSphere, new Placement(Matrix4x4.CreateScale(radius * 0.42f) * Matrix4x4.CreateTranslation(-side * radius * 0.7f, radius * 0.15f, radius * 0.25f) * frame), color);
+        into.Add(shapes.Sphere, Matrix4x4.CreateScale(radius * 0.95f, radius * 0.9f, radius * 1.1f) * frame, color);
+        into.Add(shapes.SmallSphere, Matrix4x4.CreateScale(radius * 0.42f) * Matrix4x4.CreateTranslation(-side * radius * 0.7f, radius * 0.15f, radius * 0.25f) * frame, color);
         var cuff = new Vector4(0.97f, 0.97f, 0.95f, 1f);
-        into.Append(shapes.Cylinder, new Placement(Matrix4x4.CreateScale(radius * 0.62f, radius * 0.45f, radius * 0.62f)
-            * Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, -radius * 0.95f) * frame), cuff);
+        into.Add(shapes.Cylinder, Matrix4x4.CreateScale(radius * 0.62f, radius * 0.45f, radius * 0.62f)
+            * Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, -radius * 0.95f) * frame, cuff);
     }
 
     private static float Hash(int i)

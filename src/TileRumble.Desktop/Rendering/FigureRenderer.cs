@@ -31,14 +31,17 @@ internal sealed class FigureRenderer
     private readonly Dictionary<GameObject, FigureState> _states = new();
     private int _figuresSeen;
     private static readonly float GoldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
-    private MeshBuilder _into = null!;
+    private IPartSink _into = null!;
     private Matrix4x4 _frame;
     private bool _rough;
 
-    public FigureRenderer(ShapeLibrary shapes)
+    /// <param name="buildArmLengths">For figures posed on the CPU: a punching arm stretches, so every
+    /// length it passes through is built now, not in the first fights. Figures drawn as instances
+    /// stretch one capsule in the shader and need none of them.</param>
+    public FigureRenderer(ShapeLibrary shapes, bool buildArmLengths = true)
     {
         _shapes = shapes;
-        // a punching arm stretches: every length it passes through is built now, not in the first fights
+        if (!buildArmLengths) return;
         for (var extra = 0f; extra <= PunchReach + 0.001f; extra += 0.001f)
         {
             _shapes.Capsule((ArmLength + extra) / 2f / ArmRadius);
@@ -88,7 +91,7 @@ internal sealed class FigureRenderer
     /// <summary>Poses and appends one figure; far away (<paramref name="detail"/> false) it is rounder-cornered and its face simpler.</summary>
     /// <param name="twin">Drawn in a darker, duller coat: an enemy of the player's own character, so the
     /// player's look stays its own on the board.</param>
-    public void Draw(MeshBuilder into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt, bool detail = true, bool twin = false)
+    public void Draw(IPartSink into, GameObject obj, MeshRenderer renderer, in Matrix4x4 world, double now, float dt, bool detail = true, bool twin = false)
     {
         _into = into;
         _rough = !detail;
@@ -162,7 +165,7 @@ internal sealed class FigureRenderer
         var root = _frame;
         _frame = torso * root;
 
-        Part(_shapes.Capsule(0.08f / 0.33f, _rough), new Vector3(0, Hip.Y + 0.3f * s, 0), Quaternion.Identity, new Vector3(0.34f * g, 0.33f * s, 0.3f * g), body);
+        Capsule(0.08f / 0.33f, new Vector3(0, Hip.Y + 0.3f * s, 0), Quaternion.Identity, new Vector3(0.34f * g, 0.33f * s, 0.3f * g), body);
         Markings(style.Marking, s, g, style.Marking == Marking.Belly ? accent : light, accent);
         Extra(style.Extra, s, g, accent, now, st);
 
@@ -400,7 +403,7 @@ internal sealed class FigureRenderer
                 break;
             case BodyExtra.CatTail: // a tail curling up behind, swishing with the stride
                 var swish = MathF.Sin(st.Phase + st.Offset) * 0.3f + MathF.Sin((float)now * 2f) * 0.15f;
-                Part(_shapes.Capsule(3f, _rough), new Vector3(0, Hip.Y + 0.05f, back - 0.18f), Quaternion.CreateFromYawPitchRoll(swish, -0.7f, 0), new Vector3(0.06f), accent);
+                Capsule(3f, new Vector3(0, Hip.Y + 0.05f, back - 0.18f), Quaternion.CreateFromYawPitchRoll(swish, -0.7f, 0), new Vector3(0.06f), accent);
                 break;
             case BodyExtra.Cape:
                 var flap = 0.15f + 0.25f * st.Walk + MathF.Sin((float)now * 4f) * 0.04f;
@@ -487,13 +490,19 @@ internal sealed class FigureRenderer
     }
 
     private void Part(ShapeTemplate shape, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color, float crease = 0f) =>
-        _into.Append(shape, new Placement(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * _frame), color, crease);
+        _into.Add(shape, Place(position, rotation, scale), color, crease);
+
+    private void Capsule(float half, Vector3 position, Quaternion rotation, Vector3 scale, Vector4 color) =>
+        _into.Capsule(half, _rough, Place(position, rotation, scale), color);
+
+    private Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * _frame;
 
     /// <summary>A limb hanging from <paramref name="pivot"/>, turned by <paramref name="rotation"/> from pointing straight down.</summary>
     private void Limb(Vector3 pivot, Quaternion rotation, float length, float radius, Vector4 color)
     {
         var centre = pivot + Vector3.Transform(new Vector3(0, -length / 2f, 0), rotation);
-        Part(_shapes.Capsule(length / 2f / radius, _rough), centre, rotation, new Vector3(radius), color);
+        Capsule(length / 2f / radius, centre, rotation, new Vector3(radius), color);
     }
 
     private static float? Recent(Animator? anim, string trigger, double now, float seconds)

@@ -22,7 +22,13 @@ internal sealed class ModelPreview : IDisposable
     private readonly ShaderProgram _lit = ShaderSources.LitObjects();
     private readonly FrameStats _stats = new();
 
-    public ModelPreview() => _figures = new FigureRenderer(_shapes);
+    private readonly MeshPartSink _sink;
+
+    public ModelPreview()
+    {
+        _figures = new FigureRenderer(_shapes);
+        _sink = new MeshPartSink(_shapes, _mesh);
+    }
 
     /// <summary>Draws the view into a window rectangle given in pixels.</summary>
     public void Draw(ModelView view, float x, float y, float w, float h, int screenWidth, int screenHeight, double now)
@@ -32,7 +38,7 @@ internal sealed class ModelPreview : IDisposable
         _mesh.Clear();
         // the figure faces +z in its own space, toward the viewer, at yaw 0
         var world = Matrix4x4.CreateRotationY(view.Yaw);
-        _figures.Draw(_mesh, model, renderer, world, now, 1f / 60f);
+        _figures.Draw(_sink, model, renderer, world, now, 1f / 60f);
 
         Rlgl.DrawRenderBatchActive();
         int ix = (int)x, iy = (int)y, iw = (int)w, ih = (int)h;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace TileRumble.Desktop.Rendering;
 
-/// <summary>The GLSL of the world: lit shapes, lit tile batches, soft sprites, and the sky with the sea.</summary>
-internal static class ShaderSources
+/// <summary>The GLSL of the world: lit shapes, lit tile batches and soft sprites (the sky and the sea are in <see cref="SeaShaders"/>).</summary>
+internal static partial class ShaderSources
 {
     /// <summary>How many tiles one batch draw carries in its uniform arrays.</summary>
     public const int BatchSize = 96;
@@ -11,7 +11,8 @@ internal static class ShaderSources
     // Light comes from above, a little to the left and from the camera's side of the arena.
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, 1.0f, -0.65f));
 
-    private const string Common = """
+    /// <summary>The version line, the light's uniforms and the sky's colour, which every lit shader starts with.</summary>
+    internal const string Common = """
         #version 330
         uniform vec3 sunDir;
         uniform vec3 horizonColor;
@@ -138,16 +139,6 @@ internal static class ShaderSources
         }
         """;
 
-    private const string ColorFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     // uv runs from -1 to 1 across the sprite; soft round falloff, for shadows and glows alike, worked
     // out at the corners of the sprite's rings and blended across them
     private const string SpriteVertex = """
@@ -158,7 +149,9 @@ internal static class ShaderSources
         uniform mat4 viewProj;
         uniform float hardness;
         uniform float reach;          // the share of the whole falloff the sprite was built to cover
-        out vec4 fragColor;
+        // a sprite has one colour: only its coverage is blended across it, which saves the pixels the work
+        flat out vec3 fragTint;
+        out float fragAlpha;
         void main()
         {
             float r2 = min(dot(vertexTexCoord, vertexTexCoord), 1.0);
@@ -166,111 +159,20 @@ internal static class ShaderSources
             float rim = exp(-4.0 * reach * reach);
             float glow = (exp(-r2 * reach * reach * 4.0) - rim) * (0.982 / (1.0 - rim));
             float soft = mix(glow, smoothstep(1.0, 0.45, sqrt(r2)), hardness);
-            fragColor = vec4(vertexColor.rgb, vertexColor.a * max(soft, 0.0));
+            fragTint = vertexColor.rgb;
+            fragAlpha = vertexColor.a * max(soft, 0.0);
             gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // The sky and the sea: where the view ray meets the water and how the waves light it, worked out
-    // per pixel into a small picture at the start of the frame (BackdropPaint*), which is then shown
-    // stretched at the far plane, colouring only what nothing else covered (BackdropShow*). The sea
-    // changes little from pixel to pixel; at full size it cost a software rasteriser a quarter of a
-    // frame, and on a fine grid of corners a quarter of the frame's triangles.
-    private const string BackdropFunctions = Common + """
-        uniform vec3 cameraPos;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
-        uniform float waterY;
-        uniform float time;
-        uniform vec3 waterColor;
-
-        vec2 waveSlope(vec2 p)
-        {
-            vec2 g = vec2(0.0);
-            vec2 d1 = vec2(0.80, 0.60);  float k1 = 0.55;
-            vec2 d2 = vec2(-0.45, 0.89); float k2 = 0.90;
-            vec2 d3 = vec2(0.97, -0.26); float k3 = 1.70;
-            g += d1 * k1 * 0.16 * cos(dot(d1, p) * k1 + time * 1.1);
-            g += d2 * k2 * 0.09 * cos(dot(d2, p) * k2 + time * 1.6);
-            g += d3 * k3 * 0.04 * cos(dot(d3, p) * k3 + time * 2.3);
-            return g;
-        }
-
-        vec3 backdrop(vec2 ndc)
-        {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            if (dir.y > -0.0005 || cameraPos.y <= waterY) return skyColor(dir);
-            float t = (waterY - cameraPos.y) / dir.y;
-            vec3 p = cameraPos + dir * t;
-            float calm = 1.0 / (1.0 + t * 0.005);          // far waves flatten out, no shimmer at the horizon
-            vec2 slope = waveSlope(p.xz) * calm;
-            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
-
-            float facing = 1.0 - max(dot(n, -dir), 0.0);
-            float f2 = facing * facing;
-            float fresnel = 0.05 + 0.95 * f2 * f2 * facing;
-            vec3 deep = waterColor * (0.82 + 0.30 * max(dot(n, sunDir), 0.0));
-            vec3 shallow = waterColor * 1.35 + vec3(0.02, 0.10, 0.10);
-            vec3 body = mix(deep, shallow, clamp(0.5 + slope.x * 1.2 + slope.y * 0.8, 0.0, 1.0) * 0.5);
-
-            // cartoon light bands drifting over the surface
-            vec2 q = p.xz * 0.16;
-            float band = sin(q.x * 2.1 + time * 0.7 + sin(q.y * 1.7 + time * 0.45) * 2.2)
-                       * sin(q.y * 2.3 - time * 0.55 + sin(q.x * 1.3 - time * 0.3) * 2.0);
-            body += vec3(0.55, 0.80, 1.0) * smoothstep(0.55, 0.95, band) * 0.16 * calm;
-
-            vec3 r = reflect(dir, n);
-            vec3 refl = mix(horizonColor, zenithColor, sqrt(clamp(r.y, 0.0, 1.0)));
-            vec3 c = mix(body, refl, fresnel * 0.75);
-            c += vec3(1.0, 0.95, 0.85) * pow(max(dot(r, sunDir), 0.0), 180.0) * 0.9 * calm;
-
-            float haze = 1.0 - 1.0 / (1.0 + t * 0.0022 + t * t * 0.0000024);
-            return mix(c, horizonColor, haze * haze);
-        }
-
-        """;
-
-    private const string BackdropPaintVertex = """
+    private const string SpriteFragment = """
         #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    private const string BackdropPaintFragment = BackdropFunctions + """
-        in vec2 ndc;
+        flat in vec3 fragTint;
+        in float fragAlpha;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(backdrop(ndc), 1.0);
-        }
-        """;
-
-    private const string BackdropShowVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        out vec2 fragUv;
-        void main()
-        {
-            fragUv = vertexPosition.xy * 0.5 + 0.5;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    private const string BackdropShowFragment = """
-        #version 330
-        in vec2 fragUv;
-        uniform sampler2D picture;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(texture(picture, fragUv).rgb, 1.0);
+            finalColor = vec4(fragTint, fragAlpha);
         }
         """;
 
@@ -307,7 +209,5 @@ internal static class ShaderSources
 
     public static ShaderProgram LitObjects() => new("lit", LitVertexObjects, LitFragment);
     public static ShaderProgram LitTiles() => new("tile", LitVertexTiles, TileFragment);
-    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, ColorFragment);
-    public static ShaderProgram BackdropPaint() => new("backdrop paint", BackdropPaintVertex, BackdropPaintFragment);
-    public static ShaderProgram BackdropShow() => new("backdrop show", BackdropShowVertex, BackdropShowFragment);
+    public static ShaderProgram Sprites() => new("sprite", SpriteVertex, SpriteFragment);
 }

@@ -36,6 +36,9 @@ internal sealed class ShapeLibrary
     public ShapeTemplate TinySphere { get; } = Shapes.Sphere(5, 3);
     public ShapeTemplate Box { get; } = Shapes.Box();
 
+    /// <summary>The arena's capsules: corners around, and rings in each cap; a far figure's are rougher.</summary>
+    public const int CapsuleSegments = 8, CapsuleRings = 2, RoughCapsuleSegments = 6, RoughCapsuleRings = 2;
+
     /// <summary>A capsule of radius 1 whose straight part is 2 × <paramref name="half"/> long; cached by shape.</summary>
     public ShapeTemplate Capsule(float half, bool rough = false)
     {
@@ -43,7 +46,8 @@ internal sealed class ShapeLibrary
         var cache = rough ? _roughCapsules : _capsules;
         if (!cache.TryGetValue(key, out var shape))
         {
-            shape = rough ? Shapes.Capsule(key / 50f, 6, 2) : _closeUp ? Shapes.Capsule(key / 50f, 9, 3) : Shapes.Capsule(key / 50f, 8, 2);
+            shape = rough ? Shapes.Capsule(key / 50f, RoughCapsuleSegments, RoughCapsuleRings)
+                : _closeUp ? Shapes.Capsule(key / 50f, 9, 3) : Shapes.Capsule(key / 50f, CapsuleSegments, CapsuleRings);
             cache[key] = shape;
         }
         return shape;

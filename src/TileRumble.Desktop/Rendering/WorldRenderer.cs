@@ -13,10 +13,10 @@ namespace TileRumble.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph as seen by the main camera. Order, for a software rasteriser that pays
-/// for every pixel, every triangle and every call: the sky and sea painted into a small picture,
-/// then opaque shapes near to far (fighters and small things in one streamed mesh, then each tile
-/// layer in one call), then that picture wherever nothing covered it, then soft sprites (shadows,
-/// foam, glows), then names and flags. Each part is handed to the rasteriser as soon as it is
+/// for every pixel, every triangle and every call: opaque shapes near to far (fighters and small
+/// things in one streamed mesh, then each tile layer in one call), then the sky and sea wherever
+/// nothing covered them (<see cref="SeaLayer"/>), then soft sprites (shadows, foam, glows), then
+/// names and flags. Each part is handed to the rasteriser as soon as it is
 /// queued (<see cref="GlFlush"/>), so its threads colour one part while the next is prepared.
 /// The engine's own view and projection are used as they are, so a point with a larger X shows
 /// further right and the name plates land exactly where <see cref="Camera.WorldToScreen"/> says.
@@ -31,7 +31,18 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShaderProgram _lit = ShaderSources.LitObjects();
     private readonly ShaderProgram _tiles = ShaderSources.LitTiles();
     private readonly ShaderProgram _sprites = ShaderSources.Sprites();
-    private readonly BackdropLayer _backdrop = new();
+    private readonly SeaLayer _sea = new();
+    private readonly ShaderProgram _partShader = ShaderSources.LitParts();
+    private readonly PartAtlas _partAtlas;
+    // the arena's fighters: their parts as instances of shapes uploaded once, solid and seen through
+    private readonly PartInstances _parts;
+    private readonly PartInstances _fadedParts;
+    // parts the instances cannot take, posed vertex by vertex into the streamed meshes
+    private readonly MeshPartSink _cpuSolids;
+    private readonly MeshPartSink _cpuFaded;
+    // close-up fighters (the portraits) are posed that way too, from their own rounder shapes
+    private ShapeLibrary? _closeUpShapes;
+    private MeshPartSink? _closeUpSolids, _closeUpFaded;
     private readonly FigureRenderer _arenaFigures;
     private FigureRenderer? _closeUpFigures;
     private readonly EffectRenderer _effects;
@@ -92,7 +103,12 @@ public sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(string assetsDir)
     {
-        _arenaFigures = new FigureRenderer(_shapes);
+        _arenaFigures = new FigureRenderer(_shapes, buildArmLengths: false);
+        _partAtlas = new PartAtlas(_shapes);
+        _cpuSolids = new MeshPartSink(_shapes, Solids);
+        _cpuFaded = new MeshPartSink(_shapes, FadedSolids);
+        _parts = new PartInstances(_partAtlas, _cpuSolids);
+        _fadedParts = new PartInstances(_partAtlas, _cpuFaded) { Alpha = FadedAlpha };
         _effects = new EffectRenderer(_shapes);
         _plates = new NamePlates(assetsDir);
         foreach (var set in _solidMeshes) set.Add(new GpuMesh(SolidVertices, SolidIndices));
@@ -107,7 +123,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Fighters drawn with the rounder shapes of a close-up (the portraits), not the arena's.</summary>
     public bool CloseUp { get; set; }
 
-    private FigureRenderer Figures => CloseUp ? _closeUpFigures ??= new FigureRenderer(new ShapeLibrary(closeUp: true)) : _arenaFigures;
+    private FigureRenderer Figures => CloseUp ? _closeUpFigures ??= new FigureRenderer(CloseUpShapes) : _arenaFigures;
+
+    private ShapeLibrary CloseUpShapes => _closeUpShapes ??= new ShapeLibrary(closeUp: true);
 
     /// <summary>
     /// Rows at the bottom of the window that something opaque drawn after the world covers (the
@@ -181,8 +199,6 @@ public sealed class WorldRenderer : IDisposable
         }
         var viewProj = _viewProj;
         var gathered = Stopwatch.GetTimestamp();
-        PaintBackdrop(runtime, width, height);
-
         Rlgl.DrawRenderBatchActive();
         var clipped = covered > 0 && covered < height;
         if (clipped)
@@ -210,13 +226,19 @@ public sealed class WorldRenderer : IDisposable
             meshes[i].Upload(chunk.Vertices, chunk.Indices);
             meshes[i].Draw(Stats);
         }
+        if (_parts.Count > 0)
+        {
+            _partShader.Use();
+            SetCommon(_partShader, viewProj);
+            _parts.Draw(Stats, _frames);
+        }
 
         // tile layers, nearest first
         _liveGroups.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         DrawTiles(_liveGroups, viewProj);
 
         GlFlush.Now();
-        _backdrop.Show(Stats);
+        DrawSea(runtime);
 
         // see-through: what stands between the camera and the player, far to near
         Rlgl.EnableColorBlend();
@@ -289,12 +311,18 @@ public sealed class WorldRenderer : IDisposable
 
     private void DrawFaded(in Matrix4x4 viewProj)
     {
-        if (_fadedSolids.IndexCount == 0) return;
-        _lit.Use();
-        SetCommon(_lit, viewProj);
-        var mesh = _fadedMesh[_frames & 1];
-        mesh.Upload(_fadedSolids.Vertices, _fadedSolids.Indices);
-        mesh.Draw(Stats);
+        if (_fadedSolids.IndexCount > 0)
+        {
+            _lit.Use();
+            SetCommon(_lit, viewProj);
+            var mesh = _fadedMesh[_frames & 1];
+            mesh.Upload(_fadedSolids.Vertices, _fadedSolids.Indices);
+            mesh.Draw(Stats);
+        }
+        if (_fadedParts.Count == 0) return;
+        _partShader.Use();
+        SetCommon(_partShader, viewProj);
+        _fadedParts.Draw(Stats, _frames);
     }
 
     private void SetCommon(ShaderProgram p, in Matrix4x4 viewProj)
@@ -307,24 +335,24 @@ public sealed class WorldRenderer : IDisposable
         p.Set("fogDensity", FogDensity);
     }
 
-    private void PaintBackdrop(Runtime runtime, int width, int height)
+    private void DrawSea(Runtime runtime)
     {
         var t = _camera.transform;
         var tan = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
-        var paint = _backdrop.BeginPaint(width, height, _frames, _cameraPos, t.Forward);
-        paint.Set("sunDir", ShaderSources.SunDirection);
-        paint.Set("horizonColor", Horizon);
-        paint.Set("zenithColor", Zenith);
-        paint.Set("cameraPos", _cameraPos);
-        paint.Set("camRight", t.Right);
-        paint.Set("camUp", t.Up);
-        paint.Set("camForward", t.Forward);
-        paint.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
-        paint.Set("waterY", WaterLevel());
-        paint.Set("time", (float)(runtime.Time.Now % 1000.0));
+        var sea = _sea.Begin(t.Forward.Y, t.Up.Y, tan);
+        sea.Set("sunDir", ShaderSources.SunDirection);
+        sea.Set("horizonColor", Horizon);
+        sea.Set("zenithColor", Zenith);
+        sea.Set("cameraPos", _cameraPos);
+        sea.Set("camRight", t.Right);
+        sea.Set("camUp", t.Up);
+        sea.Set("camForward", t.Forward);
+        sea.Set("tanHalf", new Vector2(tan * _camera.Aspect, tan));
+        sea.Set("waterY", WaterLevel());
+        SeaClock.Set(sea, runtime.Time.Now);
         var w = ArenaLook.Water;
-        paint.Set("waterColor", new Vector3(w.R, w.G, w.B));
-        _backdrop.EndPaint(Stats);
+        sea.Set("waterColor", new Vector3(w.R, w.G, w.B));
+        _sea.Draw(Stats);
     }
 
     /// <summary>Where no water surface is shown, the sea lies well under the bottom layer.</summary>
@@ -349,6 +377,8 @@ public sealed class WorldRenderer : IDisposable
         foreach (var g in _liveGroups) g.Count = 0;
         _liveGroups.Clear();
         _fadedSolids.Clear();
+        _parts.Clear();
+        _fadedParts.Clear();
         _spare.Clear();
         _fadedFighters.Clear();
         _hexSpots.Clear();
@@ -434,6 +464,9 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly MeshBuilder _spare = new(4096, 12288);
 
+    private IPartSink PartsSink(bool faded) => !CloseUp ? (faded ? _fadedParts : _parts)
+        : faded ? _closeUpFaded ??= new MeshPartSink(CloseUpShapes, FadedSolids) : _closeUpSolids ??= new MeshPartSink(CloseUpShapes, Solids);
+
     private static void SeeThrough(Span<GpuVertex> vertices)
     {
         for (var i = 0; i < vertices.Length; i++) vertices[i].Color.W = FadedAlpha;
@@ -464,7 +497,7 @@ public sealed class WorldRenderer : IDisposable
                 var posed = world * HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
                 // an enemy of the player's own character wears a duller coat: the player's look stays its own
                 var twin = !_highlight.IsPlayer(fighter) && _highlight.Twins(r.Variant);
-                Figures.Draw(faded ? FadedSolids(4000) : Solids(4000), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
+                Figures.Draw(PartsSink(faded), obj, r, posed, poseAt, HitPose.Holding(hit, _now) ? 0f : _dt, detail, twin);
                 break;
             case MeshKind.Effect:
                 _effects.Draw(Solids(3000), _glow, _soft, r, world.Translation, scale, _now);
@@ -561,7 +594,7 @@ public sealed class WorldRenderer : IDisposable
         if (fighter is not null && _hits?.LastHitOf(fighter) is { } hit)
             world *= HitPose.Body(hit, _now, fighter.Transform.Position, fighter.Transform.Forward, _shakeScale);
         var left = glove.Mesh == MeshKind.LeftGlove;
-        var into = fighter is not null && _fadedFighters.Contains(fighter) ? FadedSolids(600) : Solids(600);
+        var into = PartsSink(fighter is not null && _fadedFighters.Contains(fighter));
         var jab = fighter is not null && Figures.Jabs.TryGetValue(fighter, out var j) ? (left ? j.Left : j.Right) : 0f;
         var forward = Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33));
         var at = world.Translation + forward * 0.45f * jab;
@@ -621,7 +654,11 @@ public sealed class WorldRenderer : IDisposable
         _lit.Dispose();
         _tiles.Dispose();
         _sprites.Dispose();
-        _backdrop.Dispose();
+        _sea.Dispose();
+        _partShader.Dispose();
+        _parts.Dispose();
+        _fadedParts.Dispose();
+        _partAtlas.Dispose();
         foreach (var m in _solidMeshes.SelectMany(static set => set)) m.Dispose();
         foreach (var m in _softMesh.Concat(_glowMesh).Concat(_fadedMesh)) m.Dispose();
         foreach (var b in _hexBatches.Values) b.Dispose();
