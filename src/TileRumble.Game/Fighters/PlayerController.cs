@@ -57,26 +57,37 @@ public sealed class PlayerController : Component
     {
         ChooseChracter();
         Name_Player.Text = Party.PartySetup.SlotOf(Runtime, Seat)?.Name
+                           ?? AgreedName()
                            ?? (Seat == 0 ? Runtime.Prefs.GetString(SaveKeys.NAME_PLAYER, SaveKeys.NAME_PLAYERDefault) : SeatName(Seat));
         Alive = true;
         Jump = true;
         Fly = false;
     }
 
+    // the name an online match agreed for this seat, when its machine sent one
+    private string? AgreedName() =>
+        Runtime.TryGetService<Party.PartySetup>() is { On: true, Names: { } names } && Seat < names.Count && names[Seat].Length > 0 ? names[Seat] : null;
+
     public void ChooseChracter()
     {
         var c = Runtime.Prefs.GetInt(SaveKeys.CHARACTER, SaveKeys.CHARACTERDefault);
         var slot = Party.PartySetup.SlotOf(Runtime, Seat);
+        var agreed = slot is null && Runtime.TryGetService<Party.PartySetup>() is { On: true, Characters: { } all } && Seat < all.Count ? all : null;
         // a seat the lobby filled wears its pick; one an online match agreed, the agreed one; one seated
         // without either, the next model along from player 1's
         if (slot is not null) c = slot.Character;
-        else if (Runtime.TryGetService<Party.PartySetup>() is { On: true, Characters: { } chosen } && Seat < chosen.Count) c = chosen[Seat];
+        else if (agreed is not null) c = agreed[Seat];
         else if (Seat > 0) c = (Math.Clamp(c, 0, list_PLAYER.Count - 1) + Seat) % list_PLAYER.Count;
         for (var i = 0; i < list_PLAYER.Count; i++) list_PLAYER[i].SetActive(i == c);
         var model = list_PLAYER[Math.Clamp(c, 0, list_PLAYER.Count - 1)];
         Anim = model.GetComponent<Animator>()!;
-        // a second wearer of the same character wears it in a tint of its own
-        if (slot is not null && model.GetComponent<MeshRenderer>() is { } body) body.Material.Color = slot.Coat;
+        // a second wearer of the same character wears it in a tint of its own; agreed seats count their
+        // tints from the seat order, as every machine holds it, so every screen tints the same seat
+        if (model.GetComponent<MeshRenderer>() is { } body)
+        {
+            if (slot is not null) body.Material.Color = slot.Coat;
+            else if (agreed is not null) body.Material.Color = Party.PartyTint.Coat(c, Party.PartyTint.Of(agreed, Seat));
+        }
     }
 
     /// <summary>The name a party seat wears: "P2" for the second human.</summary>

@@ -109,7 +109,7 @@ public static class OnlineHeadless
             {
                 if (runner.PlayOne() is not { } r) break;
                 results.Add(r);
-                output.WriteLine(PartyRunner.ToJson(i + 1, r));
+                output.WriteLine(runner.Line);
             }
         }
         if (session.Stopped == StopKind.None) output.WriteLine(PartyRunner.Summary(results));
@@ -137,8 +137,8 @@ public static class OnlineHeadless
         var runner = new OnlineMatchRunner(game, record);
         for (var i = 0; i < record.Terms.Matches; i++)
         {
-            if (runner.PlayOne() is not { } r) break;
-            output.WriteLine(PartyRunner.ToJson(i + 1, r));
+            if (runner.PlayOne() is null) break;
+            output.WriteLine(runner.Line);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"record_end\":true,\"machine\":{record.Machine + 1},\"frames\":{runner.Frames},\"hash\":\"{MatchHash.Of(game.Runtime):x16}\"}}"));

@@ -170,7 +170,7 @@ public sealed class OnlineLobby : Component
     }
 
     private OnlineOptions OptionsFor(IReadOnlyList<OnlineSeat> seats) =>
-        new() { LocalPlayers = seats.Count, Characters = seats.Select(s => s.Character).ToArray(), Version = Version };
+        new() { LocalPlayers = seats.Count, Characters = seats.Select(s => s.Character).ToArray(), Names = seats.Select(s => s.Name).ToArray(), Version = Version };
 
     /// <summary>Hosts on <paramref name="port"/> with these players; a port that can't be had is said on the party lobby.</summary>
     public bool Host(IReadOnlyList<OnlineSeat> seats, int port)
@@ -371,7 +371,7 @@ public sealed class OnlineLobby : Component
         if (_endedAt < 0)
         {
             _endedAt = s.Now;
-            ResultLine = PartyRunner.ToJson(1, m.Result!);
+            ResultLine = m.Line!;
             Say(ResultLine);
             s.Finish();
         }
@@ -435,16 +435,17 @@ public sealed class OnlineLobby : Component
         CloseSession();
     }
 
-    // the name a seat goes by on this screen: this computer's own players by theirs, the others' as P1 to P4
-    private string SeatName(OnlineSession s, int seat)
+    // the name a seat goes by on this screen, as its machine sent it (P1 to P4 for one sent empty);
+    // this computer's own players are marked
+    private static string SeatName(OnlineSession s, int seat)
     {
-        if (s.Local is { } local)
-        {
-            var at = -1;
-            for (var i = 0; i < local.Seats.Count; i++)
-                if (local.Seats[i] == seat) at = i;
-            if (at >= 0 && at < _seats.Count) return (_seats[at].Name.Length > 0 ? _seats[at].Name : PlayerController.SeatName(seat)) + " (here)";
-        }
+        foreach (var p in s.Peers)
+            for (var i = 0; i < p.Seats.Count; i++)
+            {
+                if (p.Seats[i] != seat) continue;
+                var name = i < p.Names.Count && p.Names[i].Length > 0 ? p.Names[i] : PlayerController.SeatName(seat);
+                return p.IsLocal ? name + " (here)" : name;
+            }
         return PlayerController.SeatName(seat);
     }
 

@@ -1,4 +1,3 @@
-using TileRumble.Game.Arena;
 using TileRumble.Game.Fighters;
 using TileRumble.Game.Harness;
 using TileRumble.Game.Party;
@@ -23,13 +22,10 @@ public sealed class OnlineMatch : IDisposable
     private readonly OnlineSession _session;
     private readonly MatchTerms _terms;
     private readonly string _dataDir;
-    private readonly AutoplayBot?[] _computer = new AutoplayBot?[PartySetup.MaxHumans];
+    private readonly LockstepRounds _rounds;
     private readonly FrameSeat[] _seats = new FrameSeat[PartySetup.MaxHumans];
     private readonly ActionState[] _mine;
     private readonly Dictionary<int, ulong> _hashes = new();
-    private double _end;
-    private double _start;
-    private bool _played;
     private double _noticeUntil;
 
     /// <summary>
@@ -44,16 +40,16 @@ public sealed class OnlineMatch : IDisposable
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         Directory.CreateDirectory(dataDir);
         Game = GameHarness.Start(new GameHarnessOptions(dataDir, _terms.Seed) { Offline = true, Heard = heard });
-        var setup = Game.Runtime.GetService<PartySetup>();
-        setup.Begin(Game.Runtime, _terms.Humans);
-        setup.Level = _terms.Level;
-        setup.Characters = _terms.Characters;
         var local = session.Local!;
         _mine = new ActionState[local.Seats.Count];
-        Record = new OnlineRecord(_terms, local.Index);
         // every screen names the seats alike, P1 to P4, as the lobby lists them (only the plates read it)
         Game.Prefs.SetString(Progress.SaveKeys.NAME_PLAYER, PlayerController.SeatName(0));
-        Game.LoadScene(SceneNames.GamePlay);
+        _rounds = new LockstepRounds(Game, _terms, local.Index);
+        _rounds.Hashed += (frames, hash) =>
+        {
+            _hashes[frames] = hash;
+            _session.ReportHash(frames, hash);
+        };
         session.Happened += Heard;
     }
 
@@ -66,16 +62,19 @@ public sealed class OnlineMatch : IDisposable
     public OnlineSession Session => _session;
 
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
-    public OnlineRecord Record { get; }
+    public OnlineRecord Record => _rounds.Record;
 
     /// <summary>Frames of the match stepped so far.</summary>
-    public int Frames { get; private set; }
+    public int Frames => _rounds.Frames;
 
     /// <summary>The match hash at each frame it was reported (every <see cref="OnlineSession.HashEvery"/> frames).</summary>
     public IReadOnlyDictionary<int, ulong> Hashes => _hashes;
 
     /// <summary>The round's outcome once it is over (everyone out, or cut off); null while it runs or when the session stopped.</summary>
-    public PartyResult? Result { get; private set; }
+    public PartyResult? Result => _rounds.Result;
+
+    /// <summary>The round's line once it is over, as every machine prints it.</summary>
+    public string? Line => _rounds.Line;
 
     /// <summary>True once the round has ended or the session has stopped: nothing more is stepped.</summary>
     public bool Over => Result is not null || _session.Stopped != StopKind.None;
@@ -114,59 +113,11 @@ public sealed class OnlineMatch : IDisposable
             _session.SubmitLocal(_mine);
         }
         if (!_session.TryTakeFrame(_seats)) return false;
-        Apply();
         // the match's own sound switch would decide what is heard; the player's does instead (through
         // the device the lobby gave), and only sound reads it, so the match plays out the same
         if (Game.Runtime.Shared.Get<AudioManager>() is { } audio) audio.isCheckVoloumn = 1;
-        Game.Step();
-        Frames = _session.Frame;
-        if (Frames % OnlineSession.HashEvery == 0)
-        {
-            var hash = MatchHash.Of(Game.Runtime);
-            _hashes[Frames] = hash;
-            _session.ReportHash(Frames, hash);
-        }
-        FollowRound();
+        _rounds.Step(_seats);
         return true;
-    }
-
-    // the round's course, frame for frame as the headless runner's: Play after the first frame, then
-    // until no human is in or the agreed time is up
-    private void FollowRound()
-    {
-        var round = Game.Find<PartyRound>();
-        if (!_played)
-        {
-            _played = true;
-            Game.Find<CanvasManager>().Btn_Play.Press();
-            _start = Game.Time;
-            _end = _start + _terms.RoundSeconds;
-            return;
-        }
-        if (Game.Time < _end && !round.Over) return;
-        var gm = Game.Find<Gamemanager>();
-        Result = new PartyResult(Gamemanager.LevelPlayed(Game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
-            Math.Round((round.Over ? round.OverAt : Game.Time) - _start, 2), round.Over);
-    }
-
-    private void Apply()
-    {
-        var humans = Game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        for (var seat = 0; seat < _terms.Humans; seat++)
-        {
-            var s = _seats[seat];
-            var action = s.Action;
-            if (s.Computer)
-            {
-                _computer[seat] ??= new AutoplayBot(unchecked(_terms.Seed * 31 + seat + 7919 * _session.Frame));
-                var human = humans is not null && seat < humans.Count ? humans[seat] : null;
-                action = ActionState.FromStick(_computer[seat]!.Steer(Game.Runtime, human));
-            }
-            Record.Add(action, s.Computer);
-            // a seat steers with its stick alone: a held Pause would stop the match on every screen
-            var stick = action.Stick;
-            Game.Move(seat + 1, stick.X, stick.Y);
-        }
     }
 
     public void Dispose()

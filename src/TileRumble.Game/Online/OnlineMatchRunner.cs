@@ -19,11 +19,10 @@ public sealed class OnlineMatchRunner
     private readonly OnlineRecord? _playback;
     private readonly MatchTerms _terms;
     private readonly Action _idle;
+    private readonly LockstepRounds _rounds;
     private readonly AutoplayBot?[] _local = new AutoplayBot?[PartySetup.MaxHumans];
-    private readonly AutoplayBot?[] _computer = new AutoplayBot?[PartySetup.MaxHumans];
     private readonly FrameSeat[] _seats = new FrameSeat[PartySetup.MaxHumans];
     private readonly ActionState[] _mine;
-    private int _stepped;
 
     /// <summary>Seats the agreed humans on <paramref name="game"/>; <paramref name="idle"/> is called while a frame waits for the network.</summary>
     public OnlineMatchRunner(GameHarness game, OnlineSession session, Action idle)
@@ -32,6 +31,7 @@ public sealed class OnlineMatchRunner
         _session = session;
         _mine = new ActionState[session.Local!.Seats.Count];
         foreach (var seat in session.Local.Seats) _local[seat] = new AutoplayBot(unchecked(_terms.Seed * 31 + seat));
+        _rounds.Hashed += session.ReportHash;
     }
 
     /// <summary>Plays a machine's record of a match again, frame by frame, to where it ends.</summary>
@@ -43,12 +43,7 @@ public sealed class OnlineMatchRunner
         _terms = terms;
         _idle = idle;
         _mine = [];
-        var setup = game.Runtime.GetService<PartySetup>();
-        setup.Begin(game.Runtime, _terms.Humans);
-        setup.Level = _terms.Level;
-        setup.Characters = _terms.Characters;
-        Record = new OnlineRecord(_terms, machine);
-        game.LoadScene(SceneNames.GamePlay);
+        _rounds = new LockstepRounds(game, terms, machine);
     }
 
     /// <summary>The game this machine plays the match on.</summary>
@@ -58,10 +53,10 @@ public sealed class OnlineMatchRunner
     public OnlineSession? Session => _session;
 
     /// <summary>Frames stepped so far.</summary>
-    public int Frames => _stepped;
+    public int Frames => _rounds.Frames;
 
     /// <summary>Every frame's actions as this machine stepped them, for the replay a desync leaves.</summary>
-    public OnlineRecord Record { get; }
+    public OnlineRecord Record => _rounds.Record;
 
     /// <summary>Asked before each frame: true quits the session (a quit signal).</summary>
     public Func<bool>? QuitWhen { get; init; }
@@ -70,20 +65,20 @@ public sealed class OnlineMatchRunner
     public event Action<int>? Stepped;
 
     /// <summary>Steps one lockstep frame, waiting for the network as long as it must; false once the session has stopped.</summary>
-    public bool Step()
+    public bool Step() => Step(out _);
+
+    private bool Step(out bool ended)
     {
+        ended = false;
         if (_playback is not null)
         {
-            if (_stepped >= _playback.Frames) return false;
+            if (Frames >= _playback.Frames) return false;
             // the record holds what was applied, the computer's choices included
-            for (var seat = 0; seat < _terms.Humans; seat++) _seats[seat] = new FrameSeat(_playback.Action(_stepped, seat), false);
+            for (var seat = 0; seat < _terms.Humans; seat++) _seats[seat] = new FrameSeat(_playback.Action(Frames, seat), false);
         }
         else if (!TakeFrame()) return false;
-        Apply();
-        _game.Step();
-        _stepped++;
-        if (_session is not null && _stepped % OnlineSession.HashEvery == 0) _session.ReportHash(_stepped, MatchHash.Of(_game.Runtime));
-        Stepped?.Invoke(_stepped);
+        ended = _rounds.Step(_seats);
+        Stepped?.Invoke(Frames);
         return true;
     }
 
@@ -116,40 +111,16 @@ public sealed class OnlineMatchRunner
         return _mine;
     }
 
-    private void Apply()
-    {
-        var humans = _game.Runtime.Shared.Get<PartyRound>()?.Humans;
-        for (var seat = 0; seat < _terms.Humans; seat++)
-        {
-            var s = _seats[seat];
-            var action = s.Action;
-            if (s.Computer)
-            {
-                _computer[seat] ??= new AutoplayBot(unchecked(_terms.Seed * 31 + seat + 7919 * _stepped));
-                var human = humans is not null && seat < humans.Count ? humans[seat] : null;
-                action = ActionState.FromStick(_computer[seat]!.Steer(_game.Runtime, human));
-            }
-            Record.Add(action, s.Computer);
-            var stick = action.Stick;
-            _game.Move(seat + 1, stick.X, stick.Y);
-        }
-    }
-
     /// <summary>One round, as <see cref="PartyRunner.PlayOne"/> plays it, each frame in lockstep; null when the session stopped during it.</summary>
     public PartyResult? PlayOne()
     {
-        if (!Step()) return null;
-        var round = _game.Find<PartyRound>();
-        var cm = _game.Find<CanvasManager>();
-        var gm = _game.Find<Gamemanager>();
-        cm.Btn_Play.Press();
-        var start = _game.Time;
-        var end = start + _terms.RoundSeconds;
-        while (_game.Time < end && !round.Over)
-            if (!Step()) return null;
-        var result = new PartyResult(Gamemanager.LevelPlayed(_game.Runtime), gm.LayersInUse, gm.ToTal_Enemy, round.Places(),
-            Math.Round((round.Over ? round.OverAt : _game.Time) - start, 2), round.Over);
-        cm._Onreplay();
-        return result;
+        var ended = false;
+        while (!ended)
+            if (!Step(out ended)) return null;
+        _rounds.NextRound();
+        return _rounds.Result;
     }
+
+    /// <summary>The line of the last round played, as every machine prints it.</summary>
+    public string? Line => _rounds.Line;
 }

@@ -21,6 +21,9 @@ public sealed class OnlinePeer
     /// <summary>The match's seats its players take (0 is player 1 of the match).</summary>
     public IReadOnlyList<int> Seats { get; internal set; }
 
+    /// <summary>Its players' names, one a seat in order; empty for a seat that goes by its place.</summary>
+    public IReadOnlyList<string> Names { get; internal set; } = [];
+
     public PeerState State { get; internal set; }
 
     /// <summary>Round trip to the host in milliseconds, as the host measured it (0 for the host itself).</summary>

@@ -38,7 +38,10 @@ public sealed partial class OnlineSession
             s.Dispose();
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
-        var host = new OnlinePeer(0, Enumerable.Range(0, options.LocalPlayers).ToArray(), local: true);
+        var host = new OnlinePeer(0, Enumerable.Range(0, options.LocalPlayers).ToArray(), local: true)
+        {
+            Names = Enumerable.Range(0, options.LocalPlayers).Select(options.NameOf).ToArray(),
+        };
         s._characters[0] = options.Characters.Take(options.LocalPlayers).ToArray();
         s._peers.Add(host);
         s.Local = host;
@@ -53,6 +56,7 @@ public sealed partial class OnlineSession
         string? refusal;
         int players = 0;
         int[] characters = [];
+        string[] names = [];
         string version = "";
         try
         {
@@ -62,6 +66,8 @@ public sealed partial class OnlineSession
             players = r.Byte(1, MaxLocalPlayers, "players");
             characters = new int[players];
             for (var i = 0; i < players; i++) characters[i] = r.Byte(0, Fighters.FighterLook.Characters.Length - 1, "character");
+            names = new string[players];
+            for (var i = 0; i < players; i++) names[i] = r.Name();
             r.End();
             refusal = version != _options.Version
                 ? $"the host runs version {_options.Version} of the game and this one runs {version}: both must run the same version"
@@ -90,7 +96,7 @@ public sealed partial class OnlineSession
         var index = 1;
         while (PeerAt(index) is not null) index++;
         var seats = Enumerable.Range(HumansJoined, players).ToArray();
-        var online = new OnlinePeer(index, seats, local: false);
+        var online = new OnlinePeer(index, seats, local: false) { Names = names };
         peer.Tag = new HostLink(online, new RateLimit(HostMessagesPerSecond, HostBytesPerSecond));
         _characters[index] = characters;
         _peerHashes[index].Clear();
@@ -274,6 +280,7 @@ public sealed partial class OnlineSession
         {
             _writer.Byte(p.Index).Byte((byte)p.State).Int(p.RoundTripMs).Byte(p.Seats.Count);
             foreach (var s in p.Seats) _writer.Byte(s);
+            foreach (var n in p.Names) _writer.Text(n);
         }
         SendToAll(_writer.Span, except: null);
     }
@@ -288,17 +295,19 @@ public sealed partial class OnlineSession
         if (Terms is not null) throw new InvalidOperationException("the match has begun");
         var seatPeers = new int[HumansJoined];
         var characters = new int[HumansJoined];
+        var names = new string[HumansJoined];
         foreach (var p in _peers)
             for (var i = 0; i < p.Seats.Count; i++)
             {
                 seatPeers[p.Seats[i]] = p.Index;
                 characters[p.Seats[i]] = _characters[p.Index][i];
+                names[p.Seats[i]] = p.Names[i];
             }
         var terms = new MatchTerms(_options.Version, seed, level, matches, roundSeconds, DelayFor(_peers.Where(p => !p.IsLocal).Select(p => p.RoundTripMs).ToList()),
-            seatPeers, characters);
+            seatPeers, characters) { Names = names };
         SendRoster();
         _writer.Begin(MessageKind.Start).Text(terms.Version).Int(seed).Int(level).Int(matches).Int(roundSeconds).Byte(terms.InputDelay).Byte(terms.Humans);
-        for (var s = 0; s < terms.Humans; s++) _writer.Byte(seatPeers[s]).Byte(characters[s]);
+        for (var s = 0; s < terms.Humans; s++) _writer.Byte(seatPeers[s]).Byte(characters[s]).Text(names[s]);
         SendToAll(_writer.Span, except: null);
         BeginTimelines(terms);
         Raise(OnlineEventKind.Started, $"the match begins: {terms.Humans} players on {_peers.Count} machines, input delay {terms.InputDelay} frames");

@@ -36,12 +36,13 @@ public sealed partial class OnlineSession
         return s;
     }
 
-    /// <summary>What a joining machine sends with its connection request: the game's mark, its version, its players and their characters.</summary>
+    /// <summary>What a joining machine sends with its connection request: the game's mark, its version, its players and their characters and names.</summary>
     internal static byte[] Greeting(OnlineOptions options)
     {
         var greeting = new PacketWriter();
         greeting.UInt(Magic).Text(options.Version).Byte(options.LocalPlayers);
         for (var i = 0; i < options.LocalPlayers; i++) greeting.Byte(options.Characters[i]);
+        for (var i = 0; i < options.LocalPlayers; i++) greeting.Text(options.NameOf(i));
         return greeting.ToArray();
     }
 
@@ -177,11 +178,14 @@ public sealed partial class OnlineSession
             var n = r.Byte(1, MaxLocalPlayers, "players");
             var s = new int[n];
             for (var k = 0; k < n; k++) s[k] = r.Byte(0, MaxHumans - 1, "seat");
+            var names = new string[n];
+            for (var k = 0; k < n; k++) names[k] = r.Name();
             seats += n;
             if (seen.Any(p => p.Index == index)) throw new BadPacketException($"machine {index} twice in the roster");
             var existing = PeerAt(index);
             var peer = existing ?? new OnlinePeer(index, s, local: index == _welcomedAs);
             if (Terms is null) peer.Seats = s;
+            if (Terms is null) peer.Names = names;
             peer.RoundTripMs = rtt;
             if (Terms is null) peer.State = state;
             seen.Add(peer);
@@ -208,10 +212,12 @@ public sealed partial class OnlineSession
         var humans = r.Byte(1, MaxHumans, "players");
         var seatPeers = new int[humans];
         var characters = new int[humans];
+        var names = new string[humans];
         for (var s = 0; s < humans; s++)
         {
             seatPeers[s] = r.Byte(0, MaxMachines - 1, "machine");
             characters[s] = r.Byte(0, Fighters.FighterLook.Characters.Length - 1, "character");
+            names[s] = r.Name();
         }
         r.End();
         if (version != _options.Version) throw new BadPacketException($"terms for version {version}");
@@ -220,7 +226,7 @@ public sealed partial class OnlineSession
             for (var i = 0; i < p.Seats.Count; i++)
                 if (p.Seats[i] >= humans || seatPeers[p.Seats[i]] != p.Index) throw new BadPacketException("terms whose seats are not the roster's");
         if (_peers.Sum(p => p.Seats.Count) != humans) throw new BadPacketException("terms whose seats are not the roster's");
-        var terms = new MatchTerms(version, seed, level, matches, roundSeconds, delay, seatPeers, characters);
+        var terms = new MatchTerms(version, seed, level, matches, roundSeconds, delay, seatPeers, characters) { Names = names };
         BeginTimelines(terms);
         Raise(OnlineEventKind.Started, $"the match begins: {humans} players on {_peers.Count} machines, input delay {delay} frames");
     }

@@ -69,6 +69,14 @@ internal ref struct PacketReader(ReadOnlySpan<byte> data)
         return text;
     }
 
+    /// <summary>A player's name, kept to the name rule (<see cref="OnlineName"/>); empty for a seat that goes by its place.</summary>
+    public string Name()
+    {
+        var name = Text(OnlineName.MaxBytes);
+        if (OnlineName.Problem(name) is { } why) throw new BadPacketException(why);
+        return name;
+    }
+
     /// <summary>One player's actions; a stick at −128 is out of range (−127…127).</summary>
     public ActionState Action(ulong allowedHeld)
     {

@@ -233,9 +233,7 @@ public sealed class PartyLobby : Component
         for (var i = 0; i < _slots.Count; i++)
         {
             var s = _slots[i];
-            var tint = 0;
-            for (var j = 0; j < i; j++)
-                if (_slots[j].Character == s.Character) tint++;
+            var tint = PartyTint.Of(_slots.Select(x => x.Character).ToArray(), i);
             _slots[i] = s with { Tint = tint, Name = NameAt(i, s) };
         }
     }

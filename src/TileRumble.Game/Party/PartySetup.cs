@@ -25,6 +25,9 @@ public sealed class PartySetup
     /// <summary>Each seat's character, when the seats chose them (an online match agrees them); none: player 1's saved one and the next models along.</summary>
     public IReadOnlyList<int>? Characters { get; set; }
 
+    /// <summary>Each seat's name, when another machine told it (an online match agrees them); an empty one or none: the seat's own default.</summary>
+    public IReadOnlyList<string>? Names { get; set; }
+
     /// <summary>The party's standings over its rounds; a new party (or another number of humans) starts afresh.</summary>
     public PartyTally Tally { get; private set; } = new(0);
 
@@ -88,6 +91,7 @@ public sealed class PartySetup
         Humans = 1;
         Level = null;
         Characters = null;
+        Names = null;
         Slots = [];
         PlayOnLoad = false;
         On = false;

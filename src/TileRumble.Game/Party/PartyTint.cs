@@ -12,6 +12,15 @@ public static class PartyTint
     // a third of a turn and a bit: the copies land far from the coat and from each other
     private const float HueStep = 0.37f;
 
+    /// <summary>The tint of <paramref name="seat"/>: how many seats before it wear its character (0 for the first wearer).</summary>
+    public static int Of(IReadOnlyList<int> characters, int seat)
+    {
+        var tint = 0;
+        for (var j = 0; j < seat; j++)
+            if (characters[j] == characters[seat]) tint++;
+        return tint;
+    }
+
     public static Color4 Coat(int character, int tint)
     {
         var coat = FighterLook.Characters[Math.Clamp(character, 0, FighterLook.Characters.Length - 1)];

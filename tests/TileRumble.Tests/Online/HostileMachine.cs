@@ -11,7 +11,8 @@ public sealed class HostileMachine : IDisposable
     private readonly NetManager _net;
     private readonly NetPeer _host;
 
-    public HostileMachine(int port)
+    /// <summary>Joins with this game's greeting, or with <paramref name="greeting"/> when given.</summary>
+    public HostileMachine(int port, byte[]? greeting = null)
     {
         _net = new NetManager(_listener) { AutoRecycle = true };
         _net.Start();
@@ -22,9 +23,9 @@ public sealed class HostileMachine : IDisposable
             if (b.Length > 0 && b[0] == (byte)MessageKind.Start) Started = true;
         };
         _listener.PeerDisconnectedEvent += (_, _) => Gone = true;
-        var greeting = new NetDataWriter();
-        greeting.Put(OnlineSession.Greeting(new OnlineOptions()));
-        _host = _net.Connect("127.0.0.1", port, greeting);
+        var request = new NetDataWriter();
+        request.Put(greeting ?? OnlineSession.Greeting(new OnlineOptions()));
+        _host = _net.Connect("127.0.0.1", port, request);
     }
 
     /// <summary>The machine index the host welcomed it as.</summary>

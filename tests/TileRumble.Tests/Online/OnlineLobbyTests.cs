@@ -78,6 +78,10 @@ public sealed class OnlineLobbyTests
         Assert.Contains("Peer 2 (this computer)", go.Rows[1].Text, StringComparison.Ordinal);
         Assert.Contains("P2 Ada", go.Rows[1].Text, StringComparison.Ordinal);
         Assert.Contains("P1", go.Rows[0].Text, StringComparison.Ordinal);
+        // and the other computer's players by the names their computer sent
+        Assert.Contains("P2 Ada", ho.Rows[1].Text, StringComparison.Ordinal);
+        Assert.Contains("P1 Zoë", go.Rows[0].Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("(here)", go.Rows[0].Text, StringComparison.Ordinal);
         Assert.Equal("", ho.Rows[2].Text);
         Assert.StartsWith("Input delay: ", ho.Delay.Text, StringComparison.Ordinal);
         Assert.StartsWith("Input delay: ", go.Delay.Text, StringComparison.Ordinal);
@@ -97,10 +101,20 @@ public sealed class OnlineLobbyTests
         // the host's stick went through the session: its fighter moved right on both screens alike
         var hostFighter = ho.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position;
         Assert.Equal(hostFighter, go.Match.Game.Runtime.Shared.Get<PartyRound>()!.Humans[0].transform.Position);
-
-        // every screen names the seats alike, as the lobby lists them
-        var guestRound = go.Match.Game.Runtime.Shared.Get<PartyRound>()!;
-        Assert.Equal(["P1", "P2"], guestRound.Humans.Select(p => p.Name_Player.Text));
+        // every screen names the seats alike, as the lobby lists them: by the names their computers sent
+        foreach (var match in new[] { ho.Match, go.Match })
+            Assert.Equal(["Zoë", "Ada"], match.Game.Runtime.Shared.Get<PartyRound>()!.Humans.Select(h => h.Name_Player.Text));
+        // both wear the saved character: the second wearer's coat is tinted, on both screens alike
+        var worn = ho.Session.Terms!.Characters;
+        Assert.Equal(worn[0], worn[1]);
+        foreach (var match in new[] { ho.Match, go.Match })
+        {
+            var coats = match.Game.Runtime.Shared.Get<PartyRound>()!.Humans
+                .Select(p => p.list_PLAYER[worn[0]].GetComponent<TileRumble.Engine.Rendering.MeshRenderer>()!.Material.Color).ToList();
+            Assert.Equal(PartyTint.Coat(worn[0], 0), coats[0]);
+            Assert.Equal(PartyTint.Coat(worn[0], 1), coats[1]);
+            Assert.NotEqual(coats[0], coats[1]);
+        }
 
         // the match's effects are heard through the game's own sound device
         Assert.True(Pump(host, guest, () => ho.Match!.Game.SoundsPlayed.Count > 0 || ho.Match.Over), "no sound in the match");
@@ -209,7 +223,8 @@ public sealed class OnlineLobbyTests
         var ho = Online(host);
         var go = Online(guest);
         Assert.True(Pump(host, guest, () => ho.Session!.HumansJoined == 3 && go.Session!.Peers.Count == 2));
-        Assert.Contains("Peer 2:  P2, P3", ho.Rows[1].Text, StringComparison.Ordinal);
+        // the second seat goes by its place on both computers: the guest's lobby named it by its place there
+        Assert.Contains("Peer 2:  P2 Ada, P3  ·", ho.Rows[1].Text, StringComparison.Ordinal);
         Assert.Contains("P2 Ada, P3  ·", go.Rows[1].Text, StringComparison.Ordinal);
         host.Click("StartOnline");
         Assert.True(Pump(host, guest, () => ho.Match is { Frames: >= 120 } && go.Match is { Frames: >= 120 }));
