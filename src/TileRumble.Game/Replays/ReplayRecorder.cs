@@ -102,6 +102,7 @@ public sealed class ReplayRecorder : IDisposable
         var runtime = scene.Runtime;
         var (now, frame) = _inFrame ? _clockBefore : (runtime.Time.Now, runtime.Time.FrameCount);
         _frames.Clear();
+        _frames.Reserve(runtime.Players.All.Count);
         _current = new Recording
         {
             MatchSeed = start.Seed,
@@ -124,6 +125,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         _inFrame = true;
         _loadFrame = false;
+        _kept = 0;
         ReportWritten();
         _clockBefore = (runtime.Time.Now, runtime.Time.FrameCount);
         if (_current is null) return;
@@ -141,18 +143,26 @@ public sealed class ReplayRecorder : IDisposable
         var loadFrame = _loadFrame;
         _loadFrame = false;
         if (loadFrame) _frames.Add(0, 0, ReplayFrame.None, null, false, true, ReplayFrame.None);
-        else _frames.Add(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray());
+        else _frames.Add(_stick.H, _stick.V, _pending.ToArray(), _input, _adsCovered, stepped, _during.ToArray(), _kept);
         _pending.Clear();
         _during.Clear();
         if (stepped) r.Observer.AfterFrame(runtime);
     }
 
     private InputFrame? _idle;
+    // the frame's input kept by the frame log as values (0: none, or in _input)
+    private int _kept;
 
-    // most frames have no input at all: they share one kept copy
-    private InputFrame Keep(InputFrame f)
+    // most frames have no input at all: they share one kept copy; most others only the players'
+    // actions (a party's sticks), which the log keeps without a copy
+    private InputFrame? Keep(InputFrame f)
     {
-        if (!f.IsIdle || !_runtime.Players.AllIdle) return Copy(f);
+        if (!f.IsIdle || !_runtime.Players.AllIdle)
+        {
+            if (!FrameLog.CanKeep(f)) return Copy(f);
+            _kept = _frames.Keep(f, _runtime.Players.All);
+            return null;
+        }
         if (_idle is not { } idle || idle.ScreenWidth != f.ScreenWidth || idle.ScreenHeight != f.ScreenHeight) _idle = Copy(f);
         return _idle;
     }
