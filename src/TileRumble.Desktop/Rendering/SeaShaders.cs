@@ -96,18 +96,26 @@ internal static class SeaShaders
         uniform vec4 drift;
         out vec4 finalColor;
 
-        // the sine of u turns, within a twentieth: two parabolas
+        // the sine of u turns, within a twentieth: two parabolas. The nearest whole turn comes off in
+        // one rounding (a tie lands on a zero of the wave either way)
         float wave(float u)
         {
-            u -= floor(u + 0.5);
+            u -= roundEven(u);
             return u * (8.0 - 16.0 * abs(u));
         }
 
-        // within a thousandth, for the wisps' edges
+        // the same wave times k, the scale folded into the parabolas' constants
+        float waveTimes(float u, float k)
+        {
+            u -= roundEven(u);
+            return u * (8.0 * k - 16.0 * k * abs(u));
+        }
+
+        // within a thousandth, for the wisps' edges: the wave's error taken out in one product
         float fineWave(float u)
         {
             float y = wave(u);
-            return y + 0.225 * y * (abs(y) - 1.0);
+            return y * (0.775 + 0.225 * abs(y));
         }
 
         void main()
@@ -120,12 +128,14 @@ internal static class SeaShaders
             float sx = w0 * 0.070400 + (w1 * -0.036450 + w2 * 0.065960);
             float sz = w0 * 0.052800 + (w1 * 0.072090 + w2 * -0.017680);
             // cartoon light bands drifting over the surface, bent by two slower waves
-            float bendX = wave(p.y * 0.043290 + drift.y);
-            float bendZ = wave(p.x * 0.033104 + drift.w);
-            float band = fineWave(p.x * 0.053476 + (bendX * 0.350141 + drift.x))
-                       * fineWave(p.y * 0.058569 + (bendZ * 0.318310 + drift.z));
+            float bendX = waveTimes(p.y * 0.043290 + drift.y, 0.350141);
+            float bendZ = waveTimes(p.x * 0.033104 + drift.w, 0.318310);
+            float band = fineWave(p.x * 0.053476 + (bendX + drift.x))
+                       * fineWave(p.y * 0.058569 + (bendZ + drift.z));
             vec3 c = flatColor + alongX * sx + alongZ * sz;
-            c += vec3(0.55, 0.80, 1.0) * (smoothstep(0.55, 0.95, band) * wisps);
+            // smoothstep(0.55, 0.95, band), its division folded into one multiply-add
+            float edge = clamp(band * 2.5 - 1.375, 0.0, 1.0);
+            c += vec3(0.55, 0.80, 1.0) * (edge * edge * (3.0 - 2.0 * edge) * wisps);
             finalColor = vec4(c, 1.0);
         }
         """;
