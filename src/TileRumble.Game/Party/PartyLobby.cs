@@ -82,6 +82,8 @@ public sealed class PartyLobby : Component
     {
         AudioManager.Click(Runtime);
         Close();
+        // the start screen behind the lobby counted the online gift's time: keep it before the reload
+        Runtime.Shared.Get<CanvasManager>()?.KeepGiftClock();
         Runtime.GetService<PartySetup>().End(Runtime);
         // a fresh start screen: the one behind the lobby never saw a match, and a replay of its frames
         // would not know the keys the lobby read
@@ -96,6 +98,7 @@ public sealed class PartyLobby : Component
         var setup = Runtime.GetService<PartySetup>();
         var slots = _slots.ToArray();
         Close();
+        Runtime.Shared.Get<CanvasManager>()?.KeepGiftClock();
         setup.Begin(Runtime, slots);
         setup.Level = null;
         setup.PlayOnLoad = true;

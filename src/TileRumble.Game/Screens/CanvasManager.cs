@@ -136,10 +136,16 @@ public sealed class CanvasManager : Component
     protected override void OnAppPause(bool paused)
     {
         _appPaused = paused;
-        if (paused && PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+        if (paused) KeepGiftClock();
     }
 
-    protected override void OnAppQuit()
+    protected override void OnAppQuit() => KeepGiftClock();
+
+    /// <summary>
+    /// Saves how far the online gift's countdown has run, before this screen goes. A party round's
+    /// time is not the single player's, so its clock is never kept.
+    /// </summary>
+    public void KeepGiftClock()
     {
         if (PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
     }
@@ -341,7 +347,7 @@ public sealed class CanvasManager : Component
     {
         Ads.ShowInterstitial();
         Click();
-        if (PartyRound is null) Runtime.Prefs.SetFloat(SaveKeys.TimeGiftOnLine, timeToDisplay);
+        KeepGiftClock();
         Runtime.Scenes.LoadScene(SceneNames.GamePlay);
     }
 

@@ -329,14 +329,14 @@ public sealed class PartyLobbyTests
         using var game = TestGame.Start(seed: 8, dataDir: dir);
         game.Step();
         if (game.Find<CanvasManager>().DailyReward.ActiveSelf) game.Press("Escape");
-        game.Prefs.Flush();
-        var before = File.ReadAllBytes(game.Prefs.FilePath);
-
         game.Click("PartyBtn");
         Join(game, PartyDevice.KeyboardLeft);
         Join(game, PartyDevice.KeyboardRight);
         game.Press("Space");
         var round = game.Find<PartyRound>();
+        // the start screen keeps its own online-gift time as the party begins; from then on, nothing
+        game.Prefs.Flush();
+        var before = File.ReadAllBytes(game.Prefs.FilePath);
         // nobody steers: the tiles give way under both until the water takes them
         Assert.True(game.RunUntil(() => round.Over, 300), "the round never ended");
         game.Seconds(3);
