@@ -359,6 +359,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Prepare()
     {
+        _coverAsked = null;
         KeepAspect();
         if (!WorldHidden(ScreenWidth, ScreenHeight)) World.Prepare(Shown, ScreenWidth, ScreenHeight);
     }
@@ -412,9 +413,24 @@ public sealed class GameWindow : IDisposable
     private readonly WorldCover _cover = new();
     private bool _worldDrawn;
 
+    // Prepare and the Draw after it ask of the same UI whether it covers the window: walking the UI
+    // tree once a frame answers both (the answer is dropped as the frame ends)
+    private (int W, int H)? _coverAsked;
+    private bool _coverHides;
+
+    private bool Covered(int w, int h)
+    {
+        if (_coverAsked != (w, h))
+        {
+            _coverHides = _cover.Hides(Runtime, w, h);
+            _coverAsked = (w, h);
+        }
+        return _coverHides;
+    }
+
     // under a UI that covers the whole window the world is drawn once, after the first picture is up
     // (so its programs are compiled while the loading bar shows), and then not at all
-    private bool WorldHidden(int w, int h) => _playback is null && (!_firstShown || _worldDrawn) && _cover.Hides(Runtime, w, h);
+    private bool WorldHidden(int w, int h) => _playback is null && (!_firstShown || _worldDrawn) && Covered(w, h);
 
     /// <summary>Shows the drawn frame at once, waits for the frame rate asked and reads the devices.</summary>
     public void Present()
@@ -475,6 +491,7 @@ public sealed class GameWindow : IDisposable
 
     private void EndFrame()
     {
+        _coverAsked = null;
         _pacer.Wait();
         Raylib.PollInputEvents();
     }
