@@ -1,6 +1,6 @@
 namespace TileRumble.Bench;
 
-/// <summary>Benchmarks that print figures: frames (window drawing), party-frames (a four-human party's frame against one human's), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing), online (lockstep machines on 127.0.0.1), coldstart (a first start's first picture).</summary>
+/// <summary>Benchmarks that print figures: frames (window drawing, a party of four's line among them), balance (whole matches), sim (simulation speed), soak (many matches, checked), text (a new name's first drawing), online (lockstep machines on 127.0.0.1), coldstart (a first start's first picture).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,7 +10,6 @@ public static class Program
         switch (mode)
         {
             case "frames": return FramesBenchmark.Run(rest);
-            case "party-frames": return PartyFramesBenchmark.Run(rest);
             case "balance": return BalanceBenchmark.Run(rest);
             case "sim": return SimBenchmark.Run(rest);
             case "soak": return SoakBenchmark.Run(rest);
@@ -18,7 +17,7 @@ public static class Program
             case "online": return OnlineBenchmark.Run(rest);
             case "coldstart": return ColdStartBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: TileRumble.Bench frames|party-frames|balance|sim|soak|text|online|coldstart [N]");
+                Console.Error.WriteLine("usage: TileRumble.Bench frames|balance|sim|soak|text|online|coldstart [N]");
                 return 2;
         }
     }
